@@ -1,0 +1,397 @@
+using System.Numerics;
+
+namespace Upshot.Engine;
+
+/// <summary>
+/// The running game: every object and component, the clock, the services, and the frame loop.
+/// A back-end (window or headless) calls <see cref="Step"/> once per frame and then
+/// <see cref="Render"/> when it draws.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic]
+    private static World? current;
+
+    private readonly List<GameObject> roots = [];
+    private readonly List<Component> components = [];
+    private readonly List<Component> pendingStart = [];
+    private readonly List<GameObject> pendingDestroy = [];
+    private readonly List<IFrameSystem> earlySystems = [];
+    private readonly List<IFrameSystem> lateSystems = [];
+    private readonly List<IDrawSystem> drawSystems = [];
+    private long[] sortKeys = new long[256];
+    private Renderer[] sortItems = new Renderer[256];
+    private int nextSequence;
+    private bool componentsDirty;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        current = this;
+        Log = options.Log ?? new Log();
+        Random = new GameRandom(options.Seed);
+        Store = options.Store ?? new MemoryKeyValueStore();
+        Platform = options.Platform ?? new HeadlessPlatformServices();
+        TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
+        DataFolder = options.DataFolder;
+        Scenes = new SceneManager(this);
+        Routines = new RoutineRunner(this);
+        Scheduler = new Scheduler(this);
+        Audio = new AudioPlayer(this, options.Audio ?? new SilentAudioBackend());
+        AddLateSystem(Audio);
+    }
+
+    /// <summary>The world of this thread (the last one made or stepped on it).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No world has been created on this thread.");
+
+    public GameClock Time { get; } = new();
+
+    public Log Log { get; }
+
+    public GameRandom Random { get; }
+
+    public IKeyValueStore Store { get; }
+
+    public IPlatformServices Platform { get; }
+
+    public ITextMeasurer TextMeasurer { get; }
+
+    public string? DataFolder { get; }
+
+    public SceneManager Scenes { get; }
+
+    public RoutineRunner Routines { get; }
+
+    public Scheduler Scheduler { get; }
+
+    public AudioPlayer Audio { get; }
+
+    public PointerInput Pointer { get; } = new();
+
+    public KeyboardInput Keyboard { get; } = new();
+
+    public ScreenInfo Screen { get; } = new();
+
+    public SpriteLibrary Sprites { get; } = new();
+
+    public SortingLayers SortingLayers { get; } = new();
+
+    public DrawList DrawList { get; } = new();
+
+    public bool InFrame { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    public bool HasQuit { get; private set; }
+
+    /// <summary>The first live camera marked main, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in Cameras)
+            {
+                if (c.IsMain)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    internal List<Renderer> Renderers { get; } = [];
+
+    internal List<Camera> Cameras { get; } = [];
+
+    /// <summary>Runs before the components' updates each frame (input routing).</summary>
+    public void AddEarlySystem(IFrameSystem system) => earlySystems.Add(system);
+
+    /// <summary>Runs after the components' updates, routines and scheduled calls each frame (tweens).</summary>
+    public void AddLateSystem(IFrameSystem system) => lateSystems.Add(system);
+
+    /// <summary>Draws after the world's sorting layers (the canvas).</summary>
+    public void AddDrawSystem(IDrawSystem system) => drawSystems.Add(system);
+
+    public T? FindObjectOfType<T>()
+        where T : class
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is T t && !c.IsDestroyed && c.GameObject.ActiveInHierarchy)
+            {
+                return t;
+            }
+        }
+
+        return null;
+    }
+
+    public GameObject? Find(string name)
+    {
+        foreach (var r in roots)
+        {
+            if (r.Name == name)
+            {
+                return r;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>One frame: input edges, the clock, starts, updates, scheduled calls, routines, systems, late updates, destruction, scene loads.</summary>
+    public void Step(float realSeconds)
+    {
+        current = this;
+        InFrame = true;
+        try
+        {
+            Pointer.BeginFrame();
+            Keyboard.BeginFrame();
+            Time.Advance(realSeconds);
+            RunStarts();
+            foreach (var s in earlySystems)
+            {
+                s.Tick(this);
+            }
+
+            var count = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    c.Update();
+                }
+            }
+
+            Scheduler.Tick();
+            Routines.Tick();
+            foreach (var s in lateSystems)
+            {
+                s.Tick(this);
+            }
+
+            count = components.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var c = components[i];
+                if (c.Started && c.IsActiveAndEnabled)
+                {
+                    c.LateUpdate();
+                }
+            }
+
+            RunDestroys();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+
+        Scenes.ApplyPending();
+        Compact();
+    }
+
+    /// <summary>Fills <see cref="DrawList"/> with this frame's drawing.</summary>
+    public void Render()
+    {
+        var list = DrawList;
+        list.Clear();
+        var camera = MainCamera;
+        list.AreaColor = camera?.BackgroundColor ?? Color.Black;
+        list.ClearColor = list.AreaColor;
+        if (camera is not null)
+        {
+            var view = camera.WorldToWindowMatrix();
+            var n = Renderers.Count;
+            if (sortKeys.Length < n)
+            {
+                sortKeys = new long[n * 2];
+                sortItems = new Renderer[n * 2];
+            }
+
+            for (var i = 0; i < n; i++)
+            {
+                var r = Renderers[i];
+                if (r.SortingLayerIndex < 0)
+                {
+                    r.SortingLayerIndex = SortingLayers.IndexOf(r.SortingLayerName);
+                }
+
+                var order = (long)Math.Clamp(r.SortingOrder, short.MinValue, short.MaxValue) - short.MinValue;
+                sortKeys[i] = ((long)r.SortingLayerIndex << 48) | (order << 32) | (uint)r.Sequence;
+                sortItems[i] = r;
+            }
+
+            Array.Sort(sortKeys, sortItems, 0, n);
+            for (var i = 0; i < n; i++)
+            {
+                sortItems[i].Emit(list, view);
+                sortItems[i] = null!;
+            }
+        }
+
+        foreach (var d in drawSystems)
+        {
+            d.Draw(this, list);
+        }
+    }
+
+    /// <summary>The app went to the background (true) or came back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (paused == IsPaused || HasQuit)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        current = this;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnApplicationPause(paused);
+            }
+        }
+
+        if (paused)
+        {
+            Store.Checkpoint();
+        }
+    }
+
+    /// <summary>The app quits: every live component hears it once.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        current = this;
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c.IsActiveAndEnabled)
+            {
+                c.OnApplicationQuit();
+            }
+        }
+
+        Store.Checkpoint();
+    }
+
+    internal void Register(Component c)
+    {
+        c.Sequence = nextSequence++;
+        components.Add(c);
+    }
+
+    internal void QueueStart(Component c) => pendingStart.Add(c);
+
+    internal void QueueDestroy(GameObject go)
+    {
+        if (!InFrame)
+        {
+            go.DestroyNow();
+            componentsDirty = true;
+            return;
+        }
+
+        if (!pendingDestroy.Contains(go))
+        {
+            pendingDestroy.Add(go);
+        }
+    }
+
+    internal void AddRoot(GameObject go) => roots.Add(go);
+
+    internal void RemoveRoot(GameObject go) => roots.Remove(go);
+
+    internal int RootIndexOf(GameObject go) => roots.IndexOf(go);
+
+    internal void MoveRoot(GameObject go, int index)
+    {
+        roots.Remove(go);
+        roots.Insert(Math.Clamp(index, 0, roots.Count), go);
+    }
+
+    internal void UnloadSceneObjects()
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i < roots.Count && !roots[i].KeepAcrossScenes)
+            {
+                roots[i].DestroyNow();
+            }
+        }
+
+        componentsDirty = true;
+        Compact();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may create components whose own starts run in the same pass.
+        for (var i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Started || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            if (!c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            c.Started = true;
+            c.Start();
+        }
+
+        pendingStart.RemoveAll(static c => c.Started || c.IsDestroyed);
+    }
+
+    private void RunDestroys()
+    {
+        if (pendingDestroy.Count == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            pendingDestroy[i].DestroyNow();
+        }
+
+        pendingDestroy.Clear();
+        componentsDirty = true;
+    }
+
+    private void Compact()
+    {
+        if (componentsDirty)
+        {
+            components.RemoveAll(static c => c.IsDestroyed);
+            componentsDirty = false;
+        }
+    }
+}
+
+/// <summary>Draws into the frame's draw list after the world (the canvas UI).</summary>
+public interface IDrawSystem
+{
+    void Draw(World world, DrawList list);
+}

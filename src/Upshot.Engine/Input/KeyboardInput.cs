@@ -1,0 +1,48 @@
+namespace Upshot.Engine;
+
+/// <summary>The keys the game listens to.</summary>
+public enum Key
+{
+    Escape,
+    Enter,
+    Space,
+    F12,
+    Left,
+    Right,
+    Up,
+    Down,
+}
+
+/// <summary>Keyboard state for the frame; key presses between two frames are seen by the next one.</summary>
+public sealed class KeyboardInput
+{
+    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    private readonly bool[] down = new bool[KeyCount];
+    private readonly bool[] latched = new bool[KeyCount];
+    private readonly bool[] pressed = new bool[KeyCount];
+
+    public bool IsDown(Key key) => down[(int)key];
+
+    /// <summary>The key went down since the previous frame.</summary>
+    public bool WentDown(Key key) => pressed[(int)key];
+
+    public void Press(Key key)
+    {
+        if (!down[(int)key])
+        {
+            down[(int)key] = true;
+            latched[(int)key] = true;
+        }
+    }
+
+    public void Release(Key key) => down[(int)key] = false;
+
+    internal void BeginFrame()
+    {
+        for (var i = 0; i < KeyCount; i++)
+        {
+            pressed[i] = latched[i];
+            latched[i] = false;
+        }
+    }
+}

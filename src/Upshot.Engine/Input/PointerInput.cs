@@ -1,0 +1,61 @@
+using System.Numerics;
+
+namespace Upshot.Engine;
+
+/// <summary>
+/// The finger: the mouse's left button on a desktop. Positions are screen points of the game
+/// area in pixels, origin at its bottom-left, y up. Presses and releases that happen between two
+/// frames are all seen by the next frame.
+/// </summary>
+public sealed class PointerInput
+{
+    private bool pressLatched;
+    private bool releaseLatched;
+
+    public Vector2 Position { get; private set; }
+
+    public bool IsDown { get; private set; }
+
+    /// <summary>The button went down since the previous frame.</summary>
+    public bool Pressed { get; private set; }
+
+    /// <summary>The button went up since the previous frame.</summary>
+    public bool Released { get; private set; }
+
+    public Vector2 PressPosition { get; private set; }
+
+    /// <summary>Drag threshold in screen pixels (already scaled for the display's density).</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    public void Move(Vector2 position) => Position = position;
+
+    public void Down(Vector2 position)
+    {
+        Position = position;
+        if (!IsDown)
+        {
+            IsDown = true;
+            pressLatched = true;
+            PressPosition = position;
+        }
+    }
+
+    public void Up(Vector2 position)
+    {
+        Position = position;
+        if (IsDown)
+        {
+            IsDown = false;
+            releaseLatched = true;
+        }
+    }
+
+    /// <summary>Called by the world at the start of each frame: turns the latched events into this frame's edges.</summary>
+    internal void BeginFrame()
+    {
+        Pressed = pressLatched;
+        Released = releaseLatched;
+        pressLatched = false;
+        releaseLatched = false;
+    }
+}

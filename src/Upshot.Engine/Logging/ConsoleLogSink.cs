@@ -1,0 +1,18 @@
+namespace Upshot.Engine;
+
+/// <summary>Writes log lines to standard output (errors and warnings to standard error).</summary>
+public sealed class ConsoleLogSink : ILogSink
+{
+    public void Write(LogLevel level, string message)
+    {
+        var w = level == LogLevel.Information ? Console.Out : Console.Error;
+        w.WriteLine($"[{LevelTag(level)}] {message}");
+    }
+
+    internal static string LevelTag(LogLevel level) => level switch
+    {
+        LogLevel.Information => "info",
+        LogLevel.Warning => "warn",
+        _ => "error",
+    };
+}

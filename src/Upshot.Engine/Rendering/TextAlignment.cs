@@ -1,0 +1,8 @@
+namespace Upshot.Engine;
+
+public enum TextAlignment : byte
+{
+    Left,
+    Center,
+    Right,
+}
