@@ -1,1 +1,65 @@
-System.Console.WriteLine("hi");
+using Upshot.App;
+using Upshot.Engine;
+using Upshot.Engine.MonoGame;
+using Upshot.Scene;
+
+var options = CommandLine.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine("upshot: " + error);
+    return ExitCodes.BadCommandLine;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return ExitCodes.Ok;
+}
+
+if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+{
+    Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");
+    return ExitCodes.NoDisplay;
+}
+
+var dataDir = DataFolder.Resolve(options.DataDir);
+using var folderLock = DataFolderLock.TryAcquire(dataDir);
+if (folderLock is null)
+{
+    Console.Error.WriteLine($"upshot: another Upshot is already running on {dataDir}; close it first.");
+    return ExitCodes.AlreadyRunning;
+}
+
+var log = new Log();
+log.AddSink(new ConsoleLogSink());
+using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
+log.AddSink(fileLog);
+var store = StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
+log.Info($"Upshot starting; data folder {dataDir}");
+
+var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
+using var host = new DesktopHost(new DesktopHostOptions
+{
+    WindowSize = options.Window,
+    RegularFontPath = Path.Combine(fonts, "OpenSans-Regular.ttf"),
+    BoldFontPath = Path.Combine(fonts, "OpenSans-Bold.ttf"),
+    MakeWorld = (audio, platform, text) => new WorldOptions
+    {
+        Seed = options.Seed ?? Environment.TickCount,
+        Store = store,
+        Log = log,
+        DataFolder = dataDir,
+        Audio = audio,
+        Platform = platform,
+        TextMeasurer = text,
+    },
+    Setup = world =>
+    {
+        GameScenes.Register(world);
+        world.Scenes.LoadScene(GameScenes.First);
+    },
+});
+host.Run();
+(store as IDisposable)?.Dispose();
+log.Info("Upshot closed");
+return ExitCodes.Ok;

@@ -55,6 +55,16 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>Adds a component, letting <paramref name="init"/> set it up before its first hook runs.</summary>
+    public T AddComponent<T>(Action<T> init)
+        where T : Component, new()
+    {
+        var c = new T();
+        init(c);
+        Attach(c);
+        return c;
+    }
+
     public T AddComponent<T>(T component)
         where T : Component
     {

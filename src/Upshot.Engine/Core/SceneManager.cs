@@ -44,6 +44,7 @@ public sealed class SceneManager
         world.UnloadSceneObjects();
         ActiveScene = name;
         builders[name](world);
+        world.Log.Info("Scene loaded: " + name);
         SceneLoaded?.Invoke(name);
     }
 }

@@ -153,6 +153,7 @@ public class Transform
             MarkDirty();
         }
 
+        OnParentChanged(worldPositionStays);
         GameObject.OnParentChanged();
     }
 
@@ -231,6 +232,11 @@ public class Transform
 
     /// <summary>Called whenever this transform or an ancestor moves.</summary>
     protected virtual void OnChanged()
+    {
+    }
+
+    /// <summary>Called after <see cref="SetParent"/> changed the parent, with the mode it was given.</summary>
+    protected virtual void OnParentChanged(bool worldPositionStays)
     {
     }
 

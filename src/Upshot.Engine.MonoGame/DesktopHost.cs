@@ -1,0 +1,336 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Upshot.Engine.MonoGame;
+
+/// <summary>
+/// The desktop window: a thin MonoGame shell that feeds input and time to the world, draws its
+/// draw list, and reports the app lifecycle (focus lost or hidden = paused, close = quit).
+/// SIGINT and SIGTERM close the window the same way.
+/// </summary>
+public sealed class DesktopHost : Game
+{
+    private readonly DesktopHostOptions options;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly List<Texture2D> pages = [];
+    private readonly Stopwatch frameWatch = new();
+    private readonly List<PosixSignalRegistration> signals = [];
+    private World? world;
+    private FontService? fonts;
+    private DrawListRenderer? renderer;
+    private MonoGameAudioBackend? audio;
+    private DesktopPlatformServices? platform;
+    private float rasterScale;
+    private double resizeAt = -1;
+    private bool focused = true;
+    private bool hidden;
+    private volatile bool quitRequested;
+    private bool screenshotRequested;
+    private double updateSeconds;
+
+    public DesktopHost(DesktopHostOptions options)
+    {
+        this.options = options;
+        graphics = new GraphicsDeviceManager(this)
+        {
+            SynchronizeWithVerticalRetrace = !options.Uncapped,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        IsFixedTimeStep = false;
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = options.Title;
+        InactiveSleepTime = TimeSpan.FromMilliseconds(options.Uncapped ? 0 : 20);
+    }
+
+    public World World => world ?? throw new InvalidOperationException("The window is not initialised yet.");
+
+    /// <summary>Real seconds since the process started, when the first frame was drawn; 0 before.</summary>
+    public double FirstFrameAt { get; private set; }
+
+    public int DrawCalls => renderer?.DrawCalls ?? 0;
+
+    /// <summary>Asks the window to close as if the user closed it.</summary>
+    public void RequestQuit() => quitRequested = true;
+
+    protected override void Initialize()
+    {
+        var (w, h) = options.WindowSize ?? DefaultWindowSize();
+        graphics.PreferredBackBufferWidth = w;
+        graphics.PreferredBackBufferHeight = h;
+        graphics.ApplyChanges();
+        Window.ClientSizeChanged += (_, _) => resizeAt = 0;
+        Activated += (_, _) => SetFocus(true);
+        Deactivated += (_, _) => SetFocus(false);
+        SdlEvents.Install();
+        foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
+        {
+            signals.Add(PosixSignalRegistration.Create(s, ctx =>
+            {
+                ctx.Cancel = true;
+                quitRequested = true;
+            }));
+        }
+
+        base.Initialize();
+    }
+
+    protected override void LoadContent()
+    {
+        var bootLog = new Log();
+        audio = new MonoGameAudioBackend(bootLog);
+        platform = new DesktopPlatformServices(bootLog) { Screenshot = _ => null };
+        fonts = new FontService(options.RegularFontPath, options.BoldFontPath);
+        var worldOptions = options.MakeWorld(audio, platform, fonts);
+        world = new World(worldOptions);
+        audio = new MonoGameAudioBackend(world.Log);
+        audio.Probe();
+        world = new World(new WorldOptions
+        {
+            Seed = worldOptions.Seed,
+            Store = worldOptions.Store,
+            Log = worldOptions.Log,
+            DataFolder = worldOptions.DataFolder,
+            Audio = audio,
+            Platform = new DesktopPlatformServices(worldOptions.Log ?? bootLog),
+            TextMeasurer = fonts,
+        });
+        renderer = new DrawListRenderer(GraphicsDevice, fonts);
+        UpdateScreen();
+        options.Setup(world);
+        Rasterise();
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var w = World;
+        frameWatch.Restart();
+        PumpInput(w);
+        if (quitRequested)
+        {
+            Exit();
+            return;
+        }
+
+        if (resizeAt >= 0)
+        {
+            HandleResize(w);
+        }
+
+        w.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        if (w.Keyboard.WentDown(Key.F12))
+        {
+            screenshotRequested = true;
+        }
+
+        updateSeconds = frameWatch.Elapsed.TotalSeconds;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        var w = World;
+        frameWatch.Restart();
+        w.Render();
+        renderer!.Draw(w.DrawList, w.Screen);
+        if (screenshotRequested)
+        {
+            screenshotRequested = false;
+            SaveScreenshot(w);
+        }
+
+        var drawSeconds = frameWatch.Elapsed.TotalSeconds;
+        base.Draw(gameTime);
+        if (FirstFrameAt == 0)
+        {
+            FirstFrameAt = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+        }
+
+        options.AfterFrame?.Invoke(this, updateSeconds, drawSeconds);
+    }
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        world?.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        foreach (var s in signals)
+        {
+            s.Dispose();
+        }
+
+        foreach (var p in pages)
+        {
+            p.Dispose();
+        }
+
+        audio?.Dispose();
+        base.UnloadContent();
+    }
+
+    private (int Width, int Height) DefaultWindowSize()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var height = Math.Max(480, (int)(mode.Height * 0.85f));
+        var width = (int)MathF.Round(height * 9f / 16f);
+        if (width > mode.Width)
+        {
+            width = mode.Width;
+            height = (int)MathF.Round(width * 16f / 9f);
+        }
+
+        return (width, height);
+    }
+
+    private void SetFocus(bool value)
+    {
+        focused = value;
+        UpdatePause();
+    }
+
+    private void UpdatePause() => world?.SetPaused(!focused || hidden);
+
+    private void PumpInput(World w)
+    {
+        var s = w.Screen;
+        while (SdlEvents.TryDequeue(out var e))
+        {
+            var p = new System.Numerics.Vector2(e.X - s.OffsetX, s.Height - e.Y);
+            switch (e.Kind)
+            {
+                case SdlEvents.Kind.PointerMove:
+                    w.Pointer.Move(p);
+                    break;
+                case SdlEvents.Kind.PointerDown:
+                    w.Pointer.Down(p);
+                    break;
+                case SdlEvents.Kind.PointerUp:
+                    w.Pointer.Up(p);
+                    break;
+                case SdlEvents.Kind.KeyDown when SdlEvents.TryMapKey(e.Key, out var key):
+                    w.Keyboard.Press(key);
+                    break;
+                case SdlEvents.Kind.KeyUp when SdlEvents.TryMapKey(e.Key, out var key):
+                    w.Keyboard.Release(key);
+                    break;
+                case SdlEvents.Kind.Hidden:
+                    hidden = true;
+                    UpdatePause();
+                    break;
+                case SdlEvents.Kind.Shown:
+                    hidden = false;
+                    UpdatePause();
+                    break;
+                case SdlEvents.Kind.FocusGained:
+                    SetFocus(true);
+                    break;
+                case SdlEvents.Kind.FocusLost:
+                    SetFocus(false);
+                    break;
+            }
+        }
+    }
+
+    private void HandleResize(World w)
+    {
+        var bounds = Window.ClientBounds;
+        if (bounds.Width > 0 && bounds.Height > 0 &&
+            (bounds.Width != graphics.PreferredBackBufferWidth || bounds.Height != graphics.PreferredBackBufferHeight))
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+
+        UpdateScreen();
+
+        // Re-rasterise once the size has settled for a moment and the scale moved noticeably.
+        if (resizeAt == 0)
+        {
+            resizeAt = w.Time.RealtimeSinceStartup + 0.25;
+        }
+        else if (w.Time.RealtimeSinceStartup >= resizeAt)
+        {
+            resizeAt = -1;
+            if (MathF.Abs(TargetScale(w) - rasterScale) > rasterScale * 0.1f)
+            {
+                Rasterise();
+            }
+        }
+    }
+
+    private void UpdateScreen()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        world?.Screen.SetWindow(pp.BackBufferWidth, pp.BackBufferHeight);
+    }
+
+    private static float TargetScale(World w) => Math.Clamp(w.Screen.Width / 1080f, 0.2f, 2f);
+
+    private void Rasterise()
+    {
+        var w = World;
+        var scale = TargetScale(w);
+        var cache = w.DataFolder is null ? null : Path.Combine(w.DataFolder, "cache");
+        var maxPage = Math.Min(4096, GraphicsDevice.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048);
+        var atlas = SvgAtlas.Build(w.Sprites.Sources, scale, cache, maxPage, w.Log);
+        foreach (var p in pages)
+        {
+            p.Dispose();
+        }
+
+        pages.Clear();
+        foreach (var page in atlas.Pages)
+        {
+            var t = new Texture2D(GraphicsDevice, page.Width, page.Height, false, SurfaceFormat.Color);
+            t.SetData(page.Rgba);
+            pages.Add(t);
+        }
+
+        foreach (var (name, (page, rect)) in atlas.Regions)
+        {
+            if (w.Sprites.TryGet(name, out var sprite))
+            {
+                sprite.Bind(pages[page], rect);
+            }
+        }
+
+        rasterScale = scale;
+    }
+
+    private void SaveScreenshot(World w)
+    {
+        var folder = w.DataFolder ?? Path.GetTempPath();
+        try
+        {
+            var pp = GraphicsDevice.PresentationParameters;
+            var data = new Microsoft.Xna.Framework.Color[pp.BackBufferWidth * pp.BackBufferHeight];
+            GraphicsDevice.GetBackBufferData(data);
+            for (var i = 0; i < data.Length; i++)
+            {
+                data[i].A = 255;
+            }
+
+            using var t = new Texture2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight);
+            t.SetData(data);
+            Directory.CreateDirectory(folder);
+            var file = Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            using (var stream = File.Create(file))
+            {
+                t.SaveAsPng(stream, t.Width, t.Height);
+            }
+
+            w.Log.Info($"Screenshot saved: {file}");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            w.Log.Warning($"Screenshot failed: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,196 @@
+using FontStashSharp;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XColor = Microsoft.Xna.Framework.Color;
+using XVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Upshot.Engine.MonoGame;
+
+/// <summary>Draws a frame's draw list: one sprite batch run per clip, text and meshes in order.</summary>
+internal sealed class DrawListRenderer
+{
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly FontService fonts;
+    private readonly BasicEffect meshEffect;
+    private readonly Texture2D white;
+    private readonly RasterizerState scissorState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly RasterizerState openState = new() { CullMode = CullMode.None, ScissorTestEnable = false };
+    private readonly Stack<Rectangle> clips = new();
+    private VertexPositionColorTexture[] meshVertices = new VertexPositionColorTexture[1024];
+    private bool batching;
+    private Rectangle clip;
+    private bool clipped;
+
+    public DrawListRenderer(GraphicsDevice device, FontService fonts)
+    {
+        this.device = device;
+        this.fonts = fonts;
+        batch = new SpriteBatch(device);
+        meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        white = new Texture2D(device, 1, 1);
+        white.SetData([XColor.White]);
+    }
+
+    public int DrawCalls { get; private set; }
+
+    public void Draw(DrawList list, ScreenInfo screen)
+    {
+        DrawCalls = 0;
+        device.Clear(Premultiply(list.ClearColor));
+        clips.Clear();
+        clipped = false;
+        meshEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screen.WindowWidth, screen.WindowHeight, 0, 0, 1);
+        meshEffect.View = Matrix.Identity;
+        meshEffect.World = Matrix.Identity;
+
+        Begin();
+        if (screen.OffsetX > 0)
+        {
+            batch.Draw(white, new Rectangle(screen.OffsetX, 0, screen.Width, screen.Height), Premultiply(list.AreaColor));
+        }
+
+        var commands = list.Commands;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.Sprite:
+                    DrawSprite(c);
+                    break;
+                case DrawKind.Text:
+                    DrawText(c);
+                    break;
+                case DrawKind.Triangles:
+                    DrawMesh(list, c);
+                    break;
+                case DrawKind.PushClip:
+                    End();
+                    clips.Push(clip);
+                    var r = new Rectangle((int)MathF.Floor(c.Clip.X), (int)MathF.Floor(c.Clip.Y), (int)MathF.Ceiling(c.Clip.Width), (int)MathF.Ceiling(c.Clip.Height));
+                    clip = clipped ? Rectangle.Intersect(clip, r) : Rectangle.Intersect(r, new Rectangle(0, 0, screen.WindowWidth, screen.WindowHeight));
+                    clipped = true;
+                    Begin();
+                    break;
+                case DrawKind.PopClip:
+                    End();
+                    if (clips.Count > 0)
+                    {
+                        clip = clips.Pop();
+                    }
+
+                    clipped = clips.Count > 0;
+                    Begin();
+                    break;
+            }
+        }
+
+        End();
+    }
+
+    private void DrawSprite(in DrawCommand c)
+    {
+        if (c.Texture is not Texture2D texture)
+        {
+            return;
+        }
+
+        var m = c.Transform;
+        var src = new Rectangle(c.Source.X, c.Source.Y, c.Source.Width, c.Source.Height);
+        var effects = SpriteEffects.None;
+        var det = (m.M11 * m.M22) - (m.M12 * m.M21);
+        if (det < 0f)
+        {
+            // Mirror the source horizontally so the remaining mapping has no reflection.
+            m = new System.Numerics.Matrix3x2(-m.M11, -m.M12, m.M21, m.M22, m.M31 + (m.M11 * src.Width), m.M32 + (m.M12 * src.Width));
+            effects = SpriteEffects.FlipHorizontally;
+        }
+
+        var rotation = MathF.Atan2(m.M12, m.M11);
+        var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
+        batch.Draw(texture, new XVector2(m.M31, m.M32), src, Premultiply(c.Color), rotation, XVector2.Zero, scale, effects, 0f);
+    }
+
+    private void DrawText(in DrawCommand c)
+    {
+        if (c.Text is null)
+        {
+            return;
+        }
+
+        var m = c.Transform;
+        var font = fonts.Get(c.Font, c.FontSize * MathF.Sqrt(MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21))));
+        var k = c.FontSize / font.FontSize;
+        var rotation = MathF.Atan2(m.M12, m.M11);
+        var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)) * k, MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)) * k);
+        batch.DrawString(font, c.Text, new XVector2(m.M31, m.M32), Premultiply(c.Color), rotation, XVector2.Zero, scale);
+    }
+
+    private void DrawMesh(DrawList list, in DrawCommand c)
+    {
+        if (c.VertexCount < 3)
+        {
+            return;
+        }
+
+        End();
+        if (meshVertices.Length < c.VertexCount)
+        {
+            meshVertices = new VertexPositionColorTexture[c.VertexCount * 2];
+        }
+
+        var source = list.Vertices.Slice(c.VertexStart, c.VertexCount);
+        for (var i = 0; i < source.Length; i++)
+        {
+            ref readonly var v = ref source[i];
+            meshVertices[i] = new VertexPositionColorTexture(new Vector3(v.Position.X, v.Position.Y, 0f), Premultiply(v.Color), new XVector2(v.Uv.X, v.Uv.Y));
+        }
+
+        meshEffect.Texture = c.Texture as Texture2D ?? white;
+        device.BlendState = BlendState.AlphaBlend;
+        device.DepthStencilState = DepthStencilState.None;
+        device.SamplerStates[0] = SamplerState.LinearClamp;
+        device.RasterizerState = clipped ? scissorState : openState;
+        if (clipped)
+        {
+            device.ScissorRectangle = clip;
+        }
+
+        foreach (var pass in meshEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            device.DrawUserPrimitives(PrimitiveType.TriangleList, meshVertices, 0, c.VertexCount / 3);
+        }
+
+        DrawCalls++;
+        Begin();
+    }
+
+    private void Begin()
+    {
+        if (clipped)
+        {
+            device.ScissorRectangle = clip;
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? scissorState : openState);
+        batching = true;
+    }
+
+    private void End()
+    {
+        if (batching)
+        {
+            batch.End();
+            batching = false;
+            DrawCalls++;
+        }
+    }
+
+    private static XColor Premultiply(Color c)
+    {
+        var a = Math.Clamp(c.A, 0f, 1f);
+        return new XColor(c.R * a, c.G * a, c.B * a, a);
+    }
+}

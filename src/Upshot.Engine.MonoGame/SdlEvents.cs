@@ -1,0 +1,142 @@
+using System.Reflection;
+using System.Runtime.InteropServices;
+
+namespace Upshot.Engine.MonoGame;
+
+/// <summary>
+/// Watches SDL's event stream as MonoGame pumps it. Polled mouse state misses absolute moves
+/// made while a button is held and presses shorter than a frame; the event stream sees them all.
+/// </summary>
+internal static unsafe partial class SdlEvents
+{
+    private const string Sdl = "SDL2";
+    private const uint KeyDown = 0x300;
+    private const uint KeyUp = 0x301;
+    private const uint WindowEvent = 0x200;
+    private const uint MouseMotion = 0x400;
+    private const uint MouseButtonDown = 0x401;
+    private const uint MouseButtonUp = 0x402;
+
+    private static readonly Queue<InputEvent> Pending = new(64);
+    private static bool installed;
+
+    static SdlEvents()
+    {
+        NativeLibrary.SetDllImportResolver(typeof(SdlEvents).Assembly, Resolve);
+    }
+
+    internal enum Kind : byte
+    {
+        PointerMove,
+        PointerDown,
+        PointerUp,
+        KeyDown,
+        KeyUp,
+        Shown,
+        Hidden,
+        FocusGained,
+        FocusLost,
+    }
+
+    internal readonly record struct InputEvent(Kind Kind, int X, int Y, int Key);
+
+    public static void Install()
+    {
+        if (installed)
+        {
+            return;
+        }
+
+        installed = true;
+        SDL_AddEventWatch(&Watch, IntPtr.Zero);
+    }
+
+    public static bool TryDequeue(out InputEvent e) => Pending.TryDequeue(out e);
+
+    [LibraryImport(Sdl)]
+    private static partial void SDL_AddEventWatch(delegate* unmanaged<IntPtr, byte*, int> filter, IntPtr userdata);
+
+    [UnmanagedCallersOnly]
+    private static int Watch(IntPtr userdata, byte* e)
+    {
+        var type = *(uint*)e;
+        switch (type)
+        {
+            case MouseMotion:
+                Pending.Enqueue(new InputEvent(Kind.PointerMove, *(int*)(e + 20), *(int*)(e + 24), 0));
+                break;
+            case MouseButtonDown:
+            case MouseButtonUp:
+                if (e[16] == 1)
+                {
+                    Pending.Enqueue(new InputEvent(type == MouseButtonDown ? Kind.PointerDown : Kind.PointerUp, *(int*)(e + 20), *(int*)(e + 24), 0));
+                }
+
+                break;
+            case KeyDown:
+            case KeyUp:
+                if (type == KeyUp || e[13] == 0)
+                {
+                    Pending.Enqueue(new InputEvent(type == KeyDown ? Kind.KeyDown : Kind.KeyUp, 0, 0, *(int*)(e + 20)));
+                }
+
+                break;
+            case WindowEvent:
+                var kind = e[12] switch
+                {
+                    1 or 9 => Kind.Shown, // shown, restored
+                    2 or 7 => Kind.Hidden, // hidden, minimised
+                    12 => Kind.FocusGained,
+                    13 => Kind.FocusLost,
+                    _ => (Kind)255,
+                };
+                if ((byte)kind != 255)
+                {
+                    Pending.Enqueue(new InputEvent(kind, 0, 0, 0));
+                }
+
+                break;
+        }
+
+        return 1;
+    }
+
+    private static IntPtr Resolve(string name, Assembly assembly, DllImportSearchPath? path)
+    {
+        if (name != Sdl)
+        {
+            return IntPtr.Zero;
+        }
+
+        string[] candidates = OperatingSystem.IsWindows() ? ["SDL2.dll"]
+            : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
+            : ["libSDL2-2.0.so.0", "libSDL2.so"];
+        foreach (var c in candidates)
+        {
+            if (NativeLibrary.TryLoad(c, assembly, path, out var handle))
+            {
+                return handle;
+            }
+        }
+
+        return IntPtr.Zero;
+    }
+
+    /// <summary>Maps an SDL key code to the game's keys.</summary>
+    public static bool TryMapKey(int sym, out Key key)
+    {
+        key = sym switch
+        {
+            27 => Key.Escape,
+            13 or 0x40000058 => Key.Enter,
+            32 => Key.Space,
+            0x40000045 => Key.F12,
+            0x4000004F => Key.Right,
+            0x40000050 => Key.Left,
+            0x40000051 => Key.Down,
+            0x40000052 => Key.Up,
+            _ => (Key)(-1),
+        };
+        return (int)key >= 0;
+    }
+}

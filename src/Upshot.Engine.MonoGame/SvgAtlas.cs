@@ -1,0 +1,276 @@
+using System.Security.Cryptography;
+using System.Text;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Upshot.Engine.MonoGame;
+
+/// <summary>
+/// Rasterises SVG art at a scale into packed RGBA pages (premultiplied alpha), cached on disk
+/// by the art's content and the scale so that later starts skip the rasterising.
+/// </summary>
+internal sealed class SvgAtlas
+{
+    private const int Padding = 2;
+    private const int CacheFormat = 2;
+
+    private SvgAtlas(List<Page> pages, Dictionary<string, (int Page, RectI Rect)> regions)
+    {
+        Pages = pages;
+        Regions = regions;
+    }
+
+    public List<Page> Pages { get; }
+
+    public Dictionary<string, (int Page, RectI Rect)> Regions { get; }
+
+    public sealed record Page(int Width, int Height, byte[] Rgba);
+
+    public static SvgAtlas Build(IReadOnlyList<ArtSource> art, float scale, string? cacheFolder, int maxPageSize, Log log)
+    {
+        var key = CacheKey(art, scale, maxPageSize);
+        var cacheFile = cacheFolder is null ? null : Path.Combine(cacheFolder, $"atlas-{key}.bin");
+        if (cacheFile is not null && TryLoad(cacheFile, out var cached))
+        {
+            return cached;
+        }
+
+        var atlas = Rasterise(art, scale, maxPageSize);
+        if (cacheFile is not null)
+        {
+            try
+            {
+                Save(cacheFile, atlas);
+            }
+            catch (IOException ex)
+            {
+                log.Warning($"Art cache not written: {ex.Message}");
+            }
+            catch (UnauthorizedAccessException ex)
+            {
+                log.Warning($"Art cache not written: {ex.Message}");
+            }
+        }
+
+        return atlas;
+    }
+
+    private static SvgAtlas Rasterise(IReadOnlyList<ArtSource> art, float scale, int maxPageSize)
+    {
+        var bitmaps = new SKBitmap?[art.Count];
+        Parallel.For(0, art.Count, i => bitmaps[i] = RenderOne(art[i], scale));
+
+        // Shelf packing, tallest first.
+        var order = Enumerable.Range(0, art.Count).OrderByDescending(i => bitmaps[i]!.Height).ThenBy(i => art[i].Name, StringComparer.Ordinal).ToArray();
+        var placements = new (int Page, int X, int Y)[art.Count];
+        var pageHeights = new List<int> { 0 };
+        int x = 0, y = 0, shelf = 0, page = 0;
+        foreach (var i in order)
+        {
+            var w = bitmaps[i]!.Width + (2 * Padding);
+            var h = bitmaps[i]!.Height + (2 * Padding);
+            if (w > maxPageSize || h > maxPageSize)
+            {
+                throw new InvalidOperationException($"Art '{art[i].Name}' is larger than a texture page at scale {scale}.");
+            }
+
+            if (x + w > maxPageSize)
+            {
+                x = 0;
+                y += shelf;
+                shelf = 0;
+            }
+
+            if (y + h > maxPageSize)
+            {
+                page++;
+                pageHeights.Add(0);
+                x = 0;
+                y = 0;
+                shelf = 0;
+            }
+
+            placements[i] = (page, x + Padding, y + Padding);
+            x += w;
+            shelf = Math.Max(shelf, h);
+            pageHeights[page] = Math.Max(pageHeights[page], y + shelf);
+        }
+
+        var pages = new List<Page>();
+        var regions = new Dictionary<string, (int, RectI)>(StringComparer.Ordinal);
+        for (var p = 0; p < pageHeights.Count; p++)
+        {
+            var height = Math.Max(4, (pageHeights[p] + 3) & ~3);
+            var rgba = new byte[maxPageSize * height * 4];
+            for (var i = 0; i < art.Count; i++)
+            {
+                if (placements[i].Page != p)
+                {
+                    continue;
+                }
+
+                var b = bitmaps[i]!;
+                Blit(b, rgba, maxPageSize, height, placements[i].X, placements[i].Y);
+
+                regions[art[i].Name] = (p, new RectI(placements[i].X, placements[i].Y, b.Width, b.Height));
+            }
+
+            pages.Add(new Page(maxPageSize, height, rgba));
+        }
+
+        foreach (var b in bitmaps)
+        {
+            b?.Dispose();
+        }
+
+        return new SvgAtlas(pages, regions);
+    }
+
+    /// <summary>Copies a bitmap into a page and repeats its edge pixels into the padding, so filtering never blends in a neighbour or transparency.</summary>
+    private static void Blit(SKBitmap b, byte[] page, int pageWidth, int pageHeight, int x0, int y0)
+    {
+        var pixels = b.GetPixelSpan();
+        for (var y = -Padding; y < b.Height + Padding; y++)
+        {
+            var py = y0 + y;
+            if (py < 0 || py >= pageHeight)
+            {
+                continue;
+            }
+
+            var sy = Math.Clamp(y, 0, b.Height - 1);
+            var src = pixels.Slice(sy * b.RowBytes, b.Width * 4);
+            var rowStart = ((py * pageWidth) + x0) * 4;
+            src.CopyTo(page.AsSpan(rowStart, b.Width * 4));
+            for (var p = 1; p <= Padding; p++)
+            {
+                if (x0 - p >= 0)
+                {
+                    src[..4].CopyTo(page.AsSpan(rowStart - (p * 4), 4));
+                }
+
+                if (x0 + b.Width - 1 + p < pageWidth)
+                {
+                    src.Slice((b.Width - 1) * 4, 4).CopyTo(page.AsSpan(rowStart + ((b.Width - 1 + p) * 4), 4));
+                }
+            }
+        }
+    }
+
+    private static SKBitmap RenderOne(ArtSource source, float scale)
+    {
+        var w = Math.Max(1, (int)MathF.Ceiling(source.Width * scale));
+        var h = Math.Max(1, (int)MathF.Ceiling(source.Height * scale));
+        var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        bitmap.Erase(SKColors.Transparent);
+        using var svg = new SKSvg();
+        svg.FromSvg(source.Svg);
+        if (svg.Picture is { } picture)
+        {
+            using var canvas = new SKCanvas(bitmap);
+            var bounds = picture.CullRect;
+            var vw = bounds.Width > 0 ? bounds.Width : source.Width;
+            var vh = bounds.Height > 0 ? bounds.Height : source.Height;
+            canvas.Scale(w / vw, h / vh);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+        }
+
+        return bitmap;
+    }
+
+    private static string CacheKey(IReadOnlyList<ArtSource> art, float scale, int maxPageSize)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes($"{CacheFormat}|{scale:R}|{maxPageSize}|{typeof(SKSvg).Assembly.GetName().Version}|"));
+        foreach (var a in art)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(a.Name));
+            hash.AppendData([0]);
+            hash.AppendData(Encoding.UTF8.GetBytes(a.Svg));
+            hash.AppendData([0]);
+        }
+
+        return Convert.ToHexString(hash.GetHashAndReset())[..24].ToLowerInvariant();
+    }
+
+    private static void Save(string file, SvgAtlas atlas)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        var tmp = file + ".tmp";
+        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write))
+        using (var w = new BinaryWriter(stream))
+        {
+            w.Write(CacheFormat);
+            w.Write(atlas.Pages.Count);
+            foreach (var p in atlas.Pages)
+            {
+                w.Write(p.Width);
+                w.Write(p.Height);
+                w.Write(p.Rgba);
+            }
+
+            w.Write(atlas.Regions.Count);
+            foreach (var (name, (page, r)) in atlas.Regions)
+            {
+                w.Write(name);
+                w.Write(page);
+                w.Write(r.X);
+                w.Write(r.Y);
+                w.Write(r.Width);
+                w.Write(r.Height);
+            }
+        }
+
+        File.Move(tmp, file, overwrite: true);
+    }
+
+    private static bool TryLoad(string file, out SvgAtlas atlas)
+    {
+        atlas = null!;
+        if (!File.Exists(file))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var stream = File.OpenRead(file);
+            using var r = new BinaryReader(stream);
+            if (r.ReadInt32() != CacheFormat)
+            {
+                return false;
+            }
+
+            var pages = new List<Page>();
+            var pageCount = r.ReadInt32();
+            for (var i = 0; i < pageCount; i++)
+            {
+                var w = r.ReadInt32();
+                var h = r.ReadInt32();
+                var bytes = r.ReadBytes(checked(w * h * 4));
+                if (bytes.Length != w * h * 4)
+                {
+                    return false;
+                }
+
+                pages.Add(new Page(w, h, bytes));
+            }
+
+            var regions = new Dictionary<string, (int, RectI)>(StringComparer.Ordinal);
+            var regionCount = r.ReadInt32();
+            for (var i = 0; i < regionCount; i++)
+            {
+                var name = r.ReadString();
+                regions[name] = (r.ReadInt32(), new RectI(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32()));
+            }
+
+            atlas = new SvgAtlas(pages, regions);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or EndOfStreamException or OverflowException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Upshot.Engine;
+
+namespace Upshot.Scene;
+
+/// <summary>Registers the game's art, layers and scenes with a world.</summary>
+public static class GameScenes
+{
+    public const string First = HomeScene.Name;
+
+    public static void Register(World world)
+    {
+        SceneLayers.Register(world);
+        GameArt.Register(world);
+        world.Scenes.Register(HomeScene.Name, HomeScene.Build);
+        world.Scenes.Register(BattleScene.Name, BattleScene.Build);
+    }
+}
