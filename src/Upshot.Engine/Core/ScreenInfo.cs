@@ -33,7 +33,7 @@ public sealed class ScreenInfo
     {
         width = Math.Max(1, width);
         height = Math.Max(1, height);
-        var areaWidth = Math.Min(width, (int)MathF.Round(height * MaxAspect));
+        var areaWidth = Math.Min(width, (int)MathF.Ceiling(height * MaxAspect));
         if (width == WindowWidth && height == WindowHeight && areaWidth == Width && densityScale == DensityScale)
         {
             return;

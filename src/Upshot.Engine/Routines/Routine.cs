@@ -12,11 +12,15 @@ public sealed class Routine
     private Func<bool>? until;
     private Routine? awaited;
 
-    internal Routine(Component owner, IEnumerator body)
+    internal Routine(Component owner, IEnumerator body, int frame)
     {
         Owner = owner;
+        StartFrame = frame;
         stack.Push(body);
     }
+
+    /// <summary>The frame in which the routine was started; it next resumes in a later frame.</summary>
+    internal int StartFrame { get; }
 
     public Component Owner { get; }
 

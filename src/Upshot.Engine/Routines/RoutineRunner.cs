@@ -19,7 +19,7 @@ public sealed class RoutineRunner
             throw new InvalidOperationException($"Routine started on inactive component {owner.GetType().Name} of '{owner.GameObject.Name}'.");
         }
 
-        var r = new Routine(owner, body);
+        var r = new Routine(owner, body, world.Time.FrameCount);
         routines.Add(r);
         r.Step(world.Time);
         return r;
@@ -38,11 +38,15 @@ public sealed class RoutineRunner
 
     internal void Tick()
     {
-        // Routines started during this pass take their first step at Start and resume next frame.
+        // A routine took its first step when it was started; it resumes from the next frame on.
+        var frame = world.Time.FrameCount;
         var count = routines.Count;
         for (var i = 0; i < count; i++)
         {
-            routines[i].Step(world.Time);
+            if (routines[i].StartFrame != frame)
+            {
+                routines[i].Step(world.Time);
+            }
         }
 
         routines.RemoveAll(static r => r.IsDone);

@@ -1,0 +1,33 @@
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Scene;
+
+namespace Upshot.Tests;
+
+/// <summary>The game's scenes in a headless world with a fixed seed and a captured log.</summary>
+internal sealed class GameHarness
+{
+    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920)
+    {
+        var log = new Log();
+        log.AddSink(Log);
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = log, Store = store ?? new MemoryKeyValueStore() }, width, height);
+        GameScenes.Register(World);
+        if (scene is not null)
+        {
+            World.Scenes.LoadScene(scene);
+            Host.Step();
+        }
+    }
+
+    public HeadlessHost Host { get; }
+
+    public World World => Host.World;
+
+    public MemoryLogSink Log { get; } = new();
+
+    public void Step(int frames = 1) => Host.Step(frames);
+
+    /// <summary>Presses and releases at a world point, a frame apart.</summary>
+    public void TapWorld(Vector3 world) => Host.Tap(Host.ScreenOf(world));
+}

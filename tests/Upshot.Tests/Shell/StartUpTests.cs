@@ -1,0 +1,91 @@
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Scene;
+using Upshot.UI;
+
+namespace Upshot.Tests.Shell;
+
+public class StartUpTests
+{
+    [Theory]
+    [InlineData(1080, 2340, 15.6f)]
+    [InlineData(1080, 1920, 12.8f)]
+    [InlineData(1536, 2048, 12.8f)]
+    [InlineData(720, 1600, 16f)]
+    public void The_camera_fit_shows_14_4_units_across_tall_screens_and_25_6_up_others(int width, int height, float halfHeight)
+    {
+        Assert.Equal(halfHeight, ScreenSettingCtrl.FitOrthographicSize(width, height), 4);
+    }
+
+    [Fact]
+    public void The_camera_is_fitted_when_created_and_again_after_a_resize()
+    {
+        var h = new GameHarness(HomeScene.Name, width: 1080, height: 2340);
+        var camera = h.World.MainCamera!;
+        Assert.Equal(15.6f, camera.OrthographicSize, 4);
+
+        h.World.Screen.SetWindow(1600, 1000);
+        h.Step();
+        Assert.Equal(12.8f, camera.OrthographicSize, 4);
+    }
+
+    [Fact]
+    public void Clicking_play_loads_the_battle_scene_with_its_camera_board_and_pools()
+    {
+        var h = new GameHarness(HomeScene.Name);
+        var button = h.World.FindObjectOfType<HomeCtrl>()!.playButton!;
+        h.TapWorld(button.Transform.Position);
+
+        Assert.Equal(BattleScene.Name, h.World.Scenes.ActiveScene);
+        Assert.Null(h.World.FindObjectOfType<HomeCtrl>());
+        Assert.NotNull(h.World.MainCamera);
+        Assert.Equal(new Vector3(0f, BattleScene.BoardStartY, 0f), h.World.Find("boardTrans")!.Transform.Position);
+        Assert.NotNull(h.World.Find("shooterMask"));
+        Assert.NotNull(h.World.Find("buttomRect"));
+        foreach (var type in Enum.GetValues<EntityType>().Where(t => t != EntityType.Invalid))
+        {
+            Assert.True(PoolCtrl.Instance.GetAvaiableCount(type) > 0, $"no pool for {type}");
+        }
+
+        Assert.True(h.Log.Contains(LogLevel.Information, "Scene loaded: Battle"));
+        Assert.Equal(0, h.Log.Count(LogLevel.Warning) + h.Log.Count(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void Enter_or_space_plays_too(Key key)
+    {
+        var h = new GameHarness(HomeScene.Name);
+        h.World.Keyboard.Press(key);
+        h.Step();
+        Assert.Equal(BattleScene.Name, h.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_press_that_leaves_the_button_before_release_does_not_play()
+    {
+        var h = new GameHarness(HomeScene.Name);
+        var button = h.World.FindObjectOfType<HomeCtrl>()!.playButton!;
+        h.Host.PointerDown(h.Host.ScreenOf(button.Transform.Position));
+        h.Step();
+        h.Host.PointerUp(h.Host.ScreenOf(new Vector3(0f, 8f, 0f)));
+        h.Step();
+        h.Host.PointerDown(h.Host.ScreenOf(new Vector3(0f, 8f, 0f)));
+        h.Step();
+        h.Host.PointerUp(h.Host.ScreenOf(button.Transform.Position));
+        h.Step();
+
+        Assert.Equal(HomeScene.Name, h.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_boot_routine_ends_after_one_frame()
+    {
+        var h = new GameHarness(HomeScene.Name);
+        var boot = h.World.FindObjectOfType<BootCtrl>()!;
+        Assert.False(boot.Finished);
+        h.Step();
+        Assert.True(boot.Finished);
+    }
+}
