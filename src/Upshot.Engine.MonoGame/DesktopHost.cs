@@ -21,7 +21,6 @@ public sealed class DesktopHost : Game
     private FontService? fonts;
     private DrawListRenderer? renderer;
     private MonoGameAudioBackend? audio;
-    private DesktopPlatformServices? platform;
     private float rasterScale;
     private double resizeAt = -1;
     private bool focused = true;
@@ -80,24 +79,10 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        var bootLog = new Log();
-        audio = new MonoGameAudioBackend(bootLog);
-        platform = new DesktopPlatformServices(bootLog) { Screenshot = _ => null };
-        fonts = new FontService(options.RegularFontPath, options.BoldFontPath);
-        var worldOptions = options.MakeWorld(audio, platform, fonts);
-        world = new World(worldOptions);
-        audio = new MonoGameAudioBackend(world.Log);
+        audio = new MonoGameAudioBackend(options.Log);
         audio.Probe();
-        world = new World(new WorldOptions
-        {
-            Seed = worldOptions.Seed,
-            Store = worldOptions.Store,
-            Log = worldOptions.Log,
-            DataFolder = worldOptions.DataFolder,
-            Audio = audio,
-            Platform = new DesktopPlatformServices(worldOptions.Log ?? bootLog),
-            TextMeasurer = fonts,
-        });
+        fonts = new FontService(options.RegularFontPath, options.BoldFontPath);
+        world = new World(options.MakeWorld(audio, new DesktopPlatformServices(options.Log), fonts));
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
         UpdateScreen();
         options.Setup(world);

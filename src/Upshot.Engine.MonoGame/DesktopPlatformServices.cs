@@ -2,11 +2,9 @@ using System.Diagnostics;
 
 namespace Upshot.Engine.MonoGame;
 
-/// <summary>Opens addresses with the desktop's handler (never through a shell) and saves screenshots.</summary>
+/// <summary>Opens addresses with the desktop's handler, never through a shell.</summary>
 internal sealed class DesktopPlatformServices(Log log) : IPlatformServices
 {
-    public Func<string, string?>? Screenshot { get; set; }
-
     public bool OpenAddress(string address)
     {
         if (!AddressRules.IsWebAddress(address))
@@ -37,6 +35,4 @@ internal sealed class DesktopPlatformServices(Log log) : IPlatformServices
             return false;
         }
     }
-
-    public string? SaveScreenshot(string folder) => Screenshot?.Invoke(folder);
 }

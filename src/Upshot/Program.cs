@@ -41,6 +41,7 @@ var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,
+    Log = log,
     RegularFontPath = Path.Combine(fonts, "OpenSans-Regular.ttf"),
     BoldFontPath = Path.Combine(fonts, "OpenSans-Bold.ttf"),
     MakeWorld = (audio, platform, text) => new WorldOptions

@@ -5,9 +5,6 @@ public interface IPlatformServices
 {
     /// <summary>Opens a web address with the system's handler; never through a shell. Returns false when refused.</summary>
     bool OpenAddress(string address);
-
-    /// <summary>Writes a picture of the current frame; returns the file written, or null.</summary>
-    string? SaveScreenshot(string folder);
 }
 
 /// <summary>Platform services of a headless run: records what was asked.</summary>
@@ -25,8 +22,6 @@ public sealed class HeadlessPlatformServices : IPlatformServices
         OpenedAddresses.Add(address);
         return true;
     }
-
-    public string? SaveScreenshot(string folder) => null;
 }
 
 public static class AddressRules

@@ -5,6 +5,11 @@ namespace Upshot.Engine;
 /// <summary>One line of text in the world, centred vertically on its object.</summary>
 public sealed class TextRenderer : Renderer
 {
+    private string measuredText = "";
+    private FontStyle measuredFont;
+    private float measuredSize = -1f;
+    private Vector2 measured;
+
     public string Text { get; set; } = "";
 
     public FontStyle Font { get; set; } = FontStyle.Regular;
@@ -24,7 +29,15 @@ public sealed class TextRenderer : Renderer
         // Lay the text out at a reference size of 100 px per unit, then scale it down to the world.
         const float refPx = 100f;
         var px = Size * refPx;
-        var measure = World.TextMeasurer.Measure(Text, Font, px);
+        if (!ReferenceEquals(measuredText, Text) || measuredFont != Font || measuredSize != px)
+        {
+            measured = World.TextMeasurer.Measure(Text, Font, px);
+            measuredText = Text;
+            measuredFont = Font;
+            measuredSize = px;
+        }
+
+        var measure = measured;
         var x = Alignment switch
         {
             TextAlignment.Left => 0f,
