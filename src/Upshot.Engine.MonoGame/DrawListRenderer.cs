@@ -140,14 +140,25 @@ internal sealed class DrawListRenderer
             meshVertices = new VertexPositionColorTexture[c.VertexCount * 2];
         }
 
+        // Map the sprite-relative uv onto its region of the texture page.
+        var texture = c.Texture as Texture2D;
+        float u0 = 0f, v0 = 0f, us = 1f, vs = 1f;
+        if (texture is not null && c.Source.Width > 0)
+        {
+            u0 = (float)c.Source.X / texture.Width;
+            v0 = (float)c.Source.Y / texture.Height;
+            us = (float)c.Source.Width / texture.Width;
+            vs = (float)c.Source.Height / texture.Height;
+        }
+
         var source = list.Vertices.Slice(c.VertexStart, c.VertexCount);
         for (var i = 0; i < source.Length; i++)
         {
             ref readonly var v = ref source[i];
-            meshVertices[i] = new VertexPositionColorTexture(new Vector3(v.Position.X, v.Position.Y, 0f), Premultiply(v.Color), new XVector2(v.Uv.X, v.Uv.Y));
+            meshVertices[i] = new VertexPositionColorTexture(new Vector3(v.Position.X, v.Position.Y, 0f), Premultiply(v.Color), new XVector2(u0 + (v.Uv.X * us), v0 + (v.Uv.Y * vs)));
         }
 
-        meshEffect.Texture = c.Texture as Texture2D ?? white;
+        meshEffect.Texture = texture ?? white;
         device.BlendState = BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;

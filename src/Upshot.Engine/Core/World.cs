@@ -155,9 +155,9 @@ public sealed class World
             Keyboard.BeginFrame();
             Time.Advance(realSeconds);
             RunStarts();
-            foreach (var s in earlySystems)
+            for (var i = 0; i < earlySystems.Count; i++)
             {
-                s.Tick(this);
+                earlySystems[i].Tick(this);
             }
 
             var count = components.Count;
@@ -172,9 +172,9 @@ public sealed class World
 
             Scheduler.Tick();
             Routines.Tick();
-            foreach (var s in lateSystems)
+            for (var i = 0; i < lateSystems.Count; i++)
             {
-                s.Tick(this);
+                lateSystems[i].Tick(this);
             }
 
             count = components.Count;
@@ -237,9 +237,9 @@ public sealed class World
             }
         }
 
-        foreach (var d in drawSystems)
+        for (var i = 0; i < drawSystems.Count; i++)
         {
-            d.Draw(this, list);
+            drawSystems[i].Draw(this, list);
         }
     }
 

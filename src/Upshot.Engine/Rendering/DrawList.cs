@@ -100,8 +100,11 @@ public sealed class DrawList
         c.Color = color;
     }
 
-    /// <summary>Reserves room for <paramref name="count"/> vertices (a multiple of 3) and returns them to fill.</summary>
-    public Span<DrawVertex> AddTriangles(object? texture, int count)
+    /// <summary>
+    /// Reserves room for <paramref name="count"/> vertices (a multiple of 3) and returns them to fill.
+    /// Their uv run 0..1 over <paramref name="source"/>, the sprite's region of the texture (the whole texture when empty).
+    /// </summary>
+    public Span<DrawVertex> AddTriangles(object? texture, int count, RectI source = default)
     {
         if (VertexCount + count > vertices.Length)
         {
@@ -111,6 +114,7 @@ public sealed class DrawList
         ref var c = ref Next();
         c.Kind = DrawKind.Triangles;
         c.Texture = texture;
+        c.Source = source;
         c.Text = null;
         c.VertexStart = VertexCount;
         c.VertexCount = count;
