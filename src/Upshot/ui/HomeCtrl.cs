@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Engine;
+using Upshot.Engine.UI;
 
 namespace Upshot.UI;
 
@@ -8,12 +9,10 @@ public sealed class HomeCtrl : Component
 {
     public const string BattleScene = "Battle";
 
-    /// <summary>The play button's picture; a press and release on it plays.</summary>
-    public SpriteRenderer? playButton { get; set; }
-
-    private Vector3 buttonScale = Vector3.One;
-    private bool pressedOnButton;
     private bool loading;
+
+    /// <summary>The play button on the canvas.</summary>
+    public Clickable? playButton { get; set; }
 
     public void OnClickPlay()
     {
@@ -30,7 +29,7 @@ public sealed class HomeCtrl : Component
     {
         if (playButton is not null)
         {
-            buttonScale = playButton.Transform.LocalScale;
+            playButton.Clicked += OnClickPlay;
         }
     }
 
@@ -42,40 +41,17 @@ public sealed class HomeCtrl : Component
             return;
         }
 
-        if (playButton is null)
+        if (playButton is not null)
         {
-            return;
-        }
-
-        var pointer = World.Pointer;
-        if (pointer.Pressed)
-        {
-            pressedOnButton = IsOverButton(pointer.Position);
-        }
-
-        var held = pressedOnButton && pointer.IsDown && IsOverButton(pointer.Position);
-        playButton.Transform.LocalScale = held ? buttonScale * 0.94f : buttonScale;
-
-        if (pointer.Released)
-        {
-            var click = pressedOnButton && IsOverButton(pointer.Position);
-            pressedOnButton = false;
-            if (click)
-            {
-                OnClickPlay();
-            }
+            playButton.Transform.LocalScale = playButton.IsPressed ? new Vector3(0.94f, 0.94f, 1f) : Vector3.One;
         }
     }
 
-    private bool IsOverButton(Vector2 screen)
+    protected override void OnDestroy()
     {
-        var camera = World.MainCamera;
-        if (camera is null || playButton is null)
+        if (playButton is not null)
         {
-            return false;
+            playButton.Clicked -= OnClickPlay;
         }
-
-        var p = camera.ScreenToWorldPoint(new Vector3(screen, 0f));
-        return playButton.Bounds.Contains(new Vector2(p.X, p.Y));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Engine;
+using Upshot.Engine.UI;
 using Upshot.Scene;
 using Upshot.UI;
 
@@ -33,8 +34,7 @@ public class StartUpTests
     public void Clicking_play_loads_the_battle_scene_with_its_camera_board_and_pools()
     {
         var h = new GameHarness(HomeScene.Name);
-        var button = h.World.FindObjectOfType<HomeCtrl>()!.playButton!;
-        h.TapWorld(button.Transform.Position);
+        h.Host.Tap(PlayButtonOnScreen(h));
 
         Assert.Equal(BattleScene.Name, h.World.Scenes.ActiveScene);
         Assert.Null(h.World.FindObjectOfType<HomeCtrl>());
@@ -66,14 +66,15 @@ public class StartUpTests
     public void A_press_that_leaves_the_button_before_release_does_not_play()
     {
         var h = new GameHarness(HomeScene.Name);
-        var button = h.World.FindObjectOfType<HomeCtrl>()!.playButton!;
-        h.Host.PointerDown(h.Host.ScreenOf(button.Transform.Position));
+        var button = PlayButtonOnScreen(h);
+        var elsewhere = new Vector2(button.X, button.Y + 400f);
+        h.Host.PointerDown(button);
         h.Step();
-        h.Host.PointerUp(h.Host.ScreenOf(new Vector3(0f, 8f, 0f)));
+        h.Host.PointerUp(elsewhere);
         h.Step();
-        h.Host.PointerDown(h.Host.ScreenOf(new Vector3(0f, 8f, 0f)));
+        h.Host.PointerDown(elsewhere);
         h.Step();
-        h.Host.PointerUp(h.Host.ScreenOf(button.Transform.Position));
+        h.Host.PointerUp(button);
         h.Step();
 
         Assert.Equal(HomeScene.Name, h.World.Scenes.ActiveScene);
@@ -87,5 +88,12 @@ public class StartUpTests
         Assert.False(boot.Finished);
         h.Step();
         Assert.True(boot.Finished);
+    }
+
+    private static Vector2 PlayButtonOnScreen(GameHarness h)
+    {
+        var button = h.World.FindObjectOfType<HomeCtrl>()!.playButton!;
+        var canvas = Canvas.For(h.World);
+        return canvas.CanvasToScreen(((RectTransform)button.Transform).CanvasBounds().Center);
     }
 }
