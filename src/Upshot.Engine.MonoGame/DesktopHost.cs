@@ -21,6 +21,7 @@ public sealed class DesktopHost : Game
     private FontService? fonts;
     private DrawListRenderer? renderer;
     private MonoGameAudioBackend? audio;
+    private DesktopPlatformServices? platform;
     private float rasterScale;
     private double resizeAt = -1;
     private bool focused = true;
@@ -82,7 +83,8 @@ public sealed class DesktopHost : Game
         audio = new MonoGameAudioBackend(options.Log);
         audio.Probe();
         fonts = new FontService(options.RegularFontPath, options.BoldFontPath);
-        world = new World(options.MakeWorld(audio, new DesktopPlatformServices(options.Log), fonts));
+        platform = new DesktopPlatformServices(options.Log);
+        world = new World(options.MakeWorld(audio, platform, fonts));
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
         UpdateScreen();
         options.Setup(world);
@@ -106,6 +108,7 @@ public sealed class DesktopHost : Game
         }
 
         w.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        platform!.Tick();
         if (w.Keyboard.WentDown(Key.F12))
         {
             screenshotRequested = true;

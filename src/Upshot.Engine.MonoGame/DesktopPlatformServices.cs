@@ -1,10 +1,38 @@
 using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
 
 namespace Upshot.Engine.MonoGame;
 
 /// <summary>Opens addresses with the desktop's handler, never through a shell.</summary>
 internal sealed class DesktopPlatformServices(Log log) : IPlatformServices
 {
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private double rumbleEndsAt = -1;
+
+    public bool Rumble(float strength, float seconds)
+    {
+        if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected)
+        {
+            return false;
+        }
+
+        var s = Math.Clamp(strength, 0f, 1f);
+        GamePad.SetVibration(PlayerIndex.One, s, s);
+        rumbleEndsAt = clock.Elapsed.TotalSeconds + Math.Max(0f, seconds);
+        return true;
+    }
+
+    /// <summary>Stops a rumble whose time is up; called every frame.</summary>
+    public void Tick()
+    {
+        if (rumbleEndsAt >= 0 && clock.Elapsed.TotalSeconds >= rumbleEndsAt)
+        {
+            rumbleEndsAt = -1;
+            GamePad.SetVibration(PlayerIndex.One, 0f, 0f);
+        }
+    }
+
     public bool OpenAddress(string address)
     {
         if (!AddressRules.IsWebAddress(address))
