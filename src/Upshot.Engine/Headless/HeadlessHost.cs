@@ -45,7 +45,7 @@ public sealed class HeadlessHost
     }
 
     /// <summary>Steps frames covering <paramref name="seconds"/> of real time.</summary>
-    public void StepSeconds(float seconds) => Step((int)MathF.Ceiling(seconds / FrameSeconds));
+    public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
 
     public void PointerDown(Vector2 screen) => World.Pointer.Down(screen);
 
