@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Upshot.EndToEnd;
+
+/// <summary>The tests share one display, so they run one at a time.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class DesktopCollection
+{
+    public const string Name = "Desktop";
+}
+
+/// <summary>What the machine offers the tests: a display, xdotool, and the built game.</summary>
+public static class Desktop
+{
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
+
+    public static bool OnCi => string.Equals(Environment.GetEnvironmentVariable("CI"), "true", StringComparison.OrdinalIgnoreCase);
+
+    public static string? Display => NonEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>The game's Upshot.dll, as baked in at build time.</summary>
+    public static string GameDll
+    {
+        get
+        {
+            var path = typeof(Desktop).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+                .FirstOrDefault(a => a.Key == "UpshotGameDll")?.Value;
+            Assert.False(string.IsNullOrEmpty(path), "the test assembly carries no UpshotGameDll path; rebuild it");
+            Assert.True(File.Exists(path), $"the game is not built at {path}; run 'dotnet build Upshot.slnx' first");
+            return path!;
+        }
+    }
+
+    /// <summary>The dotnet host that runs the tests, else the one on PATH.</summary>
+    public static string DotnetHost
+    {
+        get
+        {
+            var fromSdk = NonEmpty(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH"));
+            if (fromSdk is not null && File.Exists(fromSdk))
+            {
+                return fromSdk;
+            }
+
+            var self = Environment.ProcessPath;
+            return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
+        }
+    }
+
+    /// <summary>Skips when there is no display or no xdotool; on CI that is a failure instead.</summary>
+    public static void Require()
+    {
+        string? missing = null;
+        if (Display is null)
+        {
+            missing = "DISPLAY is not set (start Xvfb and export DISPLAY)";
+        }
+        else if (FindOnPath("xdotool") is null)
+        {
+            missing = "xdotool is not installed";
+        }
+
+        if (missing is null)
+        {
+            return;
+        }
+
+        if (OnCi)
+        {
+            Assert.Fail($"CI=true but {missing}; the end-to-end tests need a display and xdotool");
+        }
+
+        Skip.If(true, $"End-to-end test skipped: {missing}.");
+    }
+
+    public static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Runs a short helper command to its end (killing it after the time-out) and returns its output.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Run(string file, params string[] args)
+    {
+        var info = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"could not start {file}");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(Patience))
+        {
+            p.Kill(entireProcessTree: true);
+            p.WaitForExit();
+            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {Patience.TotalSeconds} s");
+        }
+
+        p.WaitForExit();
+        return (p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>Polls until the condition holds; false when time runs out.</summary>
+    public static bool WaitUntil(Func<bool> condition, TimeSpan timeout)
+    {
+        var watch = Stopwatch.StartNew();
+        while (true)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            if (watch.Elapsed > timeout)
+            {
+                return false;
+            }
+
+            Thread.Sleep(100);
+        }
+    }
+
+    private static string? NonEmpty(string? s) => string.IsNullOrWhiteSpace(s) ? null : s;
+}

@@ -1,0 +1,242 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using StbImageSharp;
+
+namespace Upshot.EndToEnd;
+
+/// <summary>One running game: its process, its window, its log.</summary>
+public sealed class GameProcess : IDisposable
+{
+    public const int SigInt = 2;
+    public const int SigTerm = 15;
+
+    private readonly Process process;
+    private readonly List<string> stdout = [];
+    private readonly List<string> stderr = [];
+    private string? window;
+
+    private GameProcess(Process process, string? dataDir)
+    {
+        this.process = process;
+        DataDir = dataDir;
+    }
+
+    /// <summary>The folder given with --data-dir, if any.</summary>
+    public string? DataDir { get; }
+
+    public string LogPath => Path.Combine(DataDir ?? throw new InvalidOperationException("no data folder"), "upshot.log");
+
+    public string StorePath => Path.Combine(DataDir ?? throw new InvalidOperationException("no data folder"), "upshot.db");
+
+    public int Pid => process.Id;
+
+    public bool HasExited => process.HasExited;
+
+    /// <summary>Starts <c>dotnet Upshot.dll args</c> with a private XDG_DATA_HOME and silent audio.</summary>
+    public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args)
+    {
+        var info = new ProcessStartInfo(Desktop.DotnetHost)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            WorkingDirectory = home,
+        };
+        info.ArgumentList.Add(Desktop.GameDll);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment["XDG_DATA_HOME"] = home;
+
+        var process = new Process { StartInfo = info };
+        var game = new GameProcess(process, dataDir);
+        process.OutputDataReceived += (_, e) => game.Collect(game.stdout, e.Data);
+        process.ErrorDataReceived += (_, e) => game.Collect(game.stderr, e.Data);
+        process.Start();
+        process.StandardInput.Close();
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return game;
+    }
+
+    public IReadOnlyList<string> Stdout()
+    {
+        lock (stdout)
+        {
+            return [.. stdout];
+        }
+    }
+
+    public IReadOnlyList<string> Stderr()
+    {
+        lock (stderr)
+        {
+            return [.. stderr];
+        }
+    }
+
+    /// <summary>Waits for the process to end by itself and returns its exit code.</summary>
+    public int WaitForExit()
+    {
+        if (!process.WaitForExit(Desktop.Patience))
+        {
+            Assert.Fail($"the game (pid {Pid}) did not exit within {Desktop.Patience.TotalSeconds} s\n{Describe()}");
+        }
+
+        process.WaitForExit(); // drains the output readers
+        return process.ExitCode;
+    }
+
+    /// <summary>Sends a POSIX signal to the game.</summary>
+    public void Signal(int signal)
+    {
+        Assert.True(Kill(Pid, signal) == 0, $"kill({Pid}, {signal}) failed with errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    public IReadOnlyList<string> ReadLog()
+    {
+        if (!File.Exists(LogPath))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(LogPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+    }
+
+    /// <summary>Waits for the count-th log line (1-based) that contains the text; fails if the game exits or time runs out.</summary>
+    public string WaitForLog(string text, int count = 1)
+    {
+        string? found = null;
+        var ok = Desktop.WaitUntil(
+            () =>
+            {
+                var hits = ReadLog().Where(l => l.Contains(text, StringComparison.Ordinal)).ToList();
+                if (hits.Count >= count)
+                {
+                    found = hits[count - 1];
+                    return true;
+                }
+
+                return process.HasExited;
+            },
+            Desktop.Patience);
+        Assert.True(ok && found is not null, $"the log never got a line containing '{text}' (#{count})\n{Describe()}");
+        return found!;
+    }
+
+    /// <summary>Waits for the game's X window (SDL sets _NET_WM_PID) and returns its id.</summary>
+    public string WaitForWindow()
+    {
+        string? id = null;
+        Desktop.WaitUntil(
+            () =>
+            {
+                var (code, output, _) = Desktop.Run("xdotool", "search", "--onlyvisible", "--pid", Pid.ToString(CultureInfo.InvariantCulture));
+                id = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() : null;
+                return id is not null || process.HasExited;
+            },
+            Desktop.Patience);
+        Assert.True(id is not null, $"no window of pid {Pid} appeared\n{Describe()}");
+        window = id;
+        return id!;
+    }
+
+    /// <summary>The window's position and size on the display.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var (code, output, error) = Desktop.Run("xdotool", "getwindowgeometry", "--shell", Window);
+        Assert.True(code == 0, $"xdotool getwindowgeometry failed: {error}");
+        var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => l.Split('=', 2))
+            .Where(p => p.Length == 2)
+            .ToDictionary(p => p[0], p => int.Parse(p[1], CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>A left click at a fraction of the window (0..1 from its top-left), held long enough for a frame to see it.</summary>
+    public void ClickAt(double fx, double fy)
+    {
+        var (_, _, w, h) = Geometry();
+        var x = ((int)Math.Round(w * fx)).ToString(CultureInfo.InvariantCulture);
+        var y = ((int)Math.Round(h * fy)).ToString(CultureInfo.InvariantCulture);
+        Xdotool("mousemove", "--window", Window, x, y);
+        Thread.Sleep(150);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(150);
+        Xdotool("mouseup", "1");
+    }
+
+    /// <summary>Sends a key (an X keysym name such as Return or F12) to the window.</summary>
+    public void PressKey(string key) => Xdotool("key", "--window", Window, key);
+
+    /// <summary>Presses F12, waits for the screenshot's log line and decodes the PNG it names.</summary>
+    public ImageResult Screenshot()
+    {
+        const string marker = "Screenshot saved: ";
+        var before = ReadLog().Count(l => l.Contains(marker, StringComparison.Ordinal));
+        PressKey("F12");
+        var line = WaitForLog(marker, before + 1);
+        var path = line[(line.IndexOf(marker, StringComparison.Ordinal) + marker.Length)..].Trim();
+        Assert.Equal(DataDir, Path.GetDirectoryName(path));
+        Assert.Matches(@"^screenshot-.*\.png$", Path.GetFileName(path));
+        Assert.True(File.Exists(path), $"the log names {path} but there is no such file");
+        return ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+    }
+
+    /// <summary>The last lines of the log and the process output, for failure messages.</summary>
+    public string Describe()
+    {
+        var exit = process.HasExited ? $"exited with {process.ExitCode}" : "still running";
+        var log = DataDir is null ? [] : ReadLog().TakeLast(20);
+        return $"pid {Pid} {exit}\n--- log tail ---\n{string.Join('\n', log)}\n--- stderr ---\n{string.Join('\n', Stderr().TakeLast(20))}";
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit(10_000);
+            }
+        }
+        catch (InvalidOperationException)
+        {
+            // Never started or already reaped.
+        }
+
+        process.Dispose();
+    }
+
+    [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int Kill(int pid, int signal);
+
+    private string Window => window ?? throw new InvalidOperationException("call WaitForWindow first");
+
+    private void Xdotool(params string[] args)
+    {
+        var (code, _, error) = Desktop.Run("xdotool", args);
+        Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed ({code}): {error}");
+    }
+
+    private void Collect(List<string> into, string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (into)
+        {
+            into.Add(line);
+        }
+    }
+}

@@ -1,0 +1,68 @@
+namespace Upshot.EndToEnd;
+
+/// <summary>The home screen as a player meets it: the picture, the play button, the keys, quitting.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class PlayTests : IDisposable
+{
+    private readonly Sandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    [SkippableFact]
+    public void Fresh_start_shows_home_then_play_click_loads_battle_and_sigterm_quits_cleanly()
+    {
+        Desktop.Require();
+        var game = sandbox.Launch("--seed", "7", "--window", "450x800");
+        game.WaitForWindow();
+        game.WaitForLog("Scene loaded: Home");
+        var (_, _, width, height) = game.Geometry();
+        Assert.Equal((450, 800), (width, height));
+        Assert.True(File.Exists(Path.Combine(sandbox.DataDir, "upshot.lock")), "no upshot.lock in the data folder");
+        Assert.True(Directory.Exists(Path.Combine(sandbox.DataDir, "cache")), "no cache folder in the data folder");
+
+        var shot = game.Screenshot();
+        Assert.Equal((width, height), (shot.Width, shot.Height));
+        var (background, share) = Picture.Dominant(shot);
+        Assert.Equal(Picture.Hex("#0E1A2B"), background);
+        Assert.True(share > 0.5, $"the background covers only {share:P0} of the home screen");
+        var (orange, ox, oy) = Picture.Find(shot, Picture.Hex("#FFB84D"), 6);
+        Assert.True(orange > width * height / 100, $"only {orange} pixels of the play button's orange on the home screen");
+        Assert.InRange(ox, 0.45, 0.55);
+        Assert.InRange(oy, 0.75, 0.95);
+
+        // A click on the background does nothing; the screenshot after it proves the frame saw it.
+        game.ClickAt(0.5, 0.05);
+        game.Screenshot();
+        Assert.DoesNotContain(game.ReadLog(), l => l.Contains("Scene loaded: Battle", StringComparison.Ordinal));
+
+        // A click where the button is drawn plays.
+        game.ClickAt(ox, oy);
+        game.WaitForLog("Scene loaded: Battle");
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+        var log = game.ReadLog();
+        Assert.EndsWith("[info] Upshot closed", log[^1]);
+        Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
+        Assert.Equal(("key,kind,value", "ok"), Sandbox.ReadStore(game.StorePath));
+    }
+
+    [SkippableTheory]
+    [InlineData("Return", GameProcess.SigInt)]
+    [InlineData("space", GameProcess.SigTerm)]
+    public void Key_on_home_loads_battle_and_a_signal_quits_cleanly(string key, int signal)
+    {
+        Desktop.Require();
+        var game = sandbox.Launch("--seed", "7");
+        game.WaitForWindow();
+        game.WaitForLog("Scene loaded: Home");
+        Assert.DoesNotContain(game.ReadLog(), l => l.Contains("Scene loaded: Battle", StringComparison.Ordinal));
+
+        game.PressKey(key);
+        game.WaitForLog("Scene loaded: Battle");
+
+        game.Signal(signal);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.EndsWith("[info] Upshot closed", game.ReadLog()[^1]);
+    }
+}

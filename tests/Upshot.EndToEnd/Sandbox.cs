@@ -1,0 +1,67 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Upshot.EndToEnd;
+
+/// <summary>A fresh temp folder per test, and every game started in it, killed and removed on dispose.</summary>
+public sealed class Sandbox : IDisposable
+{
+    private readonly List<GameProcess> games = [];
+
+    public Sandbox()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "upshot-e2e-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Root);
+        DataDir = Path.Combine(Root, "data");
+    }
+
+    public string Root { get; }
+
+    /// <summary>The data folder the games are pointed at; not created until a game creates it.</summary>
+    public string DataDir { get; }
+
+    /// <summary>Starts the game on <see cref="DataDir"/> with the extra options.</summary>
+    public GameProcess Launch(params string[] args) => Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, .. args]));
+
+    /// <summary>Starts the game with exactly these arguments.</summary>
+    public GameProcess LaunchRaw(params string[] args) => Track(GameProcess.Start(Root, null, args));
+
+    /// <summary>The column names of the kv table, and SQLite's quick check, of the store file.</summary>
+    public static (string Columns, string Check) ReadStore(string path)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(cs);
+        connection.Open();
+        using var columns = connection.CreateCommand();
+        columns.CommandText = "SELECT group_concat(name, ',') FROM (SELECT name FROM pragma_table_info('kv') ORDER BY cid)";
+        using var check = connection.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        return (Convert.ToString(columns.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "", Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "");
+    }
+
+    public void Dispose()
+    {
+        foreach (var g in games)
+        {
+            g.Dispose();
+        }
+
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Left for the system's temp cleaner.
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private GameProcess Track(GameProcess game)
+    {
+        games.Add(game);
+        return game;
+    }
+}

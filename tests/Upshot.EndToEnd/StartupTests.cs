@@ -1,0 +1,81 @@
+namespace Upshot.EndToEnd;
+
+/// <summary>How the game starts, or refuses to: bad options, a busy data folder, a damaged store.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class StartupTests : IDisposable
+{
+    private readonly Sandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    [Theory]
+    [InlineData("--bogus", new[] { "--bogus" })]
+    [InlineData("--seed", new[] { "--seed", "abc" })]
+    [InlineData("--window", new[] { "--window", "10x10" })]
+    [InlineData("--window", new[] { "--window" })]
+    [InlineData("--data-dir", new[] { "--data-dir" })]
+    public void Bad_command_line_exits_2_with_one_stderr_line_before_any_window(string option, string[] args)
+    {
+        // With a display present, a game that opened a window would not exit by itself.
+        var game = sandbox.LaunchRaw(args);
+        Assert.Equal(2, game.WaitForExit());
+
+        var line = Assert.Single(game.Stderr(), l => l.Trim().Length > 0);
+        Assert.Contains(option, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Stdout(), l => l.Trim().Length > 0);
+        Assert.False(Directory.Exists(Path.Combine(sandbox.Root, "upshot")), "a bad command line still created the default data folder");
+    }
+
+    [SkippableFact]
+    public void Second_instance_on_the_same_folder_exits_3_and_the_first_keeps_running()
+    {
+        Desktop.Require();
+        var first = sandbox.Launch("--seed", "7");
+        first.WaitForWindow();
+        first.WaitForLog("Scene loaded: Home");
+
+        var second = sandbox.Launch("--seed", "8");
+        Assert.Equal(3, second.WaitForExit());
+        var line = Assert.Single(second.Stderr(), l => l.Trim().Length > 0);
+        Assert.Contains("already running", line, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(sandbox.DataDir, line, StringComparison.Ordinal);
+
+        // The first still answers, and the second left the log alone.
+        Assert.False(first.HasExited, first.Describe());
+        first.Screenshot();
+        Assert.Single(first.ReadLog(), l => l.Contains("Upshot starting", StringComparison.Ordinal));
+
+        first.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, first.WaitForExit());
+
+        // Once the first is gone the folder is free again.
+        var third = sandbox.Launch("--seed", "9");
+        third.WaitForLog("Scene loaded: Home", 2);
+        third.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, third.WaitForExit());
+    }
+
+    [SkippableFact]
+    public void Store_that_is_not_a_database_is_kept_aside_and_the_game_starts_fresh()
+    {
+        Desktop.Require();
+        Directory.CreateDirectory(sandbox.DataDir);
+        var junk = new byte[4096];
+        new Random(1234).NextBytes(junk);
+        File.WriteAllBytes(Path.Combine(sandbox.DataDir, "upshot.db"), junk);
+
+        var game = sandbox.Launch("--seed", "7");
+        game.WaitForLog("Scene loaded: Home");
+
+        var aside = Assert.Single(Directory.GetFiles(sandbox.DataDir, "upshot.db.corrupt-*"));
+        Assert.Equal(junk, File.ReadAllBytes(aside));
+        var error = Assert.Single(game.ReadLog(), l => l.Contains("[error]", StringComparison.Ordinal));
+        Assert.Contains("upshot.db", error, StringComparison.Ordinal);
+        Assert.Contains(Path.GetFileName(aside), error, StringComparison.Ordinal);
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.Equal(("key,kind,value", "ok"), Sandbox.ReadStore(game.StorePath));
+        Assert.Equal(junk, File.ReadAllBytes(aside));
+    }
+}
