@@ -57,7 +57,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     Setup = world =>
     {
         GameScenes.Register(world);
-        world.Scenes.LoadScene(GameScenes.First);
+        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : GameScenes.First);
     },
 });
 host.Run();

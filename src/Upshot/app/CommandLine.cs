@@ -10,6 +10,7 @@ public sealed record CommandLine
           --data-dir DIR   where the store, the log and screenshots live (default: the user's data folder)
           --seed N         seed of the random source (a whole number)
           --window WxH     window size in pixels, e.g. 540x960
+          --gallery        open the developer gallery of canvas elements and tweens
           --help           show this help and exit
         """;
 
@@ -20,6 +21,9 @@ public sealed record CommandLine
     public (int Width, int Height)? Window { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Open the developer gallery instead of the home screen.</summary>
+    public bool Gallery { get; init; }
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -57,6 +61,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--gallery":
+                    result = result with { Gallery = true };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -13,5 +13,6 @@ public static class GameScenes
         GameArt.Register(world);
         world.Scenes.Register(HomeScene.Name, HomeScene.Build);
         world.Scenes.Register(BattleScene.Name, BattleScene.Build);
+        world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

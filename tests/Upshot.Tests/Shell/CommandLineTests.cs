@@ -14,6 +14,7 @@ public class CommandLineTests
         Assert.Equal((540, 960), c.Window);
         Assert.False(c.Help);
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
+        Assert.True(CommandLine.Parse(["--gallery"], out _)!.Gallery);
         Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
     }
 

@@ -96,4 +96,13 @@ public class StartUpTests
         var canvas = Canvas.For(h.World);
         return canvas.CanvasToScreen(((RectTransform)button.Transform).CanvasBounds().Center);
     }
+
+    [Fact]
+    public void The_gallery_runs_its_animations_without_a_complaint()
+    {
+        var h = new GameHarness(GalleryScene.Name);
+        h.Step(300);
+        Assert.Equal(0, h.Log.Count(LogLevel.Warning) + h.Log.Count(LogLevel.Error));
+        Assert.True(h.World.DrawList.Count > 30);
+    }
 }
