@@ -135,6 +135,8 @@ internal static unsafe partial class SdlEvents
             0x40000050 => Key.Left,
             0x40000051 => Key.Down,
             0x40000052 => Key.Up,
+            97 => Key.A,
+            100 => Key.D,
             _ => (Key)(-1),
         };
         return (int)key >= 0;

@@ -11,6 +11,8 @@ public enum Key
     Right,
     Up,
     Down,
+    A,
+    D,
 }
 
 /// <summary>Keyboard state for the frame; key presses between two frames are seen by the next one.</summary>
