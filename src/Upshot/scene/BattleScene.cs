@@ -1,11 +1,17 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
+using Upshot.Engine.UI;
+using Upshot.Services;
 using Upshot.UI;
 using static Upshot.Scene.SceneBuilder;
 
 namespace Upshot.Scene;
 
-/// <summary>The battle scene: camera, the board hanging from the top, the bottom and shooter lines, and the pools.</summary>
+/// <summary>
+/// The battle scene: the camera, the services, the pools, the board hanging from the top, the
+/// bottom and shooter lines, the frame at the sides, the HUD texts and the effects.
+/// </summary>
 public static class BattleScene
 {
     public const string Name = "Battle";
@@ -13,35 +19,98 @@ public static class BattleScene
     public const float BoardStartY = 0.86f;
     public const float ShooterMaskY = -9.30f;
     public const float ButtomRectY = -7.95f;
+    public const float BoardHalfWidth = 6.16f;
 
     public static void Build(World world)
     {
-        Camera(world, ScenePalette.Background);
+        var camera = Camera(world, ScenePalette.Background);
+        new GameObject("AudioCtrl", world).AddComponent<AudioCtrl>();
+        BoardPrefabs.CreateGameCtrl(world);
 
         var pools = Object(world, "PoolCtrl", Vector3.Zero);
         pools.AddComponent<PoolCtrl>(p => p.poolDataArray = PoolTemplates.Build(world));
 
-        // The column strip behind the board, from the top of the screen down past the shooter line.
-        Sprite(world, "BoardArea", "square", new Vector3(0f, 2f, 0f), new Vector2(12.6f, 30f), ScenePalette.BoardArea, SceneLayers.Default, -10);
+        // The frame: side masks beyond the columns and a thin border along each side.
+        var mask1 = Sprite(world, "mask1", "square", new Vector3(-BoardHalfWidth - 5f, 0f, 0f), new Vector2(10f, 60f), Color.Black, SceneLayers.Board, -5);
+        var mask2 = Sprite(world, "mask2", "square", new Vector3(BoardHalfWidth + 5f, 0f, 0f), new Vector2(10f, 60f), Color.Black, SceneLayers.Board, -5);
+        var border1 = Sprite(world, "border1", "square", new Vector3(-BoardHalfWidth, 0f, 0f), new Vector2(0.06f, 60f), Color.White, SceneLayers.Board, -4);
+        var border2 = Sprite(world, "border2", "square", new Vector3(BoardHalfWidth, 0f, 0f), new Vector2(0.06f, 60f), Color.White, SceneLayers.Board, -4);
+        BoardPrefabs.CreateThemeCtrl(world, camera, mask1, mask2, border1, border2);
 
         var board = Object(world, "boardTrans", new Vector3(0f, BoardStartY, 0f));
+        var buttom = Sprite(world, "buttomRect", "square", new Vector3(0f, ButtomRectY, 0f), new Vector2(BoardHalfWidth * 2f, 0.07f), ScenePalette.Line.WithAlpha(0.7f), SceneLayers.Effects);
+        var shooter = Sprite(world, "shooterMask", "square", new Vector3(0f, ShooterMaskY, 0f), new Vector2(BoardHalfWidth * 2f, 0.04f), ScenePalette.Line.WithAlpha(0.3f), SceneLayers.Board, -3);
 
-        // The grid the ceiling hangs in: placeholder cells from the top of the screen down to the bottom line.
-        for (var row = -3; row < 20; row++)
+        var hud = BuildHud(world);
+        new GameObject("BattleCtrl", world).AddComponent<BattleCtrl>(b =>
         {
-            var y = 7.23f - (2.44f * row);
-            if (y + BoardStartY - 1.22f < ButtomRectY)
-            {
-                break;
-            }
+            b.boardTrans = board.Transform;
+            b.shooterMask = shooter.Transform;
+            b.buttomRect = buttom.Transform;
+            b.m_sceneCamera = camera;
+            b.scoreTxt = hud.Score;
+            b.recordTxt = hud.Record;
+            b.waittingStartTxt = hud.TapToStart;
+            b.mergeTx = hud.MergeFx;
+            b.shotFx = hud.ShotFx;
+            b.achieveTx = hud.Achieve;
+        });
+    }
 
-            for (var col = 0; col < 5; col++)
-            {
-                Sprite(world, "Placeholder", "cell", new Vector3((col * 2.44f) - 4.88f, y, 0f), new Vector2(2.2f, 2.2f), ScenePalette.Placeholder, SceneLayers.Board, 0, board);
-            }
-        }
+    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve) BuildHud(World world)
+    {
+        var root = Canvas.For(world).Root;
+        var hud = UiFactory.Create(world, "Hud", root);
+        hud.StretchToParent();
 
-        Sprite(world, "buttomRect", "square", new Vector3(0f, ButtomRectY, 0f), new Vector2(12.6f, 0.06f), ScenePalette.Line.WithAlpha(0.55f), SceneLayers.Effects);
-        Sprite(world, "shooterMask", "square", new Vector3(0f, ShooterMaskY, 0f), new Vector2(12.6f, 0.04f), ScenePalette.Line.WithAlpha(0.3f), SceneLayers.Default);
+        var score = UiFactory.CreateText(world, "scoreTxt", hud, "0", 92f, ScenePalette.Text);
+        score.Font = FontStyle.Bold;
+        Place(score.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(700f, 130f));
+
+        var best = UiFactory.Create(world, "Best", hud);
+        Place(best, new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(420f, 56f));
+        var crown = UiFactory.CreateImage(world, "Crown", best, world.Sprites.Get("crown"), ScenePalette.Accent);
+        crown.RaycastTarget = false;
+        Place(crown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(52f, 52f));
+        var record = UiFactory.CreateText(world, "recordTxt", best, "0", 44f, ScenePalette.MutedText);
+        record.Font = FontStyle.Bold;
+        record.Alignment = TextAlignment.Left;
+        Place(record.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(340f, 56f));
+
+        var tap = UiFactory.CreateText(world, "waittingStartTxt", hud, "Hold and drag to aim, release to shoot", 46f, ScenePalette.Text);
+        tap.Font = FontStyle.Bold;
+        Place(tap.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(1000f, 80f));
+
+        var trail = UiFactory.CreateImage(world, "shotFx", hud, world.Sprites.Get("fx_trail"), ScenePalette.Line.WithAlpha(0.8f));
+        trail.RaycastTarget = false;
+        var tr = trail.RectTransform;
+        tr.AnchorMin = tr.AnchorMax = Vector2.Zero;
+        tr.Pivot = new Vector2(0.5f, 1f);
+        tr.SizeDelta = new Vector2(70f, 260f);
+        trail.GameObject.SetActive(false);
+
+        var burst = UiFactory.CreateImage(world, "mergeTx", hud, world.Sprites.Get("fx_burst"), Color.White.WithAlpha(0.9f));
+        burst.RaycastTarget = false;
+        var br = burst.RectTransform;
+        br.AnchorMin = br.AnchorMax = Vector2.Zero;
+        br.SizeDelta = new Vector2(300f, 300f);
+        var fx = burst.GameObject.AddComponent<UiEffect>(e =>
+        {
+            e.Kind = UiEffectKind.ScaleFade;
+            e.Duration = 0.3f;
+            e.StartScale = 0.5f;
+            e.EndScale = 1.25f;
+        });
+        burst.GameObject.SetActive(false);
+
+        return (score, record, tap, fx, tr, best.GameObject);
+    }
+
+    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
     }
 }

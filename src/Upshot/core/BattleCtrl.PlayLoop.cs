@@ -1,0 +1,406 @@
+using System.Globalization;
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Engine.Tweening;
+using Upshot.Engine.UI;
+using Upshot.Progression;
+using Upshot.Screens;
+using Upshot.Services;
+using Upshot.UI;
+
+namespace Upshot.Core;
+
+/// <summary>The play loop: battle start, the state machine, input, the descent, game over, restart, pauses and the app lifecycle.</summary>
+public sealed partial class BattleCtrl
+{
+    private Action onGameOverShakeDone = null!;
+    private Vector3 startTextScale = Vector3.One;
+
+    /// <summary>The first frame of the scene.</summary>
+    private void StartBattle()
+    {
+        onGameOverShakeDone = OnGameOverShakeDone;
+        var record = Setting.GetRecord();
+        boardMoveDownSpeed = record < 5000 ? BaseSpeed : FastBaseSpeed;
+        shooterLineY = shooterMask.Position.Y - 0.03f;
+        ShowScore();
+        ShowRecord(record);
+        if (waittingStartTxt is not null)
+        {
+            startTextScale = waittingStartTxt.Transform.LocalScale;
+        }
+
+        PulseStartText();
+        CreatePlaceholders();
+        CreateBullet();
+        Setting.IncreasePlayCount();
+        CheckAndRestoreSavedGameData();
+        NonCoreSystemMgr.Instance!.AddRecord(RecordType.Login, 1, false);
+    }
+
+    protected override void Update()
+    {
+        if (World.Keyboard.WentDown(Key.Escape))
+        {
+            HandleBackKey();
+        }
+
+        if (gameState is GameSate.Pause or GameSate.GameOver)
+        {
+            return;
+        }
+
+        if (gameState == GameSate.WaittingInput && IsBoardAtBottom())
+        {
+            EndGame();
+            return;
+        }
+
+        var pointer = World.Pointer;
+        var overUi = Canvas.For(World).IsPointerOverUI;
+        if (gameState == GameSate.WaittingStart)
+        {
+            var keyStart = KeyAimDelta() != 0 || ShootKeyPressed();
+            if (!(pointer.Pressed && !overUi) && !keyStart)
+            {
+                return;
+            }
+
+            StartPlaying();
+        }
+
+        if (isBoardBumping)
+        {
+            UpdateBoardBump();
+            return;
+        }
+
+        if (gameState == GameSate.UseProp)
+        {
+            // The bomb's release arrives with the props.
+            return;
+        }
+
+        MoveBoardDown();
+
+        if (gameState == GameSate.WaittingInput && !overUi)
+        {
+            collectedBlockType = BlockType.commoce;
+            if (pointer.Pressed || isAiming)
+            {
+                isAiming = true;
+                var column = GetColumnUnderPointer();
+                if (column != -1)
+                {
+                    aimColumn = column;
+                }
+
+                MoveBulletToColumn(aimColumn);
+            }
+
+            if (pointer.Released)
+            {
+                isAiming = false;
+                Fire();
+                return;
+            }
+        }
+
+        if (gameState == GameSate.WaittingInput && !isAiming)
+        {
+            HandleKeys();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveGameData();
+            pauseTimeStamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+        }
+        else
+        {
+            pauseTimeStamp = 0;
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveGameData();
+
+    public void OnClickRestart()
+    {
+        World.Time.TimeScale = 1f;
+        ClearGameData();
+        InterimPanels.StartGame(this);
+        aimColumn = -1;
+        var record = Setting.GetRecord();
+        curScore = 0;
+        didUseContinue = false;
+        boardMoveDownSpeed = record >= 5000 ? FastBaseSpeed : BaseSpeed;
+        ShowScore();
+        ShowRecord(record);
+        PulseStartText();
+        ToWaittingStartMode();
+        boardTrans.Position = BoardRestartPosition;
+        var pools = PoolCtrl.Instance;
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                if (grid[r, c] is { } b)
+                {
+                    pools.ReleaseObject(b.GameObject);
+                    grid[r, c] = null;
+                }
+            }
+        }
+
+        if (bulletBlock is not null)
+        {
+            bulletBlock.SetNumber(NewBulletNumber());
+            bulletBlock.SetSortingLayerBeforeShooting();
+        }
+        else
+        {
+            CreateBullet();
+        }
+    }
+
+    public void ToWaittingStartMode()
+    {
+        gameState = GameSate.WaittingStart;
+        waittingStartTxt?.GameObject.SetActive(true);
+        if (NonCoreSystemMgr.Instance!.IsCashModel)
+        {
+            videoRect?.SetActive(true);
+        }
+    }
+
+    /// <summary>Pauses the board while panels are open and resumes it when the last closes.</summary>
+    public void CortrollGame(bool pause)
+    {
+        achieveTx?.SetActive(!pause);
+        if (gameState is GameSate.WaittingStart or GameSate.GameOver)
+        {
+            return;
+        }
+
+        if (!pause)
+        {
+            gameState = stateBeforePause;
+        }
+        else if (gameState != GameSate.Pause)
+        {
+            stateBeforePause = gameState;
+            gameState = GameSate.Pause;
+        }
+    }
+
+    public void OnClickPause()
+    {
+        stateBeforePause = gameState;
+        gameState = GameSate.Pause;
+        World.Time.TimeScale = 0f;
+        InterimPanels.ShowPause(this);
+        achieveTx?.SetActive(false);
+    }
+
+    public void OnClickResume()
+    {
+        ResumeFromPause();
+        achieveTx?.SetActive(true);
+    }
+
+    /// <summary>Opens the game-over panel for a game whose continue was declined.</summary>
+    public void GameOver() => ShowGameOverPanel(false);
+
+    public void Vibrate() => SDKManager.SDKShake(1);
+
+    public void ShowContinueDialog() => InterimPanels.ShowContinue(this);
+
+    // Escape is the back key: it opens the pause menu, and closes it again.
+    private void HandleBackKey()
+    {
+        if (InterimPanels.IsPauseOpen)
+        {
+            OnClickResume();
+        }
+        else if (gameState != GameSate.GameOver && InterimPanels.IsResume())
+        {
+            OnClickPause();
+        }
+    }
+
+    private void ResumeFromPause()
+    {
+        gameState = stateBeforePause;
+        World.Time.TimeScale = 1f;
+        InterimPanels.HidePause();
+    }
+
+    private void StartPlaying()
+    {
+        gameState = GameSate.WaittingInput;
+        waittingStartTxt?.GameObject.SetActive(false);
+        if (curGameData is null)
+        {
+            NonCoreSystemMgr.Instance!.AddRecord(RecordType.StartTime, 1, false);
+        }
+
+        if (NonCoreSystemMgr.Instance!.IsCashModel)
+        {
+            videoRect?.SetActive(false);
+        }
+    }
+
+    private void Fire()
+    {
+        gameState = GameSate.ProcessingInput;
+        SDKManager.SDKShake(1);
+        Shoot(aimColumn);
+        aimColumn = -1;
+    }
+
+    private void MoveBoardDown()
+    {
+        var p = boardTrans.Position;
+        boardTrans.Position = new Vector3(p.X, p.Y - (Time.DeltaTime * boardMoveDownSpeed * SpeedFactor), p.Z);
+    }
+
+    private bool IsBoardAtBottom()
+    {
+        var row = GetLowestBlockRow();
+        float y;
+        if (row >= 0)
+        {
+            y = float.NaN;
+            for (var c = 0; c < Columns; c++)
+            {
+                if (grid[row, c] is { isCoin: false } b)
+                {
+                    y = b.Transform.Position.Y;
+                    break;
+                }
+            }
+        }
+        else
+        {
+            y = topPlaceholder?.Transform.Position.Y ?? float.PositiveInfinity;
+        }
+
+        return y - HalfPitch <= buttomRect.Position.Y;
+    }
+
+    private void EndGame()
+    {
+        Log.Info("GameOver");
+        gameState = GameSate.GameOver;
+        isBoardBumping = false;
+        SDKManager.SDKShake(13);
+        m_sceneCamera.DoShakePosition(0.5f, 0.2f, 15, 90f, true).OnComplete(onGameOverShakeDone);
+    }
+
+    private void OnGameOverShakeDone()
+    {
+        if (didUseContinue)
+        {
+            ShowGameOverPanel(true);
+        }
+        else
+        {
+            ShowContinueDialog();
+        }
+    }
+
+    private void ShowGameOverPanel(bool afterShake) => InterimPanels.ShowGameOver(this, curScore, afterShake);
+
+    private void PulseStartText()
+    {
+        if (waittingStartTxt is null)
+        {
+            return;
+        }
+
+        var t = waittingStartTxt.Transform;
+        Tween.Kill(t);
+        t.LocalScale = startTextScale;
+        t.DoScale(startTextScale * 1.1f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
+    }
+
+    private void OnMoneyRefreshed(object? a, object? b)
+    {
+        EventCtrl.Instance!.RemoveListener(EventCtrl.REFRESHMONEY, this, OnMoneyRefreshed);
+        if (gameState == GameSate.WaittingStart)
+        {
+            videoRect?.SetActive(NonCoreSystemMgr.Instance!.IsCashModel);
+        }
+    }
+
+    private void ShowScore()
+    {
+        if (scoreTxt is not null)
+        {
+            scoreTxt.Value = curScore.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    private void ShowRecord(int record)
+    {
+        if (recordTxt is not null)
+        {
+            recordTxt.Value = record.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    // Keyboard: Left/Right (A/D) move the aim one column, Space or Enter fires, all through the same states.
+    private void HandleKeys()
+    {
+        var delta = KeyAimDelta();
+        if (delta != 0)
+        {
+            var from = aimColumn != -1 ? aimColumn : BulletColumn();
+            aimColumn = Math.Clamp(from + delta, 0, Columns - 1);
+            MoveBulletToColumn(aimColumn);
+        }
+
+        if (ShootKeyPressed())
+        {
+            if (aimColumn == -1)
+            {
+                aimColumn = BulletColumn();
+            }
+
+            Fire();
+        }
+    }
+
+    private int KeyAimDelta()
+    {
+        var k = World.Keyboard;
+        var d = 0;
+        if (k.WentDown(Key.Left) || k.WentDown(Key.A))
+        {
+            d--;
+        }
+
+        if (k.WentDown(Key.Right) || k.WentDown(Key.D))
+        {
+            d++;
+        }
+
+        return d;
+    }
+
+    private bool ShootKeyPressed() => World.Keyboard.WentDown(Key.Space) || World.Keyboard.WentDown(Key.Enter);
+
+    private int BulletColumn()
+    {
+        if (bulletBlock is null)
+        {
+            return Columns / 2;
+        }
+
+        var x = bulletBlock.Transform.Position.X;
+        return Math.Clamp((int)MathF.Round((x + Column0X) / CellPitch), 0, Columns - 1);
+    }
+}

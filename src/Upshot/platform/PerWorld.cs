@@ -1,0 +1,39 @@
+using Upshot.Engine;
+
+namespace Upshot.Platform;
+
+/// <summary>
+/// A service slot that belongs to the current world: it starts from its factory in each new
+/// world, and a value set in one world (a test's stand-in) ends with it.
+/// </summary>
+public sealed class PerWorld<T>(Func<World, T> factory)
+    where T : class
+{
+    private World? owner;
+    private T? value;
+
+    public T Value
+    {
+        get
+        {
+            Adopt();
+            return value ??= factory(owner!);
+        }
+
+        set
+        {
+            Adopt();
+            this.value = value;
+        }
+    }
+
+    private void Adopt()
+    {
+        var world = World.Current;
+        if (owner != world)
+        {
+            owner = world;
+            value = null;
+        }
+    }
+}

@@ -1,0 +1,76 @@
+using Upshot.Engine;
+using Upshot.Scene;
+
+namespace Upshot.Services;
+
+/// <summary>The game's sound effects and the player's switch for them.</summary>
+public sealed class AudioCtrl : Component
+{
+    public const string KeyEnableEffect = "Key_EnableEffect";
+    public const string KeyEnableBg = "Key_EnableBg";
+
+    private static AudioCtrl? instance;
+
+    /// <summary>The live sound controller of the current world, or null when the scene has none.</summary>
+    public static AudioCtrl? Instance => IsAlive(instance) && instance!.World == World.Current ? instance : null;
+
+    /// <summary>The effects switch as loaded at creation and as last set.</summary>
+    public bool enableEffect { get; private set; }
+
+    /// <summary>The music switch as loaded at creation; the game has no music.</summary>
+    public bool enableBg { get; private set; }
+
+    /// <summary>The pop of zoom buttons.</summary>
+    public SoundSource button { get; set; } = new(SoundSynth.Button);
+
+    /// <summary>A shot block reaching its cell.</summary>
+    public SoundSource shoot { get; set; } = new(SoundSynth.Shoot);
+
+    /// <summary>A merged block's pop, and every button click.</summary>
+    public SoundSource merge { get; set; } = new(SoundSynth.Merge);
+
+    /// <summary>A coin collected from the board.</summary>
+    public SoundSource coin { get; set; } = new(SoundSynth.Coin);
+
+    public SoundSource rewardCoin { get; set; } = new(SoundSynth.RewardCoin);
+
+    /// <summary>Reads the stored switch each time.</summary>
+    public static bool IsEnableEffect() => World.Current.Store.GetInt(KeyEnableEffect, 1) == 1;
+
+    public static void SetEnableEffect(bool on)
+    {
+        if (Instance is { } self)
+        {
+            self.enableEffect = on;
+        }
+
+        World.Current.Store.SetInt(KeyEnableEffect, on ? 1 : 0);
+    }
+
+    /// <summary>Plays a source unless effects are off: after <paramref name="delay"/> seconds when positive, else now at full volume.</summary>
+    public void PlayEffect(SoundSource source, float delay)
+    {
+        if (!enableEffect)
+        {
+            return;
+        }
+
+        if (delay > 0f)
+        {
+            source.PlayDelayed(World, delay);
+            return;
+        }
+
+        source.Volume = 1f;
+        source.Play(World);
+    }
+
+    protected override void Awake()
+    {
+        instance = this;
+        var store = World.Store;
+        enableEffect = store.GetInt(KeyEnableEffect, 1) == 1;
+        enableBg = store.GetInt(KeyEnableBg, 1) == 1;
+        SoundSynth.LoadClips(World);
+    }
+}

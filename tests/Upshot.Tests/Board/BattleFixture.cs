@@ -1,0 +1,101 @@
+using System.Numerics;
+using Upshot.Core;
+using Upshot.Scene;
+using Upshot.UI;
+
+namespace Upshot.Tests.Board;
+
+/// <summary>The battle scene headless, with helpers to lay out a board, shoot and read the result.</summary>
+internal sealed class BattleFixture
+{
+    public BattleFixture(int seed = 7)
+    {
+        H = new GameHarness(BattleScene.Name, seed);
+        H.Step();
+        Battle = BattleCtrl.Instance;
+    }
+
+    public GameHarness H { get; }
+
+    public BattleCtrl Battle { get; }
+
+    /// <summary>Puts a block with a number into a cell, as a restored board would.</summary>
+    public BlockCtrl Put(int row, int col, int number)
+    {
+        var go = PoolCtrl.Instance.GetObject(EntityType.Block)!;
+        go.Transform.SetParent(Battle.boardTrans, worldPositionStays: false);
+        go.Transform.LocalPosition = BattleCtrl.GetCellPosition(row, col);
+        var b = go.GetComponent<BlockCtrl>()!;
+        b.SetNumber(number);
+        b.SetSortingLayerAfterShooting();
+        Battle.grid[row, col] = b;
+        return b;
+    }
+
+    public BlockCtrl PutCoin(int row, int col)
+    {
+        var go = PoolCtrl.Instance.GetObject(EntityType.Coin)!;
+        go.Transform.SetParent(Battle.boardTrans, worldPositionStays: false);
+        go.Transform.LocalPosition = BattleCtrl.GetCellPosition(row, col);
+        var b = go.GetComponent<BlockCtrl>()!;
+        Battle.grid[row, col] = b;
+        return b;
+    }
+
+    /// <summary>Returns every block of the grid to its pool.</summary>
+    public void ClearBoard()
+    {
+        for (var r = 0; r < BattleCtrl.Rows; r++)
+        {
+            for (var c = 0; c < BattleCtrl.Columns; c++)
+            {
+                if (Battle.grid[r, c] is { } b)
+                {
+                    PoolCtrl.Instance.ReleaseObject(b.GameObject);
+                    Battle.grid[r, c] = null;
+                }
+            }
+        }
+    }
+
+    /// <summary>Leaves the tap-to-start state the way a press would, without firing.</summary>
+    public void StartPlaying()
+    {
+        Battle.gameState = GameSate.WaittingInput;
+        Battle.waittingStartTxt!.GameObject.SetActive(false);
+    }
+
+    /// <summary>Fires a block with this number into a column and steps until the chain has ended.</summary>
+    public void Shoot(int column, int number)
+    {
+        Battle.bulletBlock!.SetNumber(number);
+        Battle.gameState = GameSate.ProcessingInput;
+        Battle.Shoot(column);
+        SettleChain();
+    }
+
+    public void SettleChain()
+    {
+        Assert.True(H.Host.StepUntil(() => Battle.gameState != GameSate.ProcessingInput, 600), "the chain never ended");
+    }
+
+    /// <summary>The numbers on the board, 0 for an empty cell, -1 for a coin; only the first rows.</summary>
+    public int[][] Numbers(int rows = 4)
+    {
+        var result = new int[rows][];
+        for (var r = 0; r < rows; r++)
+        {
+            result[r] = new int[BattleCtrl.Columns];
+            for (var c = 0; c < BattleCtrl.Columns; c++)
+            {
+                var b = Battle.grid[r, c];
+                result[r][c] = b is null ? 0 : b.isCoin ? -1 : b.curNumber;
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Screen point over a column, low on the board where the player drags.</summary>
+    public Vector2 ScreenOverColumn(int column) => H.Host.ScreenOf(new Vector3(BattleCtrl.GetColumnX(column), -5f, 0f));
+}

@@ -1,0 +1,110 @@
+using Upshot.Engine;
+using Upshot.Services;
+
+namespace Upshot.Tests.Services;
+
+public class AudioCtrlTests
+{
+    [Fact]
+    public void On_a_fresh_install_effects_play_and_each_press_of_the_switch_flips_and_stores_it()
+    {
+        var h = new GameHarness();
+        var audio = MakeAudio(h);
+        var played = Played(h);
+
+        audio.PlayEffect(audio.merge, -1f);
+        Assert.Equal(["merge"], played);
+
+        AudioCtrl.SetEnableEffect(!AudioCtrl.IsEnableEffect());
+        Assert.Equal(0, h.World.Store.GetInt("Key_EnableEffect", -1));
+        audio.PlayEffect(audio.merge, -1f);
+        audio.PlayEffect(audio.coin, -1f);
+        Assert.Equal(["merge"], played);
+
+        AudioCtrl.SetEnableEffect(!AudioCtrl.IsEnableEffect());
+        Assert.Equal(1, h.World.Store.GetInt("Key_EnableEffect", -1));
+        audio.PlayEffect(audio.coin, -1f);
+        Assert.Equal(["merge", "coin"], played);
+    }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    public void Only_a_stored_one_turns_effects_on(int? stored, bool on)
+    {
+        var h = new GameHarness();
+        if (stored is { } v)
+        {
+            h.World.Store.SetInt("Key_EnableEffect", v);
+        }
+
+        var audio = MakeAudio(h);
+        audio.PlayEffect(audio.shoot, -1f);
+
+        Assert.Equal(on, AudioCtrl.IsEnableEffect());
+        Assert.Equal(on, audio.enableEffect);
+        Assert.Equal(on, Played(h).Contains("shoot"));
+    }
+
+    [Fact]
+    public void The_music_switch_is_read_once_at_creation()
+    {
+        var h = new GameHarness();
+        h.World.Store.SetInt("Key_EnableBg", 0);
+        Assert.False(MakeAudio(h).enableBg);
+    }
+
+    [Fact]
+    public void A_delayed_effect_starts_later_and_keeps_its_volume_while_one_now_plays_at_full_volume()
+    {
+        var h = new GameHarness();
+        var audio = MakeAudio(h);
+        var played = Played(h);
+        audio.coin.Volume = 0.3f;
+        audio.merge.Volume = 0.3f;
+
+        audio.PlayEffect(audio.coin, 0.5f);
+        h.Step();
+        Assert.Empty(played);
+        h.Host.StepSeconds(0.6f);
+        Assert.Equal(["coin"], played);
+        Assert.Equal(0.3f, audio.coin.Volume);
+
+        audio.PlayEffect(audio.merge, 0f);
+        Assert.Equal(["coin", "merge"], played);
+        Assert.Equal(1f, audio.merge.Volume);
+    }
+
+    [Fact]
+    public void Each_source_plays_the_clip_of_its_name_loaded_at_creation()
+    {
+        var h = new GameHarness();
+        var audio = MakeAudio(h);
+
+        foreach (var source in new[] { audio.button, audio.shoot, audio.merge, audio.coin, audio.rewardCoin })
+        {
+            audio.PlayEffect(source, -1f);
+        }
+
+        // The silent back-end records only clips that were loaded.
+        Assert.Equal(["button", "shoot", "merge", "coin", "rewardCoin"], Played(h));
+    }
+
+    [Fact]
+    public void The_controller_is_the_instance_of_its_own_world_only()
+    {
+        var first = new GameHarness();
+        var audio = MakeAudio(first);
+        Assert.Same(audio, AudioCtrl.Instance);
+
+        _ = new GameHarness();
+        Assert.Null(AudioCtrl.Instance);
+    }
+
+    private static AudioCtrl MakeAudio(GameHarness h) => new GameObject("AudioCtrl", h.World).AddComponent<AudioCtrl>();
+
+    private static List<string> Played(GameHarness h) => ((SilentAudioBackend)h.World.Audio.Backend).Played;
+}
