@@ -57,6 +57,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     Setup = world =>
     {
         GameScenes.Register(world);
+        DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : GameScenes.First);
     },
 });

@@ -22,6 +22,12 @@ public sealed record CommandLine
 
     public bool Help { get; init; }
 
+    /// <summary>Developer option: start the battle on a prepared board with big numbers.</summary>
+    public bool DevBoard { get; init; }
+
+    /// <summary>Developer option: show this theme (0 to 7) in the battle scene.</summary>
+    public int? DevTheme { get; init; }
+
     /// <summary>Open the developer gallery instead of the home screen.</summary>
     public bool Gallery { get; init; }
 
@@ -61,6 +67,19 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--dev-board":
+                    result = result with { DevBoard = true };
+                    break;
+                case "--dev-theme":
+                    var themeText = Value();
+                    if (!int.TryParse(themeText, NumberStyles.None, CultureInfo.InvariantCulture, out var theme) || theme > 7)
+                    {
+                        error = $"--dev-theme needs a theme number from 0 to 7, not '{themeText}'";
+                        return null;
+                    }
+
+                    result = result with { DevTheme = theme };
                     break;
                 case "--gallery":
                     result = result with { Gallery = true };

@@ -40,6 +40,9 @@ public sealed class ThemeCtrl : Component
 
     public Theme CurTheme => themes[curThemeIndex];
 
+    /// <summary>Raised after a theme has been applied, for the scene parts that follow it.</summary>
+    public event Action<Theme>? Applied;
+
     public void SetTheme(ThemeId id)
     {
         var index = (int)id;
@@ -61,6 +64,8 @@ public sealed class ThemeCtrl : Component
         Paint(mask2, theme.maskColor);
         Paint(border1, theme.borderColor);
         Paint(border2, theme.borderColor);
+
+        Applied?.Invoke(theme);
 
         // Panels follow the theme once the panel manager exists:
         // UIManager.ApplyCurTheme();

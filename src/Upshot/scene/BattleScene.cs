@@ -55,9 +55,16 @@ public static class BattleScene
             b.shotFx = hud.ShotFx;
             b.achieveTx = hud.Achieve;
         });
+        new GameObject("BattleHud", world).AddComponent<BattleHud>(h =>
+        {
+            h.texts = [hud.Score, hud.Record, hud.TapToStart];
+            h.crown = hud.Crown;
+            h.bottomLine = buttom;
+            h.shooterLine = shooter;
+        });
     }
 
-    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve) BuildHud(World world)
+    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve, Image Crown) BuildHud(World world)
     {
         var root = Canvas.For(world).Root;
         var hud = UiFactory.Create(world, "Hud", root);
@@ -72,7 +79,7 @@ public static class BattleScene
         var crown = UiFactory.CreateImage(world, "Crown", best, world.Sprites.Get("crown"), ScenePalette.Accent);
         crown.RaycastTarget = false;
         Place(crown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(52f, 52f));
-        var record = UiFactory.CreateText(world, "recordTxt", best, "0", 44f, ScenePalette.MutedText);
+        var record = UiFactory.CreateText(world, "recordTxt", best, "0", 44f, ScenePalette.Text.WithAlpha(0.75f));
         record.Font = FontStyle.Bold;
         record.Alignment = TextAlignment.Left;
         Place(record.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(340f, 56f));
@@ -103,7 +110,7 @@ public static class BattleScene
         });
         burst.GameObject.SetActive(false);
 
-        return (score, record, tap, fx, tr, best.GameObject);
+        return (score, record, tap, fx, tr, best.GameObject, crown);
     }
 
     private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
