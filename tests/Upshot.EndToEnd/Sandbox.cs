@@ -39,6 +39,18 @@ public sealed class Sandbox : IDisposable
         return (Convert.ToString(columns.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "", Convert.ToString(check.ExecuteScalar(), CultureInfo.InvariantCulture) ?? "");
     }
 
+    /// <summary>A string of the store, or null when the key is missing.</summary>
+    public static string? ReadString(string path, string key)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(cs);
+        connection.Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT value FROM kv WHERE key = $key AND kind = 2";
+        read.Parameters.AddWithValue("$key", key);
+        return read.ExecuteScalar() as string;
+    }
+
     /// <summary>An int of the store, or null when the key is missing; readable while the game runs.</summary>
     public static long? ReadInt(string path, string key)
     {

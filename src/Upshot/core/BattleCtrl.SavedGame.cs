@@ -1,27 +1,176 @@
+using System.Numerics;
+using System.Text.Json;
+using Upshot.Progression;
+using Upshot.UI;
+
 namespace Upshot.Core;
 
-/// <summary>The saved game: the in-memory document rebuilt at landings and chain ends, written when the app leaves.</summary>
+/// <summary>
+/// The saved game: the in-memory document is rebuilt at every landing and chain end and written
+/// to the store when the app goes to the background or quits, or a prop is used.
+/// </summary>
 public sealed partial class BattleCtrl
 {
-    /// <summary>The running game's document; null for a new game.</summary>
-    public object? curGameData { get; private set; }
+    private readonly List<SavedBlockData> spareBlocks = [];
+    private readonly SavedCellData pendingCell = new();
+    private SavedGameData? document;
 
-    /// <summary>Rebuilds the in-memory document, naming the pending shot's cell when a shot has landed but not resolved.</summary>
-    private void UpdateCurGameData(BlockCoor? pendingShot)
-    {
-        _ = pendingShot;
-    }
+    /// <summary>The running game's document; null when no game is running, after a restart or a game over.</summary>
+    public SavedGameData? curGameData { get; private set; }
 
-    /// <summary>Writes the running game to the store.</summary>
+    /// <summary>Writes the running game to the store, or empties it for a lost game.</summary>
     public void SaveGameData()
     {
+        if (gameState == GameSate.WaittingStart)
+        {
+            return;
+        }
+
+        if (gameState == GameSate.GameOver)
+        {
+            curGameData = null;
+            ClearGameData();
+            return;
+        }
+
+        if (curGameData is null)
+        {
+            return;
+        }
+
+        curGameData.boardPos = boardTrans.Position.Y;
+        var text = JsonSerializer.Serialize(curGameData, SavedGameJson.Default.SavedGameData);
+        Setting.SetSavedGameData(text);
+        Log.Info(text);
     }
 
-    /// <summary>Forgets the saved game.</summary>
-    public void ClearGameData() => curGameData = null;
+    /// <summary>Forgets the saved game, in the store and in memory.</summary>
+    public void ClearGameData()
+    {
+        Setting.SetSavedGameData("");
+        curGameData = null;
+    }
 
-    /// <summary>Rebuilds a saved game at battle start.</summary>
+    /// <summary>Rebuilds the in-memory document from the board; <paramref name="pendingShot"/> names a landed shot whose chain runs.</summary>
+    private void UpdateCurGameData(BlockCoor? pendingShot)
+    {
+        // One document is reused: rebuilding it allocates nothing once its block list is warm.
+        var d = document ??= new SavedGameData();
+        d.score = curScore;
+        d.boardPos = boardTrans.Position.Y;
+        d.boardMoveDownSpeed = boardMoveDownSpeed;
+        d.congratsNum = congratsNum;
+        d.didUseContinue = didUseContinue;
+        d.curBulletVal = bulletBlock?.curNumber ?? 0;
+        spareBlocks.AddRange(d.blocks);
+        d.blocks.Clear();
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                if (grid[r, c] is not { } b)
+                {
+                    continue;
+                }
+
+                SavedBlockData e;
+                if (spareBlocks.Count > 0)
+                {
+                    e = spareBlocks[^1];
+                    spareBlocks.RemoveAt(spareBlocks.Count - 1);
+                }
+                else
+                {
+                    e = new SavedBlockData();
+                }
+
+                e.row = r;
+                e.col = c;
+                e.isCoin = b.isCoin;
+                e.curNumber = b.curNumber;
+                e.type = (int)b.blockType;
+                d.blocks.Add(e);
+            }
+        }
+
+        if (pendingShot is null)
+        {
+            d.shootedBullet = null;
+        }
+        else
+        {
+            pendingCell.row = pendingShot.row;
+            pendingCell.col = pendingShot.col;
+            d.shootedBullet = pendingCell;
+        }
+
+        curGameData = d;
+    }
+
+    /// <summary>Rebuilds a stored game at battle start; a pending shot's merges run again.</summary>
     private void CheckAndRestoreSavedGameData()
     {
+        var text = Setting.GetSavedGameData();
+        if (string.IsNullOrEmpty(text))
+        {
+            return;
+        }
+
+        var problems = new List<string>();
+        var data = SavedGameReader.Read(text, problems);
+        if (problems.Count > 0)
+        {
+            Log.Warning("Saved game: " + string.Join("; ", problems) + (data is null ? "; a new game begins" : "; the rest is restored"));
+        }
+
+        if (data is null)
+        {
+            return;
+        }
+
+        document = data;
+        curGameData = data;
+        curScore = data.score;
+        ShowScore();
+        var p = boardTrans.Position;
+        boardTrans.Position = new Vector3(p.X, data.boardPos, p.Z);
+        if (data.boardMoveDownSpeed >= 0f)
+        {
+            boardMoveDownSpeed = data.boardMoveDownSpeed;
+        }
+
+        congratsNum = data.congratsNum;
+        didUseContinue = data.didUseContinue;
+        var pools = PoolCtrl.Instance;
+        foreach (var e in data.blocks)
+        {
+            var go = pools.GetObject(e.isCoin ? EntityType.Coin : EntityType.Block)!;
+            go.Transform.SetParent(boardTrans, worldPositionStays: true);
+            go.Transform.LocalPosition = GetCellPosition(e.row, e.col);
+            go.Transform.LocalScale = Vector3.One;
+            var block = go.GetComponent<BlockCtrl>()!;
+            if (!e.isCoin)
+            {
+                block.SetNumber(e.curNumber);
+                block.SetSortingLayerAfterShooting();
+                block.SetTopSprite((BlockType)e.type);
+            }
+
+            grid[e.row, e.col] = block;
+        }
+
+        if (data.curBulletVal > 0 && bulletBlock is not null)
+        {
+            bulletBlock.SetNumber(data.curBulletVal);
+            bulletBlock.SetSortingLayerBeforeShooting();
+        }
+
+        Log.Info("Saved game restored: " + data.blocks.Count + " blocks, score " + data.score);
+        if (data.shootedBullet is { } shot)
+        {
+            gameState = GameSate.ProcessingInput;
+            mergeQueue.Enqueue(grid[shot.row, shot.col]);
+            ResolveMerges();
+        }
     }
 }

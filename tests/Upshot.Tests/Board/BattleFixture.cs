@@ -8,9 +8,9 @@ namespace Upshot.Tests.Board;
 /// <summary>The battle scene headless, with helpers to lay out a board, shoot and read the result.</summary>
 internal sealed class BattleFixture
 {
-    public BattleFixture(int seed = 7)
+    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null)
     {
-        H = new GameHarness(BattleScene.Name, seed);
+        H = new GameHarness(BattleScene.Name, seed, store);
         H.Step();
         Battle = BattleCtrl.Instance;
     }
