@@ -135,6 +135,7 @@ public sealed class DesktopHost : Game
         if (FirstFrameAt == 0)
         {
             FirstFrameAt = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+            w.Log.Info($"First frame {FirstFrameAt * 1000:F0} ms after start");
         }
 
         options.AfterFrame?.Invoke(this, updateSeconds, drawSeconds);
