@@ -112,12 +112,4 @@ public static class BattleScene
 
         return (score, record, tap, fx, tr, best.GameObject, crown);
     }
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
 }

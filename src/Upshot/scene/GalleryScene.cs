@@ -146,12 +146,6 @@ public static class GalleryScene
     }
 
     /// <summary>Top-centre anchored on the canvas root, centre anchored inside other elements.</summary>
-    private static void Place(RectTransform rect, Vector2 position, Vector2 size, bool fromTop = true)
-    {
-        var anchor = fromTop ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f);
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
+    private static void Place(RectTransform rect, Vector2 position, Vector2 size, bool fromTop = true) =>
+        SceneBuilder.Place(rect, fromTop ? new Vector2(0.5f, 1f) : new Vector2(0.5f, 0.5f), position, size);
 }

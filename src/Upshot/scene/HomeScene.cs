@@ -50,12 +50,4 @@ public static class HomeScene
 
         root.AddComponent<HomeCtrl>(h => h.playButton = button);
     }
-
-    private static void Place(RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        rect.AnchorMin = anchor;
-        rect.AnchorMax = anchor;
-        rect.AnchoredPosition = position;
-        rect.SizeDelta = size;
-    }
 }

@@ -46,6 +46,15 @@ internal static class SceneBuilder
         });
     }
 
+    /// <summary>Anchors a canvas rect at one point of its parent, with a position and a size.</summary>
+    public static void Place(Engine.UI.RectTransform rect, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+        rect.AnchoredPosition = position;
+        rect.SizeDelta = size;
+    }
+
     public static Camera Camera(World world, Color background)
     {
         var go = Object(world, "Main Camera", new Vector3(0f, 0f, -10f));
