@@ -33,6 +33,9 @@ public sealed partial class BattleCtrl
     private Action onGapsClosed = null!;
     private Action onGapBelowClosed = null!;
 
+    /// <summary>Raised with the product of every merge, as it scores.</summary>
+    public event Action<int>? Merged;
+
     public static float GetColumnX(int column) => (column * CellPitch) - Column0X;
 
     /// <summary>Board-local centre of a cell.</summary>
@@ -532,6 +535,7 @@ public sealed partial class BattleCtrl
         var target = mergeTarget!;
         var number = target.curNumber << mergeCells.Count;
         curScore += number;
+        Merged?.Invoke(number);
         if (collectedBlockType == BlockType.commoce)
         {
             collectedBlockType = target.blockType;
