@@ -22,6 +22,12 @@ if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironment
     return ExitCodes.NoDisplay;
 }
 
+var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
+if (options.Benchmark)
+{
+    return Benchmark.Run(options, fonts);
+}
+
 var dataDir = DataFolder.Resolve(options.DataDir);
 using var folderLock = DataFolderLock.TryAcquire(dataDir);
 if (folderLock is null)
@@ -37,7 +43,6 @@ log.AddSink(fileLog);
 var store = StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
 log.Info($"Upshot starting; data folder {dataDir}");
 
-var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,

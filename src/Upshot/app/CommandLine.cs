@@ -10,6 +10,7 @@ public sealed record CommandLine
           --data-dir DIR   where the store, the log and screenshots live (default: the user's data folder)
           --seed N         seed of the random source (a whole number)
           --window WxH     window size in pixels, e.g. 540x960
+          --benchmark      measure frame times, start-up, memory and headless speed, print a table and exit
           --gallery        open the developer gallery of canvas elements and tweens
           --help           show this help and exit
         """;
@@ -27,6 +28,9 @@ public sealed record CommandLine
 
     /// <summary>Developer option: show this theme (0 to 7) in the battle scene.</summary>
     public int? DevTheme { get; init; }
+
+    /// <summary>Measure the game and print the figures instead of playing.</summary>
+    public bool Benchmark { get; init; }
 
     /// <summary>Open the developer gallery instead of the home screen.</summary>
     public bool Gallery { get; init; }
@@ -80,6 +84,9 @@ public sealed record CommandLine
                     }
 
                     result = result with { DevTheme = theme };
+                    break;
+                case "--benchmark":
+                    result = result with { Benchmark = true };
                     break;
                 case "--gallery":
                     result = result with { Gallery = true };

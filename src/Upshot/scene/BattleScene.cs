@@ -21,7 +21,10 @@ public static class BattleScene
     public const float ButtomRectY = -7.95f;
     public const float BoardHalfWidth = 6.16f;
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, ButtomRectY);
+
+    /// <summary>The scene with the bottom line at <paramref name="buttomY"/> (the benchmark hangs a deeper board).</summary>
+    public static void Build(World world, float buttomY)
     {
         var camera = Camera(world, ScenePalette.Background);
         new GameObject("AudioCtrl", world).AddComponent<AudioCtrl>();
@@ -38,7 +41,7 @@ public static class BattleScene
         BoardPrefabs.CreateThemeCtrl(world, camera, mask1, mask2, border1, border2);
 
         var board = Object(world, "boardTrans", new Vector3(0f, BoardStartY, 0f));
-        var buttom = Sprite(world, "buttomRect", "square", new Vector3(0f, ButtomRectY, 0f), new Vector2(BoardHalfWidth * 2f, 0.07f), ScenePalette.Line.WithAlpha(0.7f), SceneLayers.Effects);
+        var buttom = Sprite(world, "buttomRect", "square", new Vector3(0f, buttomY, 0f), new Vector2(BoardHalfWidth * 2f, 0.07f), ScenePalette.Line.WithAlpha(0.7f), SceneLayers.Effects);
         var shooter = Sprite(world, "shooterMask", "square", new Vector3(0f, ShooterMaskY, 0f), new Vector2(BoardHalfWidth * 2f, 0.04f), ScenePalette.Line.WithAlpha(0.3f), SceneLayers.Board, -3);
 
         var hud = BuildHud(world);

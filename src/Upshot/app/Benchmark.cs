@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Upshot.Core;
+using Upshot.Engine;
+using Upshot.Engine.MonoGame;
+using Upshot.Scene;
+using Upshot.UI;
+
+namespace Upshot.App;
+
+/// <summary>
+/// Measures the game and prints one table: frame times in the real window with the autoplayer
+/// on a deep board, allocations and collections in steady play, start-up, peak memory, and how
+/// many shots a headless board resolves per second.
+/// </summary>
+public static class Benchmark
+{
+    public const string Scene = "BenchBattle";
+    private const int WarmUpFrames = 400;
+    private const int MeasuredFrames = 4000;
+    private const int HeadlessShots = 2000;
+
+    /// <summary>Below the visible screen, so that twelve rows hang above the line.</summary>
+    private const float DeepLineY = -40f;
+
+    public static int Run(CommandLine options, string fontsFolder)
+    {
+        var dataDir = options.DataDir is null
+            ? Path.Combine(Path.GetTempPath(), "upshot-benchmark-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture))
+            : DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        var log = new Log();
+        var errors = new MemoryLogSink();
+        log.AddSink(errors);
+        using var store = Engine.SqliteKeyValueStore.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
+        var seed = options.Seed ?? 12345;
+        var window = new WindowFigures();
+
+        using (var host = new DesktopHost(new DesktopHostOptions
+        {
+            Title = "Upshot benchmark",
+            WindowSize = options.Window,
+            Log = log,
+            Uncapped = true,
+            RegularFontPath = Path.Combine(fontsFolder, "OpenSans-Regular.ttf"),
+            BoldFontPath = Path.Combine(fontsFolder, "OpenSans-Bold.ttf"),
+            MakeWorld = (audio, platform, text) => new WorldOptions
+            {
+                Seed = seed,
+                Store = store,
+                Log = log,
+                DataFolder = dataDir,
+                Audio = audio,
+                Platform = platform,
+                TextMeasurer = text,
+            },
+            Setup = world =>
+            {
+                GameScenes.Register(world);
+                world.Scenes.Register(Scene, static w => BattleScene.Build(w, DeepLineY));
+                world.Scenes.LoadScene(GameScenes.First);
+            },
+            AfterFrame = window.AfterFrame,
+        }))
+        {
+            host.Run();
+        }
+
+        var headless = MeasureHeadless(seed);
+        Print(window, headless, Process.GetCurrentProcess().PeakWorkingSet64, errors.Count(LogLevel.Error));
+        return ExitCodes.Ok;
+    }
+
+    private static double MeasureHeadless(int seed)
+    {
+        var host = new HeadlessHost(new WorldOptions { Seed = seed }) { FrameSeconds = 1f / 30f };
+        GameScenes.Register(host.World);
+        host.World.Scenes.LoadScene(BattleScene.Name);
+        host.Step();
+        var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = seed);
+        var watch = Stopwatch.StartNew();
+        while (player.Shots < HeadlessShots)
+        {
+            host.Step();
+        }
+
+        return player.Shots / watch.Elapsed.TotalSeconds;
+    }
+
+    private static void Print(WindowFigures w, double shotsPerSecond, long peakWorkingSet, int errors)
+    {
+        static string Ms(double seconds) => (seconds * 1000).ToString("F3", CultureInfo.InvariantCulture);
+        var rows = new (string Figure, string Value, string Target)[]
+        {
+            ("blocks on the board (fewest while measured)", w.FewestBlocks.ToString(CultureInfo.InvariantCulture), ">= 60"),
+            ("frames measured", w.Update.Count.ToString(CultureInfo.InvariantCulture), ""),
+            ("update, median (ms)", Ms(Percentile(w.Update, 0.5)), ""),
+            ("update, 99th percentile (ms)", Ms(Percentile(w.Update, 0.99)), ""),
+            ("draw, median (ms)", Ms(Percentile(w.Draw, 0.5)), ""),
+            ("draw, 99th percentile (ms)", Ms(Percentile(w.Draw, 0.99)), ""),
+            ("update + draw, median (ms)", Ms(Percentile(w.Total, 0.5)), "< 1"),
+            ("managed bytes allocated per frame (mean)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F1", CultureInfo.InvariantCulture), "0"),
+            ("gen-0 collections per minute", (w.Gen0 / Math.Max(1e-9, w.Seconds / 60)).ToString("F1", CultureInfo.InvariantCulture), ""),
+            ("first drawn frame after process start (ms)", (w.FirstFrame * 1000).ToString("F0", CultureInfo.InvariantCulture), "< 600"),
+            ("first frame accepting a tap (ms)", (w.FirstTap * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
+            ("battle scene ready after the tap (ms)", (w.BattleReady * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
+            ("peak working set (MiB)", (peakWorkingSet / 1048576.0).ToString("F1", CultureInfo.InvariantCulture), "< 160"),
+            ("headless shots resolved per second", shotsPerSecond.ToString("F0", CultureInfo.InvariantCulture), ">= 5000"),
+            ("errors logged", errors.ToString(CultureInfo.InvariantCulture), "0"),
+        };
+
+        Console.WriteLine("Upshot benchmark");
+        Console.WriteLine($"{"figure",-46} {"value",12} {"target",8}");
+        foreach (var (figure, value, target) in rows)
+        {
+            Console.WriteLine($"{figure,-46} {value,12} {target,8}");
+        }
+    }
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var sorted = values.ToArray();
+        Array.Sort(sorted);
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    /// <summary>Drives the window through its phases and collects the figures frame by frame.</summary>
+    private sealed class WindowFigures
+    {
+        private int frame;
+        private int battleFrames;
+        private long allocatedBefore;
+        private int gen0Before;
+        private double measureStart;
+        private double tapAt;
+        private AutoPlayer? player;
+
+        public List<double> Update { get; } = new(MeasuredFrames);
+
+        public List<double> Draw { get; } = new(MeasuredFrames);
+
+        public List<double> Total { get; } = new(MeasuredFrames);
+
+        public long Allocated { get; private set; }
+
+        public int Gen0 { get; private set; }
+
+        public double Seconds { get; private set; }
+
+        public double FirstFrame { get; private set; }
+
+        public double FirstTap { get; private set; }
+
+        public double BattleReady { get; private set; }
+
+        public int FewestBlocks { get; private set; } = int.MaxValue;
+
+        public void AfterFrame(DesktopHost host, double update, double draw)
+        {
+            var world = host.World;
+            frame++;
+            if (frame == 1)
+            {
+                FirstFrame = host.FirstFrameAt;
+                FirstTap = SinceStart();
+                tapAt = FirstTap;
+                world.Scenes.LoadScene(Scene);
+                return;
+            }
+
+            var battle = BattleCtrl.Current;
+            if (battle is null || battle.bulletBlock is null)
+            {
+                return;
+            }
+
+            battleFrames++;
+            if (battleFrames == 1)
+            {
+                BattleReady = SinceStart() - tapAt;
+                SeedDeepBoard(battle);
+                player = new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>(p => p.seed = 7);
+                return;
+            }
+
+            if (battleFrames < WarmUpFrames)
+            {
+                return;
+            }
+
+            if (battleFrames == WarmUpFrames)
+            {
+                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                gen0Before = GC.CollectionCount(0);
+                measureStart = world.Time.RealtimeSinceStartup;
+                return;
+            }
+
+            Update.Add(update);
+            Draw.Add(draw);
+            Total.Add(update + draw);
+            FewestBlocks = Math.Min(FewestBlocks, CountBlocks(battle));
+            if (Update.Count >= MeasuredFrames)
+            {
+                Allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                Gen0 = GC.CollectionCount(0) - gen0Before;
+                Seconds = world.Time.RealtimeSinceStartup - measureStart;
+                host.RequestQuit();
+            }
+
+            _ = player;
+        }
+
+        private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
+
+        private static int CountBlocks(BattleCtrl battle)
+        {
+            var n = 0;
+            foreach (var b in battle.grid)
+            {
+                if (b is not null)
+                {
+                    n++;
+                }
+            }
+
+            return n;
+        }
+
+        // Twelve rows of numbers with no equal neighbours, so the board stays deep while it is played.
+        private static void SeedDeepBoard(BattleCtrl battle)
+        {
+            for (var r = 0; r < 12; r++)
+            {
+                for (var c = 0; c < BattleCtrl.Columns; c++)
+                {
+                    var go = PoolCtrl.Instance.GetObject(EntityType.Block)!;
+                    go.Transform.SetParent(battle.boardTrans, worldPositionStays: false);
+                    go.Transform.LocalPosition = BattleCtrl.GetCellPosition(r, c);
+                    var block = go.GetComponent<BlockCtrl>()!;
+                    block.SetNumber(1 << (1 + (((r * 3) + (c * 2)) % 11)));
+                    block.SetSortingLayerAfterShooting();
+                    battle.grid[r, c] = block;
+                }
+            }
+
+            battle.boardTrans.Position = new Vector3(0f, 1.48f, 0f);
+        }
+    }
+}
