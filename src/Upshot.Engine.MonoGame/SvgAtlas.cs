@@ -1,5 +1,4 @@
-using System.Security.Cryptography;
-using System.Text;
+using System.Globalization;
 using SkiaSharp;
 using Svg.Skia;
 
@@ -30,7 +29,7 @@ internal sealed class SvgAtlas
     {
         var key = CacheKey(art, scale, maxPageSize);
         var cacheFile = cacheFolder is null ? null : Path.Combine(cacheFolder, $"atlas-{key}.bin");
-        if (cacheFile is not null && TryLoad(cacheFile, out var cached))
+        if (cacheFile is not null && TryLoad(cacheFile, out var cached) && Covers(cached, art))
         {
             return cached;
         }
@@ -53,6 +52,24 @@ internal sealed class SvgAtlas
         }
 
         return atlas;
+    }
+
+    private static bool Covers(SvgAtlas atlas, IReadOnlyList<ArtSource> art)
+    {
+        if (atlas.Regions.Count != art.Count)
+        {
+            return false;
+        }
+
+        foreach (var a in art)
+        {
+            if (!atlas.Regions.TryGetValue(a.Name, out var region) || region.Page >= atlas.Pages.Count)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static SvgAtlas Rasterise(IReadOnlyList<ArtSource> art, float scale, int maxPageSize)
@@ -179,19 +196,33 @@ internal sealed class SvgAtlas
         return bitmap;
     }
 
+    // Two FNV-1a lanes over the art and the settings: a cache key, not a security boundary, so no crypto
+    // library is loaded for it. A hit is checked again against the stored sprite names.
     private static string CacheKey(IReadOnlyList<ArtSource> art, float scale, int maxPageSize)
     {
-        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        hash.AppendData(Encoding.UTF8.GetBytes($"{CacheFormat}|{scale:R}|{maxPageSize}|{typeof(SKSvg).Assembly.GetName().Version}|"));
-        foreach (var a in art)
+        var a = 14695981039346656037UL;
+        var b = 1099511628211UL ^ 0x9E3779B97F4A7C15UL;
+        void Add(string text)
         {
-            hash.AppendData(Encoding.UTF8.GetBytes(a.Name));
-            hash.AppendData([0]);
-            hash.AppendData(Encoding.UTF8.GetBytes(a.Svg));
-            hash.AppendData([0]);
+            foreach (var ch in text)
+            {
+                a = (a ^ ch) * 1099511628211UL;
+                b = (b ^ ch) * 0x100000001B3UL;
+                b ^= b >> 29;
+            }
+
+            a = (a ^ 0xFFFF) * 1099511628211UL;
+            b = (b ^ 0xFFFF) * 0x100000001B3UL;
         }
 
-        return Convert.ToHexString(hash.GetHashAndReset())[..24].ToLowerInvariant();
+        Add(string.Create(CultureInfo.InvariantCulture, $"{CacheFormat}|{scale:R}|{maxPageSize}|{typeof(SKSvg).Assembly.GetName().Version}"));
+        foreach (var source in art)
+        {
+            Add(source.Name);
+            Add(source.Svg);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{a:x16}{b:x16}");
     }
 
     private static void Save(string file, SvgAtlas atlas)

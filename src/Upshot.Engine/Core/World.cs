@@ -13,7 +13,10 @@ public sealed class World
     private static World? current;
 
     private readonly List<GameObject> roots = [];
+    private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<Component> components = [];
+    private readonly List<Component> updaters = [];
+    private readonly List<Component> lateUpdaters = [];
     private readonly List<Component> pendingStart = [];
     private readonly List<GameObject> pendingDestroy = [];
     private readonly List<IFrameSystem> earlySystems = [];
@@ -160,10 +163,10 @@ public sealed class World
                 earlySystems[i].Tick(this);
             }
 
-            var count = components.Count;
+            var count = updaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = components[i];
+                var c = updaters[i];
                 if (c.Started && c.IsActiveAndEnabled)
                 {
                     c.Update();
@@ -177,10 +180,10 @@ public sealed class World
                 lateSystems[i].Tick(this);
             }
 
-            count = components.Count;
+            count = lateUpdaters.Count;
             for (var i = 0; i < count; i++)
             {
-                var c = components[i];
+                var c = lateUpdaters[i];
                 if (c.Started && c.IsActiveAndEnabled)
                 {
                     c.LateUpdate();
@@ -296,6 +299,34 @@ public sealed class World
     {
         c.Sequence = nextSequence++;
         components.Add(c);
+
+        // Only components that have a per-frame hook are walked every frame.
+        var (update, late) = FrameHooks(c.GetType());
+        if (update)
+        {
+            updaters.Add(c);
+        }
+
+        if (late)
+        {
+            lateUpdaters.Add(c);
+        }
+    }
+
+    private static (bool Update, bool LateUpdate) FrameHooks(Type type)
+    {
+        lock (Overrides)
+        {
+            if (!Overrides.TryGetValue(type, out var hooks))
+            {
+                const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+                hooks = (type.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component),
+                    type.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component));
+                Overrides[type] = hooks;
+            }
+
+            return hooks;
+        }
     }
 
     internal void QueueStart(Component c) => pendingStart.Add(c);
@@ -385,6 +416,8 @@ public sealed class World
         if (componentsDirty)
         {
             components.RemoveAll(static c => c.IsDestroyed);
+            updaters.RemoveAll(static c => c.IsDestroyed);
+            lateUpdaters.RemoveAll(static c => c.IsDestroyed);
             componentsDirty = false;
         }
     }

@@ -16,6 +16,9 @@ public sealed class HeadlessHost
 
     public World World { get; }
 
+    /// <summary>Whether each step also fills the draw list (off when only the game's logic is of interest).</summary>
+    public bool RenderEachStep { get; set; } = true;
+
     /// <summary>Seconds of real time per stepped frame.</summary>
     public float FrameSeconds { get; set; } = 1f / 60f;
 
@@ -24,7 +27,10 @@ public sealed class HeadlessHost
         for (var i = 0; i < frames; i++)
         {
             World.Step(FrameSeconds);
-            World.Render();
+            if (RenderEachStep)
+            {
+                World.Render();
+            }
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Xml;
 
 namespace Upshot.Engine;
 
@@ -39,24 +38,87 @@ public sealed class ArtSource
 
     public static ArtSource Parse(string name, string svg)
     {
-        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
-        using var reader = XmlReader.Create(new StringReader(svg), settings);
-        reader.MoveToContent();
-        if (reader.LocalName != "svg")
-        {
-            throw new FormatException($"Art '{name}' is not an SVG document.");
-        }
-
-        var width = Number(reader.GetAttribute("width"), name, "width");
-        var height = Number(reader.GetAttribute("height"), name, "height");
-        var pivot = Floats(reader.GetAttribute("data-pivot"), 2, name) is { } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
-        var border = Floats(reader.GetAttribute("data-slice"), 4, name) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
-        var ppuText = reader.GetAttribute("data-ppu");
+        // Only the root element's attributes matter here; the rasteriser reads the whole document.
+        var root = RootTag(svg) ?? throw new FormatException($"Art '{name}' is not an SVG document.");
+        var width = Number(Attribute(root, "width"), name, "width");
+        var height = Number(Attribute(root, "height"), name, "height");
+        var pivot = Floats(Attribute(root, "data-pivot"), 2, name) is { } p ? new Vector2(p[0], p[1]) : new Vector2(0.5f, 0.5f);
+        var border = Floats(Attribute(root, "data-slice"), 4, name) is { } b ? new Vector4(b[0], b[1], b[2], b[3]) : Vector4.Zero;
+        var ppuText = Attribute(root, "data-ppu");
         var ppu = ppuText is null ? Sprite.DefaultPixelsPerUnit : Number(ppuText, name, "data-ppu");
         return new ArtSource(name, svg, width, height, pivot, border, ppu);
     }
 
     public Sprite CreateSprite() => new(Name, Width, Height) { Pivot = Pivot, Border = Border, PixelsPerUnit = PixelsPerUnit };
+
+    /// <summary>The text of the first element's start tag when that element is svg, past any declaration and comments.</summary>
+    private static string? RootTag(string svg)
+    {
+        var i = 0;
+        while (true)
+        {
+            i = svg.IndexOf('<', i);
+            if (i < 0 || i + 1 >= svg.Length)
+            {
+                return null;
+            }
+
+            if (svg[i + 1] is '?' or '!')
+            {
+                var close = svg[i + 1] == '!' && svg.AsSpan(i).StartsWith("<!--") ? svg.IndexOf("-->", i, StringComparison.Ordinal) : svg.IndexOf('>', i);
+                if (close < 0)
+                {
+                    return null;
+                }
+
+                i = close + 1;
+                continue;
+            }
+
+            var end = svg.IndexOf('>', i);
+            if (end < 0)
+            {
+                return null;
+            }
+
+            var tag = svg[(i + 1)..end];
+            return tag.StartsWith("svg", StringComparison.Ordinal) && (tag.Length == 3 || char.IsWhiteSpace(tag[3]) || tag[3] == '/') ? tag : null;
+        }
+    }
+
+    /// <summary>The value of a quoted attribute in a start tag, or null.</summary>
+    private static string? Attribute(string tag, string attribute)
+    {
+        var i = 0;
+        while ((i = tag.IndexOf(attribute, i, StringComparison.Ordinal)) >= 0)
+        {
+            var before = i == 0 ? ' ' : tag[i - 1];
+            var j = i + attribute.Length;
+            while (j < tag.Length && char.IsWhiteSpace(tag[j]))
+            {
+                j++;
+            }
+
+            if (char.IsWhiteSpace(before) && j < tag.Length && tag[j] == '=')
+            {
+                j++;
+                while (j < tag.Length && char.IsWhiteSpace(tag[j]))
+                {
+                    j++;
+                }
+
+                if (j < tag.Length && tag[j] is '"' or '\'')
+                {
+                    var close = tag.IndexOf(tag[j], j + 1);
+                    return close < 0 ? null : tag[(j + 1)..close];
+                }
+            }
+
+            i += attribute.Length;
+        }
+
+        return null;
+    }
 
     private static float Number(string? text, string name, string attribute)
     {

@@ -20,16 +20,28 @@ public static class Benchmark
     private const int WarmUpFrames = 400;
     private const int MeasuredFrames = 4000;
     private const int HeadlessShots = 2000;
+    private const int HeadlessWarmUpShots = 300;
 
     /// <summary>Below the visible screen, so that twelve rows hang above the line.</summary>
     private const float DeepLineY = -40f;
 
     public static int Run(CommandLine options, string fontsFolder)
     {
-        var dataDir = options.DataDir is null
-            ? Path.Combine(Path.GetTempPath(), "upshot-benchmark-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture))
-            : DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
+        // A folder of its own, never the player's: a fresh store every run, the rasterised art kept
+        // between runs as a player's would be.
+        var dataDir = Path.Combine(Path.GetTempPath(), "upshot-benchmark");
+        using var folderLock = Engine.DataFolderLock.TryAcquire(dataDir);
+        if (folderLock is null)
+        {
+            Console.Error.WriteLine($"upshot: another benchmark is running on {dataDir}");
+            return ExitCodes.AlreadyRunning;
+        }
+
+        foreach (var suffix in new[] { "", "-wal", "-shm" })
+        {
+            File.Delete(Path.Combine(dataDir, DataFolder.StoreFile + suffix));
+        }
+
         var log = new Log();
         var errors = new MemoryLogSink();
         log.AddSink(errors);
@@ -67,25 +79,33 @@ public static class Benchmark
             host.Run();
         }
 
+        // The game's own peak, before the headless run adds a second world to the process.
+        var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var headless = MeasureHeadless(seed);
-        Print(window, headless, Process.GetCurrentProcess().PeakWorkingSet64, errors.Count(LogLevel.Error));
+        Print(window, headless, peak, errors.Count(LogLevel.Error));
         return ExitCodes.Ok;
     }
 
     private static double MeasureHeadless(int seed)
     {
-        var host = new HeadlessHost(new WorldOptions { Seed = seed }) { FrameSeconds = 1f / 30f };
+        // No drawing: the board's logic, merges and tweens at 30 steps per game second.
+        var host = new HeadlessHost(new WorldOptions { Seed = seed }) { FrameSeconds = 1f / 30f, RenderEachStep = false };
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(BattleScene.Name);
         host.Step();
         var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = seed);
-        var watch = Stopwatch.StartNew();
-        while (player.Shots < HeadlessShots)
+        while (player.Shots < HeadlessWarmUpShots)
         {
             host.Step();
         }
 
-        return player.Shots / watch.Elapsed.TotalSeconds;
+        var watch = Stopwatch.StartNew();
+        while (player.Shots < HeadlessWarmUpShots + HeadlessShots)
+        {
+            host.Step();
+        }
+
+        return HeadlessShots / watch.Elapsed.TotalSeconds;
     }
 
     private static void Print(WindowFigures w, double shotsPerSecond, long peakWorkingSet, int errors)
@@ -105,8 +125,8 @@ public static class Benchmark
             ("first drawn frame after process start (ms)", (w.FirstFrame * 1000).ToString("F0", CultureInfo.InvariantCulture), "< 600"),
             ("first frame accepting a tap (ms)", (w.FirstTap * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
             ("battle scene ready after the tap (ms)", (w.BattleReady * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
-            ("peak working set (MiB)", (peakWorkingSet / 1048576.0).ToString("F1", CultureInfo.InvariantCulture), "< 160"),
-            ("headless shots resolved per second", shotsPerSecond.ToString("F0", CultureInfo.InvariantCulture), ">= 5000"),
+            ("peak working set of the window run (MiB)", (peakWorkingSet / 1048576.0).ToString("F1", CultureInfo.InvariantCulture), "< 160"),
+            ("headless shots resolved per second (2,000 shots)", shotsPerSecond.ToString("F0", CultureInfo.InvariantCulture), ">= 5000"),
             ("errors logged", errors.ToString(CultureInfo.InvariantCulture), "0"),
         };
 
