@@ -5,8 +5,15 @@ public sealed class ConsoleLogSink : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
+        // Written in pieces: a log line costs no allocation.
         var w = level == LogLevel.Information ? Console.Out : Console.Error;
-        w.WriteLine($"[{LevelTag(level)}] {message}");
+        lock (w)
+        {
+            w.Write('[');
+            w.Write(LevelTag(level));
+            w.Write("] ");
+            w.WriteLine(message);
+        }
     }
 
     internal static string LevelTag(LogLevel level) => level switch

@@ -7,6 +7,7 @@ namespace Upshot.Engine;
 public sealed class FileLogSink : ILogSink, IDisposable
 {
     private readonly StreamWriter writer;
+    private readonly char[] stamp = new char[32];
 
     public FileLogSink(string path)
     {
@@ -17,10 +18,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var stamp = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
         lock (writer)
         {
-            writer.WriteLine($"{stamp} [{ConsoleLogSink.LevelTag(level)}] {message}");
+            // Formatted into a reused buffer: a log line costs no allocation.
+            DateTime.Now.TryFormat(stamp, out var n, "yyyy-MM-dd HH:mm:ss.fff", CultureInfo.InvariantCulture);
+            writer.Write(stamp, 0, n);
+            writer.Write(" [");
+            writer.Write(ConsoleLogSink.LevelTag(level));
+            writer.Write("] ");
+            writer.WriteLine(message);
         }
     }
 

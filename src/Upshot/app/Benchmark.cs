@@ -43,7 +43,7 @@ public static class Benchmark
         }
 
         var log = new Log();
-        var errors = new MemoryLogSink();
+        var errors = new ErrorCounter();
         log.AddSink(errors);
         using var store = Engine.SqliteKeyValueStore.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
         var seed = options.Seed ?? 12345;
@@ -82,7 +82,7 @@ public static class Benchmark
         // The game's own peak, before the headless run adds a second world to the process.
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var headless = MeasureHeadless(seed);
-        Print(window, headless, peak, errors.Count(LogLevel.Error));
+        Print(window, headless, peak, errors.Errors);
         return ExitCodes.Ok;
     }
 
@@ -148,6 +148,21 @@ public static class Benchmark
         var sorted = values.ToArray();
         Array.Sort(sorted);
         return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    /// <summary>Counts error lines without keeping any line.</summary>
+    private sealed class ErrorCounter : ILogSink
+    {
+        public int Errors { get; private set; }
+
+        public void Write(LogLevel level, string message)
+        {
+            if (level == LogLevel.Error)
+            {
+                Errors++;
+                Console.Error.WriteLine(message);
+            }
+        }
     }
 
     /// <summary>Drives the window through its phases and collects the figures frame by frame.</summary>

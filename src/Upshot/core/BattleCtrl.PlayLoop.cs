@@ -117,10 +117,17 @@ public sealed partial class BattleCtrl
         if (paused)
         {
             SaveGameData();
-            pauseTimeStamp = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            NonCoreSystemMgr.Instance!.SaveOnLineData();
+            pauseTimeStamp = TimeTool.GetTimeStamp();
         }
         else
         {
+            if (pauseTimeStamp != 0 && TimeTool.IsNewDay(pauseTimeStamp))
+            {
+                NonCoreSystemMgr.Instance!.ZeroRefresh();
+                Log.Info("暂停刷新");
+            }
+
             pauseTimeStamp = 0;
         }
     }

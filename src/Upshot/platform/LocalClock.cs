@@ -1,12 +1,34 @@
 namespace Upshot.Platform;
 
-/// <summary>The device's local date and time; tests stand it at any moment.</summary>
+/// <summary>The device's wall clock and time zone; tests stand it at any moment in any zone.</summary>
 public static class LocalClock
 {
-    private static readonly PerWorld<Func<DateTime>> Source = new(static _ => static () => DateTime.Now);
+    private static readonly PerWorld<Source> Slot = new(static _ => new Source(static () => DateTimeOffset.UtcNow, TimeZoneInfo.Local));
 
-    public static DateTime Now => Source.Value();
+    /// <summary>The local date and time.</summary>
+    public static DateTime Now => TimeZoneInfo.ConvertTime(UtcNow, Zone).DateTime;
 
-    /// <summary>Replaces the clock for the current world.</summary>
-    public static void Set(Func<DateTime> now) => Source.Value = now;
+    /// <summary>The current moment.</summary>
+    public static DateTimeOffset UtcNow => Slot.Value.Instant();
+
+    public static TimeZoneInfo Zone => Slot.Value.Zone;
+
+    /// <summary>Replaces the clock for the current world with local times of the current zone.</summary>
+    public static void Set(Func<DateTime> now)
+    {
+        var zone = Zone;
+        Slot.Value = new Source(() => InZone(now(), zone), zone);
+    }
+
+    /// <summary>Replaces the clock and the time zone for the current world.</summary>
+    public static void Set(Func<DateTimeOffset> instant, TimeZoneInfo zone) => Slot.Value = new Source(instant, zone);
+
+    /// <summary>The moment a local time of <paramref name="zone"/> stands for.</summary>
+    public static DateTimeOffset InZone(DateTime local, TimeZoneInfo zone)
+    {
+        var plain = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        return new DateTimeOffset(plain, zone.GetUtcOffset(plain));
+    }
+
+    private sealed record Source(Func<DateTimeOffset> Instant, TimeZoneInfo Zone);
 }

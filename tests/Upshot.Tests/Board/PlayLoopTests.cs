@@ -195,4 +195,23 @@ public class PlayLoopTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(GameSate.WaittingInput, f.Battle.gameState);
     }
+
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(0, 0)]
+    public void Coming_back_on_another_day_runs_the_day_change_once(int hoursAway, int dayChanges)
+    {
+        var zone = TimeZoneInfo.Utc;
+        var now = new DateTimeOffset(2026, 12, 29, 23, 0, 0, TimeSpan.Zero);
+        var f = new BattleFixture();
+        Upshot.Platform.LocalClock.Set(() => now, zone);
+        f.StartPlaying();
+        f.H.World.SetPaused(true);
+        now = now.AddHours(hoursAway);
+        f.H.World.SetPaused(false);
+        f.H.World.SetPaused(true);
+        f.H.World.SetPaused(false);
+
+        Assert.Equal(dayChanges, f.H.Log.Lines.Count(l => l.Message == "暂停刷新"));
+    }
 }
