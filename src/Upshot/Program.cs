@@ -63,7 +63,12 @@ using var host = new DesktopHost(new DesktopHostOptions
     {
         GameScenes.Register(world);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
-        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : GameScenes.First);
+        if (options.Autoplay)
+        {
+            AutoPlayer.Configure(world, options.Seed ?? 1);
+        }
+
+        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : options.Autoplay ? BattleScene.Name : GameScenes.First);
     },
 });
 host.Run();

@@ -219,9 +219,9 @@ public sealed class GameProcess : IDisposable
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
 
-    private string Window => window ?? throw new InvalidOperationException("call WaitForWindow first");
+    public string Window => window ?? throw new InvalidOperationException("call WaitForWindow first");
 
-    private void Xdotool(params string[] args)
+    public void Xdotool(params string[] args)
     {
         var (code, _, error) = Desktop.Run("xdotool", args);
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed ({code}): {error}");

@@ -46,6 +46,18 @@ public sealed class AutoPlayer : Component
     /// <summary>Raised once per shot, when the chain it started has ended.</summary>
     public event Action? ChainEnded;
 
+    /// <summary>Adds an autoplayer to every battle scene this world loads.</summary>
+    public static void Configure(World world, int seed)
+    {
+        world.Scenes.SceneLoaded += name =>
+        {
+            if (name == Scene.BattleScene.Name)
+            {
+                new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>(p => p.seed = seed);
+            }
+        };
+    }
+
     /// <summary>The column the player would aim at now.</summary>
     public int ChooseColumn(BattleCtrl battle)
     {

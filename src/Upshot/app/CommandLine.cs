@@ -29,6 +29,9 @@ public sealed record CommandLine
     /// <summary>Developer option: show this theme (0 to 7) in the battle scene.</summary>
     public int? DevTheme { get; init; }
 
+    /// <summary>Developer option: go straight to the battle and let the autoplayer play it.</summary>
+    public bool Autoplay { get; init; }
+
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
 
@@ -84,6 +87,9 @@ public sealed record CommandLine
                     }
 
                     result = result with { DevTheme = theme };
+                    break;
+                case "--autoplay":
+                    result = result with { Autoplay = true };
                     break;
                 case "--benchmark":
                     result = result with { Benchmark = true };

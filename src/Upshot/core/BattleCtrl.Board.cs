@@ -486,7 +486,7 @@ public sealed partial class BattleCtrl
         }
 
         grid[shotRow, shotColumn] = block;
-        UpdateCurGameData(new BlockCoor(shotRow, shotColumn));
+        UpdateCurGameData(shotRow, shotColumn);
         BumpBoard(LandingBumpAmount, LandingBumpDuration);
         lastShotCell = (shotColumn, shotRow);
 
@@ -642,7 +642,7 @@ public sealed partial class BattleCtrl
             SetPlayState(GameSate.WaittingInput);
         }
 
-        UpdateCurGameData(null);
+        UpdateCurGameData(-1, -1);
         if (collectedBlockType != BlockType.commoce)
         {
             InterimPanels.ShowReward(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");

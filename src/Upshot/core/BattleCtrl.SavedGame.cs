@@ -51,8 +51,8 @@ public sealed partial class BattleCtrl
         curGameData = null;
     }
 
-    /// <summary>Rebuilds the in-memory document from the board; <paramref name="pendingShot"/> names a landed shot whose chain runs.</summary>
-    private void UpdateCurGameData(BlockCoor? pendingShot)
+    /// <summary>Rebuilds the in-memory document from the board; the pending cell (-1, -1 for none) names a landed shot whose chain runs.</summary>
+    private void UpdateCurGameData(int pendingRow, int pendingCol)
     {
         // One document is reused: rebuilding it allocates nothing once its block list is warm.
         var d = document ??= new SavedGameData();
@@ -93,14 +93,14 @@ public sealed partial class BattleCtrl
             }
         }
 
-        if (pendingShot is null)
+        if (pendingRow < 0)
         {
             d.shootedBullet = null;
         }
         else
         {
-            pendingCell.row = pendingShot.row;
-            pendingCell.col = pendingShot.col;
+            pendingCell.row = pendingRow;
+            pendingCell.col = pendingCol;
             d.shootedBullet = pendingCell;
         }
 
