@@ -24,6 +24,7 @@ public sealed class CrashTests : IDisposable
             var game = sandbox.Launch("--autoplay", "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", "360x640");
             game.WaitForWindow();
             game.WaitForLog("Scene loaded: Battle", run);
+            game.WaitForLog("动画结束", run);
             if (game.ReadLog().Count(l => l.Contains("Saved game restored", StringComparison.Ordinal)) > restored)
             {
                 restored++;

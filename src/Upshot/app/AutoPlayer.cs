@@ -186,7 +186,7 @@ public sealed class AutoPlayer : Component
         {
             foreach (var label in labels)
             {
-                if (label.Value != name || label.Transform.Parent is not RectTransform button || button.GameObject.GetComponent<Clickable>() is null)
+                if (label.Value != name || label.Transform.Parent is not RectTransform button || button.GameObject.GetComponent<UI.UIButton>() is null)
                 {
                     continue;
                 }

@@ -652,13 +652,17 @@ public sealed partial class BattleCtrl
     /// <summary>Sets the play state now when no panel is open, else the state to return to.</summary>
     private void SetPlayState(GameSate state)
     {
-        if (InterimPanels.IsResume())
+        if (UIManager.Instance!.IsResume())
         {
             gameState = state;
         }
         else
         {
+            // The board waits paused for the panels to close. Were it left in ProcessingInput (a
+            // restored shot resolved under the loading cover), the next panel to open would keep
+            // that stale state as the one to return to, and the board would never take input again.
             stateBeforePause = state;
+            gameState = GameSate.Pause;
         }
     }
 

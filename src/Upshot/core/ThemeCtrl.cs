@@ -1,5 +1,6 @@
 using Upshot.Engine;
 using Upshot.Progression;
+using Upshot.UI;
 
 namespace Upshot.Core;
 
@@ -67,8 +68,7 @@ public sealed class ThemeCtrl : Component
 
         Applied?.Invoke(theme);
 
-        // Panels follow the theme once the panel manager exists:
-        // UIManager.ApplyCurTheme();
+        UIManager.Instance?.ApplyCurTheme();
     }
 
     public float GetLocalYOfBlockSpriteAboveOfCurTheme() => CurTheme.blockStyle == BlockStyle.Shadow ? ShadowFaceY : 0f;

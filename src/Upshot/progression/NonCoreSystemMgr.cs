@@ -489,10 +489,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         }
     }
 
-    // The ad facade and the attribution binding start here once they exist.
-    private static void InitServices()
-    {
-    }
+    // The ad facade starts here; the attribution binding joins it once it exists.
+    private static void InitServices() => Services.MyTopOn.Instance!.Init();
 
     private static JsonTypeInfo<T> TypeInfo<T>() =>
         ProgressionJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>

@@ -45,6 +45,8 @@ public static class BattleScene
         var shooter = Sprite(world, "shooterMask", "square", new Vector3(0f, ShooterMaskY, 0f), new Vector2(BoardHalfWidth * 2f, 0.04f), ScenePalette.Line.WithAlpha(0.3f), SceneLayers.Board, -3);
 
         var hud = BuildHud(world);
+        new GameObject("UIManager", world).AddComponent<UIManager>(u => u.loading = Panels.LoadingCover.Build(world, Canvas.For(world).Root));
+        new GameObject("AdCtrl", world).AddComponent<AdCtrl>();
         new GameObject("BattleCtrl", world).AddComponent<BattleCtrl>(b =>
         {
             b.boardTrans = board.Transform;

@@ -2,199 +2,317 @@ using System.Globalization;
 using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
+using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Scene;
+using Upshot.Scene.Panels;
+using Upshot.UI;
 
 namespace Upshot.Screens;
 
 /// <summary>
-/// Stand-ins for the panels the board opens until the real panels exist: the congratulation,
-/// the continue and game-over panels, the pause menu and the reward panel. Each is one card on
-/// a dimmed backdrop with a message and a button, so that play can go on.
+/// Stand-ins for the panels the board opens until the real panels exist: the main panel with
+/// its congratulation, the game-over card, the pause menu and the reward card, as panels of the panel manager, so
+/// that the pause rule is the real one. The component marks that the battle scene carries them.
 /// </summary>
 public sealed class InterimPanels : Component
 {
-    private static InterimPanels? current;
-    private BattleCtrl battle = null!;
-    private GameObject backdrop = null!;
-    private Text title = null!;
-    private Text body = null!;
-    private Clickable primary = null!;
-    private Text primaryLabel = null!;
-    private Clickable secondary = null!;
-    private Text secondaryLabel = null!;
-    private Action? onPrimary;
-    private Action? onSecondary;
-    private bool pausesBoard;
-    private bool pauseOpen;
+    /// <summary>Whether the pause menu is shown.</summary>
+    public static bool IsPauseOpen => Top() is InterimPausePanel;
 
-    /// <summary>Whether the pause menu is the open card.</summary>
-    public static bool IsPauseOpen => !IsResume() && current!.pauseOpen;
+    /// <summary>Whether nothing covers the board: only the main panel is shown, without its congratulation.</summary>
+    public static bool IsResume() => UIManager.Instance!.IsResume() && Tip() is null;
 
-    /// <summary>Whether only the board is showing (no stand-in panel is open).</summary>
-    public static bool IsResume() => current is null || current.IsDestroyed || !current.backdrop.ActiveSelf;
+    /// <summary>The stand-in templates, in drawing order.</summary>
+    public static IEnumerable<UIPanelTemplate> Templates()
+    {
+        yield return new UIPanelTemplate(nameof(MainPanel), true, static (w, p) => MainPanel.Build(w, p));
+        yield return new UIPanelTemplate(nameof(InterimGameOverPanel), true, static (w, p) => InterimCard.Build<InterimGameOverPanel>(w, p, null));
+        yield return new UIPanelTemplate(nameof(InterimPausePanel), true, static (w, p) => InterimCard.Build<InterimPausePanel>(w, p, "Restart"));
+        yield return new UIPanelTemplate(nameof(InterimRewardPanel), true, static (w, p) => InterimCard.Build<InterimRewardPanel>(w, p, null));
+    }
 
+    /// <summary>Registers the stand-ins with the panel manager and opens the main panel.</summary>
     public static void PreLoad(BattleCtrl battle)
     {
-        var world = battle.World;
-        var canvas = Canvas.For(world);
-        var root = UiFactory.Create(world, "InterimPanels", canvas.Root);
-        root.StretchToParent();
-        current = root.GameObject.AddComponent<InterimPanels>(p => p.battle = battle);
-        current.Build(world, root);
+        var ui = UIManager.Instance!;
+        if (battle.World.FindObjectOfType<InterimPanels>() is null)
+        {
+            new GameObject(nameof(InterimPanels), battle.World).AddComponent<InterimPanels>();
+        }
+
+        foreach (var t in Templates())
+        {
+            if (!ui.panelTemplates.Exists(x => x.Name == t.Name))
+            {
+                ui.panelTemplates.Add(t);
+            }
+        }
+
+        if (ui.loading is not null)
+        {
+            ui.PreLoadDefaultPanels();
+            return;
+        }
+
+        foreach (var t in ui.panelTemplates)
+        {
+            if (t.defaultPreLoad)
+            {
+                ui.PreLoadPanel(t);
+            }
+        }
+
+        UIManager.CallPanel<MainPanel>(true);
     }
 
-    /// <summary>The congratulation overlay; its OK returns the board to the tap-to-start state.</summary>
-    public static void ShowTip(int number, bool speedUp)
-    {
-        _ = speedUp;
-        Get().Open(false, "Congratulations!", "You have achieved " + number.ToString(CultureInfo.InvariantCulture) + ".", "OK", static () => Get().battle.ToWaittingStartMode(), null, null);
-    }
+    /// <summary>The congratulation, an overlay of the main panel; its OK returns the board to the tap-to-start state.</summary>
+    public static void ShowTip(int number, bool speedUp) => UIManager.CallPanel<MainPanel>(true)?.ShowTip(number, speedUp);
 
-    /// <summary>The continue offer; until rewarded videos exist it goes straight to the game-over card.</summary>
+    /// <summary>The continue offer; until rewarded videos are offered it goes straight to the game-over card.</summary>
     public static void ShowContinue(BattleCtrl battle) => battle.GameOver();
 
     public static void ShowGameOver(BattleCtrl battle, int score, bool afterShake)
     {
         _ = afterShake;
-        Get().Open(true, "Game over", "Score " + score.ToString(CultureInfo.InvariantCulture) + "\nBest " + Setting.GetRecord().ToString(CultureInfo.InvariantCulture), "Restart", static () => Get().battle.OnClickRestart(), null, null);
+        _ = battle;
+        UIManager.CallPanel<InterimGameOverPanel>(true)?.Set("Game over", "Score " + score.ToString(CultureInfo.InvariantCulture) + "\nBest " + Setting.GetRecord().ToString(CultureInfo.InvariantCulture), "Restart", static () => UIPanelBase.Board?.OnClickRestart(), false);
     }
 
     public static void ShowPause(BattleCtrl battle)
     {
-        var p = Get();
-        p.Open(false, "Paused", "The ceiling waits for you.", "Resume", static () => Get().battle.OnClickResume(), "Restart", static () => Get().battle.OnClickRestart());
-        p.pauseOpen = true;
+        _ = battle;
+        var p = UIManager.CallPanel<InterimPausePanel>(true);
+        p?.Set("Paused", "The ceiling waits for you.", "Resume", static () => UIPanelBase.Board?.OnClickResume(), false);
+        p?.SetSecondary(static () => UIPanelBase.Board?.OnClickRestart(), false);
     }
 
-    public static void HidePause() => Get().Close(resume: false);
+    public static void HidePause()
+    {
+        if (UIManager.TryGetPanel<InterimPausePanel>() is { IsActiveAndEnabled: true, OnDisableTween: false } p)
+        {
+            p.SetPanelActive(false);
+        }
+    }
 
     /// <summary>A chain met a marked block: a gold reward of 20 to 39 is paid at once; cash waits for its panel.</summary>
     public static void ShowReward(ResourceType type, int amount, string pointName)
     {
         _ = pointName;
-        var p = Get();
-        var gold = amount > 0 ? amount : p.World.Random.Range(20, 40);
+        var world = World.Current;
+        var gold = amount > 0 ? amount : world.Random.Range(20, 40);
+        string message;
         if (type == ResourceType.gold)
         {
             Setting.AddResource(ResourceType.gold, gold, true);
-            p.Open(true, "Reward", "+" + gold.ToString(CultureInfo.InvariantCulture) + " gold", "OK", null, null, null);
+            message = "+" + gold.ToString(CultureInfo.InvariantCulture) + " gold";
         }
         else
         {
-            p.Open(true, "Reward", "A cash reward", "OK", null, null, null);
+            message = "A cash reward";
+        }
+
+        UIManager.CallPanel<InterimRewardPanel>(true)?.Set("Reward", message, "OK", null, true);
+    }
+
+    /// <summary>Closes every panel, opens the main panel and lets the board go on.</summary>
+    public static void StartGame(BattleCtrl battle)
+    {
+        _ = battle;
+        UIManager.Instance!.StartGame();
+    }
+
+    /// <summary>Presses the main button (OK, Restart or Resume) of the topmost card.</summary>
+    internal static void PressPrimary()
+    {
+        if (Top() is { } card)
+        {
+            card.OnPrimary();
+        }
+        else
+        {
+            Tip()?.OnClickOK();
         }
     }
 
-    /// <summary>Closes every card and lets the board go on.</summary>
-    public static void StartGame(BattleCtrl battle)
+    /// <summary>The topmost card's heading, or null when none is shown.</summary>
+    internal static string? OpenHeading => Top()?.Heading ?? Tip()?.Heading;
+
+    private static InterimCongrats? Tip() =>
+        UIManager.TryGetPanel<MainPanel>() is { IsActiveAndEnabled: true } main && main.congrats is { IsShown: true } tip ? tip : null;
+
+    private static InterimCard? Top()
     {
-        var p = Get();
-        p.backdrop.SetActive(false);
-        p.onPrimary = p.onSecondary = null;
-        battle.CortrollGame(false);
+        var shown = UIManager.Instance!.currentPanels;
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            if (shown[i] is InterimCard card)
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+}
+
+/// <summary>
+/// Stand-in for the main panel until its own issue: no content, it only marks the state in
+/// which the board may run. Delete it when the real main panel arrives.
+/// </summary>
+public sealed class MainPanel : UIPanelBase
+{
+    internal InterimCongrats? congrats { get; private set; }
+
+    /// <summary>Shows the congratulation over the board.</summary>
+    public void ShowTip(int number, bool speedUp)
+    {
+        _ = speedUp;
+        congrats?.Show(number);
     }
 
-    /// <summary>Presses the open card's main button (OK, Restart or Resume).</summary>
-    internal static void PressPrimary() => Get().OnPrimary();
+    internal static MainPanel Build(World world, RectTransform parent)
+    {
+        var root = UiFactory.Create(world, nameof(MainPanel), parent);
+        root.StretchToParent();
+        var panel = root.GameObject.AddComponent<MainPanel>();
+        panel.congrats = InterimCongrats.Build(world, root);
+        return panel;
+    }
+}
 
-    /// <summary>The open card's heading, or null when none is open.</summary>
-    internal static string? OpenHeading => IsResume() ? null : current!.title.Value;
+/// <summary>The congratulation card the main panel carries; it does not count as a panel.</summary>
+public sealed class InterimCongrats : Component
+{
+    private Text body = null!;
+    private RectTransform card = null!;
 
-    private static InterimPanels Get() => current ?? throw new InvalidOperationException("The battle scene is not loaded.");
+    public bool IsShown => GameObject.ActiveSelf;
 
-    private void Open(bool pauseBoard, string heading, string message, string button, Action? action, string? button2, Action? action2)
+    public string Heading => "Congratulations!";
+
+    public string Message => body.Value;
+
+    public UIButton Ok { get; private set; } = null!;
+
+    public void Show(int number)
+    {
+        body.Value = "You have achieved " + number.ToString(CultureInfo.InvariantCulture) + ".";
+        GameObject.SetActive(true);
+        Transform.SetAsLastSibling();
+        card.LocalScale = Vector3.Zero;
+        card.DoScale(1f, UIPanelBase.PopSeconds).SetEase(Ease.InSine).SetUpdate(true);
+    }
+
+    /// <summary>Hides the card, then lets the game wait for its next start.</summary>
+    public void OnClickOK()
+    {
+        GameObject.SetActive(false);
+        UIPanelBase.Board?.ToWaittingStartMode();
+    }
+
+    internal static InterimCongrats Build(World world, RectTransform parent)
+    {
+        var root = UiFactory.Create(world, nameof(InterimCongrats), parent);
+        root.StretchToParent();
+        root.GameObject.AddComponent<Image>().Color = PanelCards.Backdrop;
+        var image = UiFactory.CreateImage(world, "Card", root, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
+        image.Type = ImageType.Sliced;
+        image.RectTransform.SizeDelta = new Vector2(820f, 620f);
+        var tip = root.GameObject.AddComponent<InterimCongrats>();
+        tip.card = image.RectTransform;
+        PanelCards.Title(world, tip.card, tip.Heading, 190f);
+        tip.body = PanelCards.Label(world, tip.card, "", 44f, new Vector2(0f, 40f), new Vector2(740f, 200f), Scene.ScenePalette.MutedText);
+        (tip.Ok, _) = PanelCards.Pill(world, tip.card, "OK", -180f, true);
+        tip.Ok.OnPointDownEvent.AddListener(tip.OnClickOK);
+        root.GameObject.SetActive(false);
+        return tip;
+    }
+}
+
+/// <summary>One card with a title, a message and one or two buttons.</summary>
+public abstract class InterimCard : UIPanelBase
+{
+    private Text title = null!;
+    private Text body = null!;
+    private Text primaryLabel = null!;
+    private Action? onPrimary;
+    private Action? onSecondary;
+    private bool primaryCloses;
+    private bool secondaryCloses;
+
+    public string Heading => title.Value;
+
+    public string Message => body.Value;
+
+    public UIButton Primary { get; private set; } = null!;
+
+    public UIButton? Secondary { get; private set; }
+
+    /// <summary>Fills the card; a button that closes hides the card before its action runs.</summary>
+    public void Set(string heading, string message, string button, Action? action, bool closes)
     {
         title.Value = heading;
         body.Value = message;
         primaryLabel.Value = button;
         onPrimary = action;
-        onSecondary = action2;
-        secondary.GameObject.SetActive(button2 is not null);
-        secondaryLabel.Value = button2 ?? "";
-        backdrop.SetActive(true);
-        backdrop.Transform.SetAsLastSibling();
-        pausesBoard = pauseBoard;
-        pauseOpen = false;
-        if (pauseBoard)
-        {
-            battle.CortrollGame(true);
-        }
+        primaryCloses = closes;
     }
 
-    private void Close(bool resume)
+    public void SetSecondary(Action? action, bool closes)
     {
-        if (!backdrop.ActiveSelf)
-        {
-            return;
-        }
-
-        backdrop.SetActive(false);
-        if (resume && pausesBoard)
-        {
-            battle.CortrollGame(false);
-        }
+        onSecondary = action;
+        secondaryCloses = closes;
     }
 
-    private void OnPrimary()
+    internal static T Build<T>(World world, RectTransform parent, string? secondary)
+        where T : InterimCard, new()
     {
-        var action = onPrimary;
-        Close(resume: true);
+        var size = new Vector2(820f, secondary is null ? 620f : 720f);
+        var p = PanelCards.Card<T>(world, parent, typeof(T).Name, size);
+        var card = p.center!;
+        p.title = PanelCards.Title(world, card, "", (size.Y * 0.5f) - 120f);
+        p.body = PanelCards.Label(world, card, "", 44f, new Vector2(0f, 40f), new Vector2(740f, 200f), Scene.ScenePalette.MutedText);
+        p.body.Wrap = true;
+        var y = secondary is null ? -180f : -150f;
+        (p.Primary, p.primaryLabel) = PanelCards.Pill(world, card, "", y, true);
+        p.Primary.OnPointDownEvent.AddListener(p.OnPrimary);
+        if (secondary is not null)
+        {
+            var (b, _) = PanelCards.Pill(world, card, secondary, y - 115f, false);
+            p.Secondary = b;
+            b.OnPointDownEvent.AddListener(p.OnSecondary);
+        }
+
+        return p;
+    }
+
+    internal void OnPrimary() => Press(onPrimary, primaryCloses);
+
+    internal void OnSecondary() => Press(onSecondary, secondaryCloses);
+
+    private void Press(Action? action, bool closes)
+    {
+        if (closes && IsActiveAndEnabled && !OnDisableTween)
+        {
+            SetPanelActive(false);
+        }
+
         action?.Invoke();
     }
+}
 
-    private void OnSecondary()
-    {
-        var action = onSecondary;
-        Close(resume: true);
-        action?.Invoke();
-    }
+/// <summary>Stand-in game-over card.</summary>
+public sealed class InterimGameOverPanel : InterimCard
+{
+}
 
-    private void Build(World world, RectTransform root)
-    {
-        var panel = world.Sprites.Get("panel");
-        var pill = world.Sprites.Get("pill");
-        var dim = UiFactory.CreateImage(world, "Backdrop", root, null, new Color(0f, 0f, 0f, 0.55f));
-        dim.RectTransform.StretchToParent();
-        backdrop = dim.GameObject;
+/// <summary>Stand-in pause menu.</summary>
+public sealed class InterimPausePanel : InterimCard
+{
+}
 
-        var card = UiFactory.CreateImage(world, "Card", dim.RectTransform, panel, Color.FromHex("#1B2E48"));
-        card.Type = ImageType.Sliced;
-        card.RectTransform.SizeDelta = new Vector2(820f, 620f);
-
-        title = Label(world, card.RectTransform, new Vector2(0f, 190f), new Vector2(740f, 110f), 64f, FontStyle.Bold, ScenePalette.Text);
-        body = Label(world, card.RectTransform, new Vector2(0f, 30f), new Vector2(740f, 200f), 44f, FontStyle.Regular, ScenePalette.MutedText);
-        body.Wrap = true;
-
-        (primary, primaryLabel) = Button(world, card.RectTransform, pill, new Vector2(0f, -150f), ScenePalette.Accent, ScenePalette.AccentText);
-        (secondary, secondaryLabel) = Button(world, card.RectTransform, pill, new Vector2(0f, -255f), Color.FromHex("#2A4366"), ScenePalette.Text);
-        primary.Clicked += OnPrimary;
-        secondary.Clicked += OnSecondary;
-        backdrop.SetActive(false);
-    }
-
-    private static Text Label(World world, RectTransform parent, Vector2 position, Vector2 size, float fontSize, FontStyle font, Color color)
-    {
-        var t = UiFactory.CreateText(world, "Text", parent, "", fontSize, color);
-        t.Font = font;
-        var r = t.RectTransform;
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
-        r.AnchoredPosition = position;
-        r.SizeDelta = size;
-        return t;
-    }
-
-    private static (Clickable, Text) Button(World world, RectTransform parent, Sprite sprite, Vector2 position, Color color, Color ink)
-    {
-        var image = UiFactory.CreateImage(world, "Button", parent, sprite, color);
-        image.Type = ImageType.Sliced;
-        var r = image.RectTransform;
-        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
-        r.AnchoredPosition = position;
-        r.SizeDelta = new Vector2(520f, 96f);
-        var label = UiFactory.CreateText(world, "Label", r, "", 44f, ink);
-        label.Font = FontStyle.Bold;
-        return (image.GameObject.AddComponent<Clickable>(), label);
-    }
+/// <summary>Stand-in reward card.</summary>
+public sealed class InterimRewardPanel : InterimCard
+{
 }

@@ -13,6 +13,9 @@ internal sealed class BattleFixture
         H = new GameHarness(BattleScene.Name, seed, store);
         H.Step();
         Battle = BattleCtrl.Instance;
+
+        // The loading cover closes, the main panel opens and the board waits for its first tap.
+        Assert.True(H.Host.StepUntil(() => UIManager.Instance!.IsResume(), 900), "the loading cover never closed");
     }
 
     public GameHarness H { get; }
