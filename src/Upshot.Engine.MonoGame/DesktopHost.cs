@@ -27,6 +27,7 @@ public sealed class DesktopHost : Game
     private bool focused = true;
     private bool hidden;
     private volatile bool quitRequested;
+    private volatile int quitSignal;
     private bool screenshotRequested;
     private double updateSeconds;
 
@@ -71,6 +72,7 @@ public sealed class DesktopHost : Game
             signals.Add(PosixSignalRegistration.Create(s, ctx =>
             {
                 ctx.Cancel = true;
+                quitSignal = (int)ctx.Signal;
                 quitRequested = true;
             }));
         }
@@ -98,6 +100,12 @@ public sealed class DesktopHost : Game
         PumpInput(w);
         if (quitRequested)
         {
+            w.Log.Info(quitSignal switch
+            {
+                (int)PosixSignal.SIGINT => "Quit: SIGINT",
+                (int)PosixSignal.SIGTERM => "Quit: SIGTERM",
+                _ => "Quit asked",
+            });
             Exit();
             return;
         }
@@ -221,6 +229,9 @@ public sealed class DesktopHost : Game
                     break;
                 case SdlEvents.Kind.FocusLost:
                     SetFocus(false);
+                    break;
+                case SdlEvents.Kind.QuitAsked:
+                    w.Log.Info("Quit: the window was closed");
                     break;
             }
         }

@@ -10,6 +10,7 @@ namespace Upshot.Engine.MonoGame;
 internal static unsafe partial class SdlEvents
 {
     private const string Sdl = "SDL2";
+    private const uint Quit = 0x100;
     private const uint KeyDown = 0x300;
     private const uint KeyUp = 0x301;
     private const uint WindowEvent = 0x200;
@@ -36,6 +37,7 @@ internal static unsafe partial class SdlEvents
         Hidden,
         FocusGained,
         FocusLost,
+        QuitAsked,
     }
 
     internal readonly record struct InputEvent(Kind Kind, int X, int Y, int Key);
@@ -62,6 +64,9 @@ internal static unsafe partial class SdlEvents
         var type = *(uint*)e;
         switch (type)
         {
+            case Quit:
+                Pending.Enqueue(new InputEvent(Kind.QuitAsked, 0, 0, 0));
+                break;
             case MouseMotion:
                 Pending.Enqueue(new InputEvent(Kind.PointerMove, *(int*)(e + 20), *(int*)(e + 24), 0));
                 break;

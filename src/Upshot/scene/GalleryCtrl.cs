@@ -19,6 +19,9 @@ public sealed class GalleryCtrl : Component
     private SpriteRenderer? mover;
     private SpriteRenderer? spinner;
     private SpriteRenderer? walker;
+    private UI.UIButton? video;
+    private Text? videoLabel;
+    private int rewards;
 
     internal void Wire(Camera camera, Image bar, Image radial, CanvasGroup group, Image clipped, Slider slider, UiEffect effect, Clickable shake, SpriteRenderer mover, SpriteRenderer spinner, SpriteRenderer walker)
     {
@@ -35,8 +38,16 @@ public sealed class GalleryCtrl : Component
         this.walker = walker;
     }
 
+    internal void WireVideo(UI.UIButton button, Text label)
+    {
+        video = button;
+        videoLabel = label;
+    }
+
     protected override void Start()
     {
+        Services.MyTopOn.Instance!.Init();
+        video!.OnPointDownEvent.AddListener(OnVideoWatched);
         Tween.To(bar!, static b => b.FillAmount, static (b, v) => b.FillAmount = v, 1f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         Tween.To(radial!, static r => r.FillAmount, static (r, v) => r.FillAmount = v, 1f, 2.4f).SetEase(Ease.Linear).SetLoops(-1, LoopType.Restart);
         group!.DoFade(0.15f, 1.2f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo);
@@ -77,6 +88,8 @@ public sealed class GalleryCtrl : Component
         effect!.GameObject.SetActive(false);
         effect.GameObject.SetActive(true);
     }
+
+    private void OnVideoWatched() => videoLabel!.Value = "Rewarded " + ++rewards + (rewards == 1 ? " time" : " times");
 
     private void OnShake() => camera!.DoShakePosition(0.5f, 0.4f, 20);
 }

@@ -117,6 +117,13 @@ public static class GalleryScene
         shakeLabel.Color = ScenePalette.AccentText;
         var click = shake.GameObject.AddComponent<Clickable>();
 
+        // A button behind a rewarded video: the simulated service shows its overlay first.
+        var video = Image(world, root, "VideoButton", pill, ScenePalette.Line, new Vector2(0f, -1700f), new Vector2(520f, 110f));
+        video.Type = ImageType.Sliced;
+        var videoLabel = Label(world, video.RectTransform, "Watch a video", Vector2.Zero, 40f, FontStyle.Bold, stretch: true);
+        videoLabel.Color = ScenePalette.AccentText;
+        var videoButton = video.GameObject.AddComponent<UI.UIButton>(b => b.AdOr = true);
+
         // World blocks running tween sequences under the canvas.
         var mover = Sprite(world, "Mover", "cell", new Vector3(-4.5f, -10.2f, 0f), new Vector2(1.4f, 1.4f), ScenePalette.Ramp[2], SceneLayers.BlockBg);
         var spinner = Sprite(world, "Spinner", "cell", new Vector3(0f, -10.2f, 0f), new Vector2(1.4f, 1.4f), ScenePalette.Ramp[4], SceneLayers.BlockBg);
@@ -124,6 +131,7 @@ public static class GalleryScene
 
         var ctrl = new GameObject("GalleryCtrl", world).AddComponent<GalleryCtrl>();
         ctrl.Wire(camera, bar, radial, group, clipped, slider, fx, click, mover, spinner, walker);
+        ctrl.WireVideo(videoButton, videoLabel);
     }
 
     private static Image Image(World world, RectTransform parent, string name, Sprite sprite, Color color, Vector2 position, Vector2 size)

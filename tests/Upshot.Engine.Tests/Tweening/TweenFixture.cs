@@ -8,7 +8,7 @@ public abstract class TweenFixture
 {
     protected TweenFixture()
     {
-        Host = new HeadlessHost();
+        Host = new HeadlessHost(new WorldOptions { Seed = 20261229 });
         Tweens = TweenManager.For(World);
     }
 
