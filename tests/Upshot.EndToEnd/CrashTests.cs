@@ -1,10 +1,11 @@
 using System.Text.Json;
+using Xunit.Abstractions;
 
 namespace Upshot.EndToEnd;
 
 /// <summary>The game killed at random moments while it plays itself: every start succeeds and nothing is lost.</summary>
 [Collection(DesktopCollection.Name)]
-public sealed class CrashTests : IDisposable
+public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 {
     private const string SavedKey = "Setting_KeySavedGameData";
     private const string RecordKey = "Setting_KeyRecord";
@@ -24,25 +25,40 @@ public sealed class CrashTests : IDisposable
             var game = sandbox.Launch("--autoplay", "--seed", run.ToString(System.Globalization.CultureInfo.InvariantCulture), "--window", "360x640");
             game.WaitForWindow();
             game.WaitForLog("Scene loaded: Battle", run);
-            game.WaitForLog("动画结束", run);
             if (game.ReadLog().Count(l => l.Contains("Saved game restored", StringComparison.Ordinal)) > restored)
             {
                 restored++;
             }
 
-            Thread.Sleep(random.Next(800, 3500));
-
-            // Every other run leaves the foreground first, so that a game is written mid-play.
-            if (run % 2 == 0)
+            // The board takes input once the loading cover is gone.
+            var covers = run;
+            if (!Desktop.WaitUntil(() => game.HasExited || game.ReadLog().Count(l => l.Contains("动画结束", StringComparison.Ordinal)) >= covers, Desktop.Patience))
             {
-                game.Xdotool("windowunmap", game.Window);
-                Thread.Sleep(300);
-                game.Xdotool("windowmap", game.Window);
-                Thread.Sleep(random.Next(100, 900));
+                Assert.Fail($"run {run}: the loading cover never closed\n{game.Describe()}");
             }
 
-            game.Signal(9);
-            game.WaitForExit();
+            if (game.HasExited)
+            {
+                // A game that was told to quit from outside quits cleanly; what it kept is checked below.
+                Assert.Equal(0, game.WaitForExit());
+                output.WriteLine($"run {run}: the game quit before the kill: {game.ReadLog()[^2]}");
+            }
+            else
+            {
+                Thread.Sleep(random.Next(800, 3500));
+
+                // Every other run leaves the foreground first, so that a game is written mid-play.
+                if (run % 2 == 0)
+                {
+                    game.Xdotool("windowunmap", game.Window);
+                    Thread.Sleep(300);
+                    game.Xdotool("windowmap", game.Window);
+                    Thread.Sleep(random.Next(100, 900));
+                }
+
+                game.Signal(9);
+                game.WaitForExit();
+            }
 
             Assert.Equal(("key,kind,value", "ok"), Sandbox.ReadStore(game.StorePath));
             var now = Sandbox.ReadInt(game.StorePath, RecordKey) ?? 0;
