@@ -82,11 +82,22 @@ public sealed class DesktopHost : Game
 
     protected override void LoadContent()
     {
-        audio = new MonoGameAudioBackend(options.Log);
+        var w = options.World;
+        var log = w.Log ?? new Log();
+        audio = new MonoGameAudioBackend(log);
         audio.Probe();
-        fonts = new FontService(options.RegularFontPath, options.BoldFontPath);
-        platform = new DesktopPlatformServices(options.Log);
-        world = new World(options.MakeWorld(audio, platform, fonts));
+        fonts = new FontService(Path.Combine(options.FontsFolder, "OpenSans-Regular.ttf"), Path.Combine(options.FontsFolder, "OpenSans-Bold.ttf"));
+        platform = new DesktopPlatformServices(log);
+        world = new World(new WorldOptions
+        {
+            Seed = w.Seed,
+            Store = w.Store,
+            Log = log,
+            DataFolder = w.DataFolder,
+            Audio = audio,
+            Platform = platform,
+            TextMeasurer = fonts,
+        });
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
         UpdateScreen();
         options.Setup(world);

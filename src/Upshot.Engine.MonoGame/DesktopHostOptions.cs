@@ -8,15 +8,11 @@ public sealed class DesktopHostOptions
     /// <summary>Window size in pixels; null picks a phone-shaped window about 85% of the screen's height.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
-    /// <summary>The game's log; the window reports its own troubles (no audio device, a failed screenshot) there too.</summary>
-    public required Log Log { get; init; }
+    /// <summary>Seed, store, log and data folder of the world; the window adds its audio, platform services and fonts.</summary>
+    public required WorldOptions World { get; init; }
 
-    public required string RegularFontPath { get; init; }
-
-    public required string BoldFontPath { get; init; }
-
-    /// <summary>The world's options, given the window's audio, platform services and text measurer.</summary>
-    public required Func<IAudioBackend, IPlatformServices, ITextMeasurer, WorldOptions> MakeWorld { get; init; }
+    /// <summary>The folder holding OpenSans-Regular.ttf and OpenSans-Bold.ttf.</summary>
+    public required string FontsFolder { get; init; }
 
     /// <summary>Registers the game's art, sounds and scenes, then loads the first scene.</summary>
     public required Action<World> Setup { get; init; }

@@ -46,18 +46,13 @@ log.Info($"Upshot starting; data folder {dataDir}");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,
-    Log = log,
-    RegularFontPath = Path.Combine(fonts, "OpenSans-Regular.ttf"),
-    BoldFontPath = Path.Combine(fonts, "OpenSans-Bold.ttf"),
-    MakeWorld = (audio, platform, text) => new WorldOptions
+    FontsFolder = fonts,
+    World = new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
         Store = store,
         Log = log,
         DataFolder = dataDir,
-        Audio = audio,
-        Platform = platform,
-        TextMeasurer = text,
     },
     Setup = world =>
     {

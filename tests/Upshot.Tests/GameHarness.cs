@@ -1,4 +1,3 @@
-using System.Numerics;
 using Upshot.Engine;
 using Upshot.Scene;
 
@@ -27,7 +26,4 @@ internal sealed class GameHarness
     public MemoryLogSink Log { get; } = new();
 
     public void Step(int frames = 1) => Host.Step(frames);
-
-    /// <summary>Presses and releases at a world point, a frame apart.</summary>
-    public void TapWorld(Vector3 world) => Host.Tap(Host.ScreenOf(world));
 }

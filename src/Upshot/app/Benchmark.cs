@@ -53,20 +53,9 @@ public static class Benchmark
         {
             Title = "Upshot benchmark",
             WindowSize = options.Window,
-            Log = log,
             Uncapped = true,
-            RegularFontPath = Path.Combine(fontsFolder, "OpenSans-Regular.ttf"),
-            BoldFontPath = Path.Combine(fontsFolder, "OpenSans-Bold.ttf"),
-            MakeWorld = (audio, platform, text) => new WorldOptions
-            {
-                Seed = seed,
-                Store = store,
-                Log = log,
-                DataFolder = dataDir,
-                Audio = audio,
-                Platform = platform,
-                TextMeasurer = text,
-            },
+            FontsFolder = fontsFolder,
+            World = new WorldOptions { Seed = seed, Store = store, Log = log, DataFolder = dataDir },
             Setup = world =>
             {
                 GameScenes.Register(world);

@@ -6,9 +6,8 @@ namespace Upshot.Scene;
 public static class ScenePalette
 {
     public static readonly Color Background = Color.FromHex("#0E1A2B");
-    public static readonly Color BoardArea = Color.FromHex("#13233A");
-    public static readonly Color Placeholder = Color.FromHex("#18304D");
     public static readonly Color Line = Color.FromHex("#3FD0C9");
+    public static readonly Color BoardArea = Color.FromHex("#13233A");
     public static readonly Color Text = Color.FromHex("#F4F7FB");
     public static readonly Color MutedText = Color.FromHex("#8FA3BF");
     public static readonly Color Accent = Color.FromHex("#FFB84D");
