@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+using System.Text;
 using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -9,11 +11,15 @@ namespace Upshot.Engine.MonoGame;
 /// <summary>Draws a frame's draw list: one sprite batch run per clip, text and meshes in order.</summary>
 internal sealed class DrawListRenderer
 {
+    private const int BatchReserve = 1024;
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly FontService fonts;
     private readonly BasicEffect meshEffect;
     private readonly Texture2D white;
+    private readonly StringBuilder textBuilder = new(64);
+    private readonly HashSet<SpriteFontBase> warmedFonts = new(ReferenceEqualityComparer.Instance);
     private readonly RasterizerState scissorState = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly RasterizerState openState = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly Stack<Rectangle> clips = new();
@@ -30,6 +36,7 @@ internal sealed class DrawListRenderer
         meshEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         white = new Texture2D(device, 1, 1);
         white.SetData([XColor.White]);
+        ReserveBatch();
     }
 
     public int DrawCalls { get; private set; }
@@ -114,7 +121,7 @@ internal sealed class DrawListRenderer
 
     private void DrawText(in DrawCommand c)
     {
-        if (c.Text is null)
+        if (c.Text.IsEmpty)
         {
             return;
         }
@@ -124,7 +131,24 @@ internal sealed class DrawListRenderer
         var k = c.FontSize / font.FontSize;
         var rotation = MathF.Atan2(m.M12, m.M11);
         var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)) * k, MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)) * k);
-        batch.DrawString(font, c.Text, new XVector2(m.M31, m.M32), Premultiply(c.Color), rotation, XVector2.Zero, scale);
+        var at = new XVector2(m.M31, m.M32);
+        if (warmedFonts.Add(font))
+        {
+            // Scores change while a game is played: their glyph images are made the first time a
+            // size is drawn, not one by one mid-game.
+            batch.DrawString(font, FontService.NumberGlyphs, at, XColor.Transparent);
+        }
+
+        if (MemoryMarshal.TryGetString(c.Text, out var text, out var start, out var length))
+        {
+            batch.DrawString(font, new StringSegment(text, start, length), at, Premultiply(c.Color), rotation, XVector2.Zero, scale);
+        }
+        else
+        {
+            // Characters from a buffer (a number, say) are drawn through a reused builder.
+            textBuilder.Clear().Append(c.Text.Span);
+            batch.DrawString(font, textBuilder, at, Premultiply(c.Color), rotation, XVector2.Zero, scale);
+        }
     }
 
     private void DrawMesh(DrawList list, in DrawCommand c)
@@ -176,6 +200,20 @@ internal sealed class DrawListRenderer
 
         DrawCalls++;
         Begin();
+    }
+
+    // The sprite batch grows its buffers the first time a run holds more sprites than ever before;
+    // one invisible run of a full board's worth and more makes them big enough before play starts.
+    private void ReserveBatch()
+    {
+        batch.Begin();
+        var dot = new Rectangle(0, 0, 1, 1);
+        for (var i = 0; i < BatchReserve; i++)
+        {
+            batch.Draw(white, dot, XColor.Transparent);
+        }
+
+        batch.End();
     }
 
     private void Begin()

@@ -11,14 +11,18 @@ public interface IAudioBackend
     void Play(string name, float volume);
 }
 
-/// <summary>No sound at all; remembers what would have played.</summary>
+/// <summary>No sound at all; remembers the most recent clips that would have played.</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
+    /// <summary>How many of the latest plays <see cref="Played"/> keeps, so a long run does not grow it.</summary>
+    public const int Remembered = 256;
+
     private readonly HashSet<string> clips = new(StringComparer.Ordinal);
 
     public bool Available => false;
 
-    public List<string> Played { get; } = [];
+    /// <summary>The clips played, oldest first; only the latest <see cref="Remembered"/>.</summary>
+    public List<string> Played { get; } = new(Remembered);
 
     public void Load(string name, byte[] wav) => clips.Add(name);
 
@@ -26,6 +30,11 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         if (clips.Contains(name))
         {
+            if (Played.Count == Remembered)
+            {
+                Played.RemoveAt(0);
+            }
+
             Played.Add(name);
         }
     }

@@ -3,7 +3,7 @@ namespace Upshot.Engine;
 /// <summary>Writes log lines to standard output (errors and warnings to standard error).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         // Written in pieces: a log line costs no allocation.
         var w = level == LogLevel.Information ? Console.Out : Console.Error;

@@ -7,13 +7,17 @@ public enum LogLevel
     Error,
 }
 
-/// <summary>Receives every line the game logs.</summary>
+/// <summary>Receives every line the game logs; the text is only valid during the call.</summary>
 public interface ILogSink
 {
-    void Write(LogLevel level, string message);
+    void Write(LogLevel level, ReadOnlySpan<char> message);
 }
 
-/// <summary>The game's log: information, warning and error lines, fanned out to its sinks.</summary>
+/// <summary>
+/// The game's log: information, warning and error lines, fanned out to its sinks.
+/// An interpolated line is formatted into a pooled buffer (numbers in the invariant culture),
+/// so logging costs no allocation.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> sinks = [];
@@ -24,15 +28,35 @@ public sealed class Log
 
     public void Info(string message) => Write(LogLevel.Information, message);
 
+    public void Info(ref LogLine message) => Write(LogLevel.Information, ref message);
+
     public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Warning(ref LogLine message) => Write(LogLevel.Warning, ref message);
 
     public void Error(string message) => Write(LogLevel.Error, message);
 
-    public void Write(LogLevel level, string message)
+    public void Error(ref LogLine message) => Write(LogLevel.Error, ref message);
+
+    public void Write(LogLevel level, string message) => Write(level, message.AsSpan());
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         for (var i = 0; i < sinks.Count; i++)
         {
             sinks[i].Write(level, message);
+        }
+    }
+
+    public void Write(LogLevel level, ref LogLine message)
+    {
+        try
+        {
+            Write(level, message.Text);
+        }
+        finally
+        {
+            message.Dispose();
         }
     }
 }

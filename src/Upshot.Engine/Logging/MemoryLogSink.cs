@@ -7,7 +7,7 @@ public sealed class MemoryLogSink : ILogSink
 
     public IReadOnlyList<(LogLevel Level, string Message)> Lines => lines;
 
-    public void Write(LogLevel level, string message) => lines.Add((level, message));
+    public void Write(LogLevel level, ReadOnlySpan<char> message) => lines.Add((level, message.ToString()));
 
     public bool Contains(LogLevel level, string message) => lines.Contains((level, message));
 

@@ -33,7 +33,8 @@ public struct DrawCommand
     public RectI Source;
     public Matrix3x2 Transform;
     public Color Color;
-    public string? Text;
+    /// <summary>The line's characters: a slice of a string, or of a buffer its owner keeps for the frame.</summary>
+    public ReadOnlyMemory<char> Text;
     public FontStyle Font;
     public float FontSize;
     public int VertexStart;
@@ -85,10 +86,10 @@ public sealed class DrawList
         c.Source = source;
         c.Transform = transform;
         c.Color = color;
-        c.Text = null;
+        c.Text = default;
     }
 
-    public void AddText(string text, FontStyle font, float sizePx, in Matrix3x2 transform, Color color)
+    public void AddText(ReadOnlyMemory<char> text, FontStyle font, float sizePx, in Matrix3x2 transform, Color color)
     {
         ref var c = ref Next();
         c.Kind = DrawKind.Text;
@@ -115,7 +116,7 @@ public sealed class DrawList
         c.Kind = DrawKind.Triangles;
         c.Texture = texture;
         c.Source = source;
-        c.Text = null;
+        c.Text = default;
         c.VertexStart = VertexCount;
         c.VertexCount = count;
         VertexCount += count;
@@ -127,7 +128,7 @@ public sealed class DrawList
         ref var c = ref Next();
         c.Kind = DrawKind.PushClip;
         c.Texture = null;
-        c.Text = null;
+        c.Text = default;
         c.Clip = clip;
     }
 
@@ -136,7 +137,7 @@ public sealed class DrawList
         ref var c = ref Next();
         c.Kind = DrawKind.PopClip;
         c.Texture = null;
-        c.Text = null;
+        c.Text = default;
     }
 
     private ref DrawCommand Next()

@@ -47,6 +47,6 @@ public sealed class TextRenderer : Renderer
         var toLocal = new Matrix3x2(1f / refPx, 0f, 0f, -1f / refPx, x / refPx, measure.Y * 0.5f / refPx);
         var m = Transform.LocalToWorld;
         var obj = new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
-        list.AddText(Text, Font, px, toLocal * obj * worldToWindow, Color);
+        list.AddText(Text.AsMemory(), Font, px, toLocal * obj * worldToWindow, Color);
     }
 }

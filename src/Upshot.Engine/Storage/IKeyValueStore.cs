@@ -18,6 +18,9 @@ public interface IKeyValueStore
 
     void SetString(string key, string value);
 
+    /// <summary>Stores text given as UTF-8 bytes, read back with <see cref="GetString"/>; for documents written without a string.</summary>
+    void SetUtf8(string key, ReadOnlySpan<byte> utf8Text);
+
     bool HasKey(string key);
 
     void DeleteKey(string key);

@@ -1,5 +1,7 @@
 using System.Globalization;
+using System.Text;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Upshot.Engine;
 
@@ -7,6 +9,9 @@ namespace Upshot.Engine;
 /// The key/value store in one SQLite file. Every set is committed before it returns
 /// (WAL journal, synchronous=NORMAL), so it survives the process being killed.
 /// The log is folded into the file only by <see cref="Checkpoint"/> and on dispose.
+/// The rows are read once at open and kept in memory: the store expects to be the file's only
+/// writer (the data folder's lock sees to that). Reads, and sets once their key is known,
+/// allocate nothing.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -17,40 +22,32 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
 
+    private const string UpsertSql =
+        "INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) " +
+        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
+
     // Files SQLite keeps beside the database; they travel with it when it is moved aside.
     private static readonly string[] Siblings = ["-wal", "-shm", "-journal"];
 
     private readonly object gate = new();
     private readonly SqliteConnection connection;
-    private readonly SqliteCommand select;
-    private readonly SqliteParameter selectKey;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey;
-    private readonly SqliteParameter upsertKind;
-    private readonly SqliteParameter upsertValue;
+    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    private readonly sqlite3_stmt upsert;
     private readonly SqliteCommand delete;
     private readonly SqliteParameter deleteKey;
     private readonly SqliteCommand checkpoint;
+    private byte[] keyBytes = new byte[256];
+    private byte[] valueBytes = new byte[1024];
     private bool disposed;
 
     private SqliteKeyValueStore(string path, SqliteConnection connection)
     {
         FilePath = path;
         this.connection = connection;
+        LoadEntries();
 
-        select = connection.CreateCommand();
-        select.CommandText = "SELECT kind, value FROM kv WHERE key = $key";
-        selectKey = select.Parameters.Add("$key", SqliteType.Text);
-        select.Prepare();
-
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) " +
-            "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertValue = upsert.Parameters.Add("$value", SqliteType.Integer);
-        upsert.Prepare();
+        var rc = raw.sqlite3_prepare_v2(connection.Handle, UpsertSql, out upsert);
+        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
 
         delete = connection.CreateCommand();
         delete.CommandText = "DELETE FROM kv WHERE key = $key";
@@ -93,8 +90,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            using var reader = Find(key, KindInt);
-            return reader is null ? defaultValue : (int)reader.GetInt64(1);
+            return Find(key, KindInt) is { } e ? (int)e.Number : defaultValue;
         }
     }
 
@@ -102,8 +98,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            using var reader = Find(key, KindFloat);
-            return reader is null ? defaultValue : BitConverter.Int32BitsToSingle((int)reader.GetInt64(1));
+            return Find(key, KindFloat) is { } e ? BitConverter.Int32BitsToSingle((int)e.Number) : defaultValue;
         }
     }
 
@@ -111,28 +106,68 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         lock (gate)
         {
-            using var reader = Find(key, KindString);
-            return reader is null ? defaultValue : reader.GetString(1);
+            if (Find(key, KindString) is not { } e)
+            {
+                return defaultValue;
+            }
+
+            // Text set as UTF-8 becomes a string only when somebody reads it.
+            return e.Text ??= Encoding.UTF8.GetString(e.Utf8, 0, e.Utf8Length);
         }
     }
 
-    public void SetInt(string key, int value) => Write(key, KindInt, SqliteType.Integer, (long)value);
+    public void SetInt(string key, int value) => WriteNumber(key, KindInt, value);
 
     // The bits, not a REAL: SQLite turns NaN into NULL, and this keeps every payload exact.
-    public void SetFloat(string key, float value) => Write(key, KindFloat, SqliteType.Integer, (long)BitConverter.SingleToInt32Bits(value));
+    public void SetFloat(string key, float value) => WriteNumber(key, KindFloat, BitConverter.SingleToInt32Bits(value));
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        Write(key, KindString, SqliteType.Text, value);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (entries.TryGetValue(key, out var e) && e.Kind == KindString && e.Text is { } text && string.Equals(text, value, StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            var n = Encoding.UTF8.GetByteCount(value);
+            Grow(ref valueBytes, n);
+            Encoding.UTF8.GetBytes(value, valueBytes);
+            Upsert(key, KindString, 0, valueBytes.AsSpan(0, n));
+            e = Remember(key, e, KindString, 0);
+            e.Text = value;
+            e.Utf8Length = 0;
+        }
+    }
+
+    public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            if (entries.TryGetValue(key, out var e) && e.Kind == KindString && e.Text is null && utf8Text.SequenceEqual(e.Utf8.AsSpan(0, e.Utf8Length)))
+            {
+                return;
+            }
+
+            Upsert(key, KindString, 0, utf8Text);
+            e = Remember(key, e, KindString, 0);
+            e.Text = null;
+            Grow(ref e.Utf8, utf8Text.Length);
+            utf8Text.CopyTo(e.Utf8);
+            e.Utf8Length = utf8Text.Length;
+        }
     }
 
     public bool HasKey(string key)
     {
         lock (gate)
         {
-            using var reader = Find(key, null);
-            return reader is not null;
+            return Find(key, null) is not null;
         }
     }
 
@@ -144,6 +179,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             ObjectDisposedException.ThrowIf(disposed, this);
             deleteKey.Value = key;
             delete.ExecuteNonQuery();
+            entries.Remove(key);
         }
     }
 
@@ -172,7 +208,6 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
             finally
             {
-                select.Dispose();
                 upsert.Dispose();
                 delete.Dispose();
                 checkpoint.Dispose();
@@ -303,34 +338,128 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         command.ExecuteNonQuery();
     }
 
-    // The row for the key, positioned for reading, if it exists and (when asked) has that kind.
-    private SqliteDataReader? Find(string key, long? kind)
+    private static void Grow(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new byte[Math.Max(length, buffer.Length * 2)];
+        }
+    }
+
+    private void LoadEntries()
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT key, kind, value FROM kv";
+        using var reader = command.ExecuteReader();
+        while (reader.Read())
+        {
+            var kind = reader.GetInt64(1);
+            var e = new Entry { Kind = kind };
+            if (kind == KindString)
+            {
+                e.Text = reader.GetString(2);
+            }
+            else
+            {
+                e.Number = reader.GetInt64(2);
+            }
+
+            entries[reader.GetString(0)] = e;
+        }
+    }
+
+    // The entry for the key, if it exists and (when asked) has that kind.
+    private Entry? Find(string key, long? kind)
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(disposed, this);
-        selectKey.Value = key;
-        var reader = select.ExecuteReader();
-        if (reader.Read() && (kind is null || reader.GetInt64(0) == kind))
-        {
-            return reader;
-        }
-
-        reader.Dispose();
-        return null;
+        return entries.TryGetValue(key, out var e) && (kind is null || e.Kind == kind) ? e : null;
     }
 
-    private void Write(string key, long kind, SqliteType type, object value)
+    private void WriteNumber(string key, long kind, long value)
     {
         ArgumentNullException.ThrowIfNull(key);
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            upsertKey.Value = key;
-            upsertKind.Value = kind;
-            upsertValue.SqliteType = type;
-            upsertValue.Value = value;
-            upsert.ExecuteNonQuery();
+            if (entries.TryGetValue(key, out var e) && e.Kind == kind && e.Number == value)
+            {
+                return;
+            }
+
+            Upsert(key, kind, value, default);
+            Remember(key, e, kind, value);
         }
+    }
+
+    // Commits one row; the value is the number, or the text when the kind is a string.
+    private void Upsert(string key, long kind, long number, ReadOnlySpan<byte> text)
+    {
+        var n = Encoding.UTF8.GetByteCount(key);
+        Grow(ref keyBytes, n);
+        Encoding.UTF8.GetBytes(key, keyBytes);
+        var db = connection.Handle!;
+        try
+        {
+            Check(BindText(1, keyBytes.AsSpan(0, n)), db);
+            Check(raw.sqlite3_bind_int64(upsert, 2, kind), db);
+            Check(kind == KindString ? BindText(3, text) : raw.sqlite3_bind_int64(upsert, 3, number), db);
+            var rc = raw.sqlite3_step(upsert);
+            if (rc != raw.SQLITE_DONE)
+            {
+                SqliteException.ThrowExceptionForRC(rc, db);
+            }
+        }
+        finally
+        {
+            raw.sqlite3_reset(upsert);
+            raw.sqlite3_clear_bindings(upsert);
+        }
+    }
+
+    // An empty span has no address, which SQLite would take for NULL: empty text goes in as a string.
+    private int BindText(int index, ReadOnlySpan<byte> utf8) =>
+        utf8.IsEmpty ? raw.sqlite3_bind_text(upsert, index, string.Empty) : raw.sqlite3_bind_text(upsert, index, utf8);
+
+    private static void Check(int rc, sqlite3 db)
+    {
+        if (rc != raw.SQLITE_OK)
+        {
+            SqliteException.ThrowExceptionForRC(rc, db);
+        }
+    }
+
+    // Updates the in-memory row after its write was committed.
+    private Entry Remember(string key, Entry? e, long kind, long number)
+    {
+        if (e is null)
+        {
+            e = new Entry();
+            entries[key] = e;
+        }
+
+        e.Kind = kind;
+        e.Number = number;
+        if (kind != KindString)
+        {
+            e.Text = null;
+            e.Utf8Length = 0;
+        }
+
+        return e;
+    }
+
+    private sealed class Entry
+    {
+        public long Kind;
+        public long Number;
+
+        /// <summary>The text as a string, once it has been set or read as one.</summary>
+        public string? Text;
+
+        /// <summary>The text as set through <see cref="SetUtf8"/>, while no string of it exists.</summary>
+        public byte[] Utf8 = [];
+        public int Utf8Length;
     }
 
     private sealed class UnreadableStoreException(string message) : Exception(message);

@@ -21,13 +21,16 @@ public enum TextOverflow : byte
 /// <summary>
 /// Text laid out in its rect: broken on '\n' and, when <see cref="Wrap"/> is on, between words
 /// that would pass the rect's width. The layout is kept until the text, style, size, width or
-/// canvas scale change.
+/// canvas scale change. A number shown with <see cref="SetNumber"/> is written into a buffer the
+/// text keeps, so a changing score costs no allocation.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private readonly List<string> lines = [];
-    private readonly List<float> widths = [];
+    private readonly List<(int Start, int Length, float Width)> lines = [];
     private string value = "";
+    private char[] digits = [];
+    private int digitCount;
+    private bool showsNumber;
     private FontStyle font = FontStyle.Regular;
     private float fontSize = 40f;
     private bool wrap = true;
@@ -40,13 +43,25 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => value;
+        get
+        {
+            if (showsNumber)
+            {
+                // Made into a string only when asked for.
+                value = new string(digits, 0, digitCount);
+                showsNumber = false;
+            }
+
+            return value;
+        }
+
         set
         {
             value ??= "";
-            if (!string.Equals(value, this.value, StringComparison.Ordinal))
+            if (showsNumber || !string.Equals(value, this.value, StringComparison.Ordinal))
             {
                 this.value = value;
+                showsNumber = false;
                 dirty = true;
             }
         }
@@ -98,6 +113,31 @@ public sealed class Text : Graphic
 
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
+    // What is shown: the string, or the number's digits.
+    private ReadOnlySpan<char> Content => showsNumber ? digits.AsSpan(0, digitCount) : value.AsSpan();
+
+    /// <summary>Shows a whole number, as <see cref="Value"/> would show its invariant text.</summary>
+    public void SetNumber(long number)
+    {
+        Span<char> text = stackalloc char[20];
+        number.TryFormat(text, out var n, provider: System.Globalization.CultureInfo.InvariantCulture);
+        text = text[..n];
+        if (text.SequenceEqual(Content))
+        {
+            return;
+        }
+
+        if (digits.Length < n)
+        {
+            digits = new char[20];
+        }
+
+        text.CopyTo(digits);
+        digitCount = n;
+        showsNumber = true;
+        dirty = true;
+    }
+
     /// <summary>Number of laid-out lines (before truncation).</summary>
     public int LineCount
     {
@@ -114,7 +154,7 @@ public sealed class Text : Graphic
     internal override void Draw(DrawList list, in Matrix3x2 toWindow, float alpha, Canvas canvas)
     {
         var color = Tint(alpha);
-        if (color.A <= 0f || value.Length == 0)
+        if (color.A <= 0f || Content.IsEmpty)
         {
             return;
         }
@@ -137,15 +177,15 @@ public sealed class Text : Graphic
         };
         var px = fontSize * scale;
         var inv = 1f / scale;
+        ReadOnlyMemory<char> content = showsNumber ? digits.AsMemory(0, digitCount) : value.AsMemory();
         for (var i = 0; i < count; i++)
         {
-            var line = lines[i];
-            if (line.Length == 0)
+            var (start, length, w) = lines[i];
+            if (length == 0)
             {
                 continue;
             }
 
-            var w = widths[i];
             var x = Alignment switch
             {
                 TextAlignment.Left => r.X,
@@ -155,7 +195,7 @@ public sealed class Text : Graphic
 
             // Text pixels (origin at the line's top-left, y down) into the rect's space.
             var local = new Matrix3x2(inv, 0f, 0f, -inv, x, top - (i * lineHeight));
-            list.AddText(line, font, px, local * toWindow, color);
+            list.AddText(content.Slice(start, length), font, px, local * toWindow, color);
         }
     }
 
@@ -172,18 +212,15 @@ public sealed class Text : Graphic
         laidWidth = width;
         LayoutBuilds++;
         lines.Clear();
-        widths.Clear();
         var measurer = World.TextMeasurer;
         var px = fontSize * scale;
         lineHeight = measurer.LineHeight(font, px) / scale;
+        var text = Content;
         var start = 0;
         while (true)
         {
-            var end = value.IndexOf('\n', start);
-            if (end < 0)
-            {
-                end = value.Length;
-            }
+            var end = text[start..].IndexOf('\n');
+            end = end < 0 ? text.Length : start + end;
 
             if (wrap)
             {
@@ -194,7 +231,7 @@ public sealed class Text : Graphic
                 AddLine(start, end, measurer, px, scale);
             }
 
-            if (end >= value.Length)
+            if (end >= text.Length)
             {
                 break;
             }
@@ -205,23 +242,20 @@ public sealed class Text : Graphic
 
     private void WrapParagraph(int start, int end, float maxWidth, ITextMeasurer measurer, float px, float scale)
     {
+        var text = Content;
         var lineStart = start;
         var fitEnd = -1;
         var pos = start;
         while (true)
         {
-            var wordEnd = value.IndexOf(' ', pos, end - pos);
-            if (wordEnd < 0)
-            {
-                wordEnd = end;
-            }
-
-            var w = measurer.Measure(value.AsSpan(lineStart, wordEnd - lineStart), font, px).X / scale;
+            var wordEnd = text[pos..end].IndexOf(' ');
+            wordEnd = wordEnd < 0 ? end : pos + wordEnd;
+            var w = measurer.Measure(text[lineStart..wordEnd], font, px).X / scale;
             if (w > maxWidth && fitEnd > lineStart)
             {
                 AddLine(lineStart, fitEnd, measurer, px, scale);
                 lineStart = fitEnd;
-                while (lineStart < end && value[lineStart] == ' ')
+                while (lineStart < end && text[lineStart] == ' ')
                 {
                     lineStart++;
                 }
@@ -249,13 +283,12 @@ public sealed class Text : Graphic
 
     private void AddLine(int start, int end, ITextMeasurer measurer, float px, float scale)
     {
-        while (end > start && value[end - 1] == ' ')
+        var text = Content;
+        while (end > start && text[end - 1] == ' ')
         {
             end--;
         }
 
-        var s = start == 0 && end == value.Length ? value : value.Substring(start, end - start);
-        lines.Add(s);
-        widths.Add(measurer.Measure(s, font, px).X / scale);
+        lines.Add((start, end - start, measurer.Measure(text[start..end], font, px).X / scale));
     }
 }

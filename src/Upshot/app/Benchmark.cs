@@ -17,8 +17,11 @@ namespace Upshot.App;
 public static class Benchmark
 {
     public const string Scene = "BenchBattle";
-    private const int WarmUpFrames = 400;
+    // Measuring starts once play is under way (the first shots warm up what a game uses once)
+    // and runs until both the frames and the shots below have been seen.
+    private const int WarmUpShots = 40;
     private const int MeasuredFrames = 4000;
+    private const int MeasuredShots = 40;
     private const int HeadlessShots = 2000;
     private const int HeadlessWarmUpShots = 300;
 
@@ -104,12 +107,14 @@ public static class Benchmark
         {
             ("blocks on the board (fewest while measured)", w.FewestBlocks.ToString(CultureInfo.InvariantCulture), ">= 60"),
             ("frames measured", w.Update.Count.ToString(CultureInfo.InvariantCulture), ""),
-            ("update, median (ms)", Ms(Percentile(w.Update, 0.5)), ""),
-            ("update, 99th percentile (ms)", Ms(Percentile(w.Update, 0.99)), ""),
-            ("draw, median (ms)", Ms(Percentile(w.Draw, 0.5)), ""),
-            ("draw, 99th percentile (ms)", Ms(Percentile(w.Draw, 0.99)), ""),
-            ("update + draw, median (ms)", Ms(Percentile(w.Total, 0.5)), "< 1"),
-            ("managed bytes allocated per frame (mean)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F1", CultureInfo.InvariantCulture), "0"),
+            ("shots fired while measured", w.Shots.ToString(CultureInfo.InvariantCulture), ""),
+            ("update, median (ms)", Ms(w.Update.Percentile(0.5)), ""),
+            ("update, 99th percentile (ms)", Ms(w.Update.Percentile(0.99)), ""),
+            ("draw, median (ms)", Ms(w.Draw.Percentile(0.5)), ""),
+            ("draw, 99th percentile (ms)", Ms(w.Draw.Percentile(0.99)), ""),
+            ("update + draw, median (ms)", Ms(w.Total.Percentile(0.5)), "< 1"),
+            ("managed bytes allocated while measured", w.Allocated.ToString(CultureInfo.InvariantCulture), ""),
+            ("managed bytes allocated per frame (mean)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F2", CultureInfo.InvariantCulture), "0"),
             ("gen-0 collections per minute", (w.Gen0 / Math.Max(1e-9, w.Seconds / 60)).ToString("F1", CultureInfo.InvariantCulture), ""),
             ("first drawn frame after process start (ms)", (w.FirstFrame * 1000).ToString("F0", CultureInfo.InvariantCulture), "< 600"),
             ("first frame accepting a tap (ms)", (w.FirstTap * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
@@ -127,29 +132,17 @@ public static class Benchmark
         }
     }
 
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0)
-        {
-            return double.NaN;
-        }
-
-        var sorted = values.ToArray();
-        Array.Sort(sorted);
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
-    }
-
     /// <summary>Counts error lines without keeping any line.</summary>
     private sealed class ErrorCounter : ILogSink
     {
         public int Errors { get; private set; }
 
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             if (level == LogLevel.Error)
             {
                 Errors++;
-                Console.Error.WriteLine(message);
+                Console.Error.WriteLine(message.ToString());
             }
         }
     }
@@ -159,23 +152,26 @@ public static class Benchmark
     {
         private int frame;
         private int battleFrames;
+        private int shotsBefore = -1;
         private long allocatedBefore;
         private int gen0Before;
         private double measureStart;
         private double tapAt;
         private AutoPlayer? player;
 
-        public List<double> Update { get; } = new(MeasuredFrames);
+        public FrameTimes Update { get; } = new();
 
-        public List<double> Draw { get; } = new(MeasuredFrames);
+        public FrameTimes Draw { get; } = new();
 
-        public List<double> Total { get; } = new(MeasuredFrames);
+        public FrameTimes Total { get; } = new();
 
         public long Allocated { get; private set; }
 
         public int Gen0 { get; private set; }
 
         public double Seconds { get; private set; }
+
+        public int Shots { get; private set; }
 
         public double FirstFrame { get; private set; }
 
@@ -213,13 +209,14 @@ public static class Benchmark
                 return;
             }
 
-            if (battleFrames < WarmUpFrames)
+            if (shotsBefore < 0)
             {
-                return;
-            }
+                if (player!.Shots < WarmUpShots)
+                {
+                    return;
+                }
 
-            if (battleFrames == WarmUpFrames)
-            {
+                shotsBefore = player.Shots;
                 allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 gen0Before = GC.CollectionCount(0);
                 measureStart = world.Time.RealtimeSinceStartup;
@@ -230,15 +227,15 @@ public static class Benchmark
             Draw.Add(draw);
             Total.Add(update + draw);
             FewestBlocks = Math.Min(FewestBlocks, CountBlocks(battle));
-            if (Update.Count >= MeasuredFrames)
+            if (Update.Count >= MeasuredFrames && player!.Shots - shotsBefore >= MeasuredShots)
             {
+                Shots = player.Shots - shotsBefore;
                 Allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 Gen0 = GC.CollectionCount(0) - gen0Before;
                 Seconds = world.Time.RealtimeSinceStartup - measureStart;
                 host.RequestQuit();
             }
 
-            _ = player;
         }
 
         private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;

@@ -11,11 +11,12 @@ namespace Upshot.Core;
 /// <summary>The board: geometry, the waiting block, the shot, the merge chain, the bump.</summary>
 public sealed partial class BattleCtrl
 {
+    private const int PointPopupsReady = 8;
     private readonly List<(int Row, int Col)> mergeCells = new(4);
     private readonly List<BlockCtrl> mergeSliders = new(4);
-    private readonly List<(int Row, int Col)> gapCells = new(8);
+    private readonly List<(int Row, int Col)> gapCells = new(Rows * Columns);
     private readonly List<BlockCtrl> gapMovers = new(Rows * Columns);
-    private readonly List<PointPopup> popups = [];
+    private readonly List<PointPopup> popups = new(PointPopupsReady);
     private readonly GameObject?[] shooterPlaceholders = new GameObject?[Columns];
     private BlockCtrl? mergeTarget;
     private BlockCtrl? shotBlock;
@@ -473,6 +474,12 @@ public sealed partial class BattleCtrl
         onPopDone = OnPopDone;
         onGapsClosed = OnGapsClosed;
         onGapBelowClosed = OnGapBelowClosed;
+
+        // As many popups as the pool holds points, so a chain of merges makes none mid-game.
+        for (var i = 0; i < PointPopupsReady; i++)
+        {
+            popups.Add(new PointPopup(this));
+        }
     }
 
     private void OnShotArrived()
@@ -690,7 +697,7 @@ public sealed partial class BattleCtrl
             var centre = GetCellPosition(row, column);
             t.LocalPosition = centre - new Vector3(0f, PointStartOffset, 0f);
             var numbers = go.GetComponent<NumberCtrl>()!;
-            numbers.SetValue(PointText.Of(points));
+            numbers.SetValue(NumberTexts.Points(points));
             numbers.SetSortingLayerAfterShooting();
             t.DoLocalMoveY(centre.Y - PointEndOffset, PointDuration).OnComplete(onDone);
         }

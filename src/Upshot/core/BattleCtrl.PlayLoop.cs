@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
@@ -347,7 +346,7 @@ public sealed partial class BattleCtrl
     {
         if (scoreTxt is not null)
         {
-            scoreTxt.Value = curScore.ToString(CultureInfo.InvariantCulture);
+            scoreTxt.SetNumber(curScore);
         }
     }
 
@@ -355,7 +354,7 @@ public sealed partial class BattleCtrl
     {
         if (recordTxt is not null)
         {
-            recordTxt.Value = record.ToString(CultureInfo.InvariantCulture);
+            recordTxt.SetNumber(record);
         }
     }
 

@@ -51,11 +51,24 @@ public sealed partial class BattleCtrl
         curGameData = null;
     }
 
+    private SavedGameData NewDocument()
+    {
+        var d = new SavedGameData();
+        d.blocks.Capacity = Rows * Columns;
+        spareBlocks.Capacity = Rows * Columns;
+        for (var i = 0; i < Rows * Columns; i++)
+        {
+            spareBlocks.Add(new SavedBlockData());
+        }
+
+        return d;
+    }
+
     /// <summary>Rebuilds the in-memory document from the board; the pending cell (-1, -1 for none) names a landed shot whose chain runs.</summary>
     private void UpdateCurGameData(int pendingRow, int pendingCol)
     {
-        // One document is reused: rebuilding it allocates nothing once its block list is warm.
-        var d = document ??= new SavedGameData();
+        // One document is reused, with an entry for every cell made up front: rebuilding it allocates nothing.
+        var d = document ??= NewDocument();
         d.score = curScore;
         d.boardPos = boardTrans.Position.Y;
         d.boardMoveDownSpeed = boardMoveDownSpeed;

@@ -107,6 +107,10 @@ public sealed partial class BattleCtrl : Component
         NonCoreSystemMgr.Instance!.InitData();
         InterimPanels.PreLoad(this);
         CacheCallbacks();
+
+        // Every block on the board may slide at once when gaps close: the tween pools hold that
+        // many from the start, so a long chain makes none mid-game.
+        TweenManager.For(World).Warm(Rows * Columns);
         EventCtrl.Instance!.AddListener(EventCtrl.REFRESHMONEY, this, OnMoneyRefreshed);
         if (videoRect is not null)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
@@ -10,9 +9,6 @@ namespace Upshot.Core;
 /// <summary>A numbered block or a coin cell: face and under layer coloured by number, digits, mark icon and bomb cross.</summary>
 public sealed class BlockCtrl : Component
 {
-    // Numbers are powers of two, so their texts repeat; keep them instead of formatting per merge.
-    private static readonly Dictionary<int, string> NumberTexts = [];
-
     private Tween crossShake;
 
     public int curNumber { get; private set; }
@@ -45,7 +41,7 @@ public sealed class BlockCtrl : Component
     public void SetNumber(int n)
     {
         curNumber = n;
-        numberCtrl.SetValue(TextOf(n));
+        numberCtrl.SetValue(NumberTexts.Of(n));
         var themes = ThemeCtrl.Instance;
         if (themes is not null)
         {
@@ -135,17 +131,6 @@ public sealed class BlockCtrl : Component
     {
         blockType = BlockType.commoce;
         ChangeCloseIcon(false);
-    }
-
-    private static string TextOf(int n)
-    {
-        if (!NumberTexts.TryGetValue(n, out var text))
-        {
-            text = n.ToString(CultureInfo.InvariantCulture);
-            NumberTexts[n] = text;
-        }
-
-        return text;
     }
 
     private void SetLayers(string layer, bool after)

@@ -18,8 +18,11 @@ public sealed class NumberCtrl : Component
     /// <summary>Local x of the middle of the digit row.</summary>
     public float offsetX { get; set; }
 
+    /// <summary>The longest text shown: a sign and ten digits.</summary>
+    public const int MostDigits = 11;
+
     /// <summary>The digits shown, left to right.</summary>
-    public List<GameObject> digits { get; } = new(8);
+    public List<GameObject> digits { get; } = new(MostDigits);
 
     public static float ScaleFor(int length) => length <= 4 ? 0.5f : length == 5 ? 0.4f : 0.3f;
 

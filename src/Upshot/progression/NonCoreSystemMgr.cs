@@ -32,6 +32,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private const float DaySeconds = 86400f;
     private const float OnlineSaveSeconds = 300f;
 
+    private readonly DocumentWriter documents = new();
     private readonly List<RecordType> inProgress = [];
     private readonly List<RecordType> finished = [];
     private Action? zeroRefreshCall;
@@ -452,19 +453,18 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public void SaveData<T>(string key, T value)
         where T : class
     {
-        string json;
         try
         {
-            json = JsonSerializer.Serialize(value, TypeInfo<T>());
+            documents.Write(value, TypeInfo<T>());
         }
         catch (Exception e)
         {
-            Log.Error("保存" + key + "数据失败！：" + e.Message);
+            Log.Error($"保存{key}数据失败！：{e.Message}");
             return;
         }
 
-        Log.Info("保存" + key + "数据 ：" + json);
-        World.Store.SetString(key, json);
+        Log.Info($"保存{key}数据 ：{documents.Text}");
+        World.Store.SetUtf8(key, documents.Utf8);
     }
 
     /// <summary>The document under <paramref name="key"/>; null when missing or unreadable.</summary>

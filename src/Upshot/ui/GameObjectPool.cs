@@ -42,6 +42,9 @@ public sealed class GameObjectPool
         }
 
         availableObjects.Add(go);
+
+        // Handing every object out never grows the list of those in use.
+        usedObjects.EnsureCapacity(TotalCount);
     }
 
     public GameObject GetObject()

@@ -71,6 +71,68 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(Strings))]
+    public void TextGivenAsUtf8RoundTrips(string value)
+    {
+        var utf8 = System.Text.Encoding.UTF8.GetBytes(value);
+        RoundTrip(s => s.SetUtf8("k", utf8), s => Assert.Equal(value, s.GetString("k", "default")));
+    }
+
+    [Fact]
+    public void AValueSetBackToAnEarlierOneIsStored()
+    {
+        var x = "x"u8.ToArray();
+        RoundTrip(
+            s =>
+            {
+                s.SetInt("n", 1);
+                s.SetFloat("n", 1f);
+                s.SetInt("n", 1);
+                s.SetUtf8("t", x);
+                _ = s.GetString("t");
+                s.SetString("t", "y");
+                s.SetUtf8("t", x);
+                s.SetString("u", "a");
+                s.SetUtf8("u", "b"u8);
+                s.SetString("u", "a");
+            },
+            s =>
+            {
+                Assert.Equal(1, s.GetInt("n", -1));
+                Assert.Equal("x", s.GetString("t"));
+                Assert.Equal("a", s.GetString("u"));
+            });
+    }
+
+    [Fact]
+    public void ReadsAndWritesOfKnownKeysAllocateNothing()
+    {
+        using var store = SqliteKeyValueStore.Open(DbPath, log);
+        var doc = "{\"record\":1}"u8.ToArray();
+        void Play(int i)
+        {
+            store.SetInt("score", i);
+            store.SetFloat("volume", i * 0.5f);
+            doc[10] = (byte)('0' + (i % 10));
+            store.SetUtf8("doc", doc);
+            _ = store.GetInt("score");
+            _ = store.GetFloat("volume");
+            _ = store.HasKey("doc");
+            _ = store.GetString("missing");
+        }
+
+        Play(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 2; i < 50; i++)
+        {
+            Play(i);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("{\"record\":9}", store.GetString("doc"));
+    }
+
+    [Theory]
     [MemberData(nameof(Keys))]
     public void AnyKeyRoundTripsAndStaysDistinct(string key)
     {

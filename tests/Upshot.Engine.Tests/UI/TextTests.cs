@@ -25,7 +25,7 @@ public sealed class TextTests
     private static string[] DrawnLines(UiKit kit)
     {
         kit.Host.Step();
-        return kit.Commands(DrawKind.Text).Select(c => c.Text!).ToArray();
+        return kit.Commands(DrawKind.Text).Select(c => c.Text.ToString()).ToArray();
     }
 
     [Theory]
@@ -104,9 +104,42 @@ public sealed class TextTests
         text.Alignment = TextAlignment.Left;
         kit.Host.Step();
         var lines = kit.Commands(DrawKind.Text);
-        Assert.Equal(["hello world", "again"], lines.Select(c => c.Text));
+        Assert.Equal(["hello world", "again"], lines.Select(c => c.Text.ToString()));
         Assert.Equal(20f, lines[0].FontSize);
         Assert.Equal(1f, lines[0].Transform.M11, 4); // text pixels are window pixels
         Assert.Equal(50f, lines[0].Transform.M31, 2);
+    }
+
+    [Fact]
+    public void A_number_is_shown_and_read_like_its_text_and_a_new_one_costs_no_allocation()
+    {
+        var (kit, text) = Label("score");
+        text.SetNumber(-1234567890123L);
+        Assert.Equal(["-1234567890123"], DrawnLines(kit));
+        Assert.Equal("-1234567890123", text.Value);
+
+        text.SetNumber(7);
+        var builds = text.LayoutBuilds;
+        text.SetNumber(7);
+        Assert.Equal(["7"], DrawnLines(kit));
+        Assert.Equal(builds + 1, text.LayoutBuilds); // the same number again lays nothing out
+
+        text.Value = "7";
+        Assert.Equal(["7"], DrawnLines(kit));
+        text.SetNumber(8);
+        text.Value = "words again";
+        Assert.Equal(["words again"], DrawnLines(kit));
+
+        text.SetNumber(0);
+        kit.Host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i < 200; i++)
+        {
+            text.SetNumber(i * 1031L);
+            kit.Host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["205169"], DrawnLines(kit));
     }
 }

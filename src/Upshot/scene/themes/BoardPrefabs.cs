@@ -57,12 +57,7 @@ public static class BoardPrefabs
         var bottom = new GameObject("bottomRect", world);
         bottom.Transform.SetParent(go.Transform, worldPositionStays: false);
         bottom.Transform.LocalPosition = new Vector3(0f, BottomRectY, 0f);
-        go.AddComponent<NumberCtrl>(n =>
-        {
-            n.source = digits;
-            n.y = BlockDigitRow.Y;
-            n.offsetX = BlockDigitRow.X;
-        });
+        AddNumber(go, digits, BlockDigitRow);
         go.AddComponent<BlockCtrl>(b =>
         {
             b.isCoin = false;
@@ -86,7 +81,7 @@ public static class BoardPrefabs
         var bottom = new GameObject("bottomRect", world);
         bottom.Transform.SetParent(go.Transform, worldPositionStays: false);
         bottom.Transform.LocalPosition = new Vector3(0f, BottomRectY, 0f);
-        go.AddComponent<NumberCtrl>(n => n.source = digits);
+        AddNumber(go, digits, Vector2.Zero);
         go.AddComponent<BlockCtrl>(b =>
         {
             b.isCoin = true;
@@ -116,12 +111,7 @@ public static class BoardPrefabs
         var go = new GameObject("Point", world);
         var pill = Child(world, go, "pill", world.Sprites.Get("point_pill"), SceneLayers.BlockBg, 10, Vector3.Zero);
         go.AddComponent<PointBgCtrl>(p => p.bg = pill);
-        go.AddComponent<NumberCtrl>(n =>
-        {
-            n.source = digits;
-            n.y = PointDigitRow.Y;
-            n.offsetX = PointDigitRow.X;
-        });
+        AddNumber(go, digits, PointDigitRow);
         return go;
     });
 
@@ -164,6 +154,19 @@ public static class BoardPrefabs
             new("zhandao", world.Sprites.Get("prop_bomb")),
             new("timeBack", world.Sprites.Get("prop_timeback")),
         ]);
+
+    // The digit row; the object has room for its longest text's digits from the start, so showing
+    // a longer number mid-game allocates nothing.
+    private static void AddNumber(GameObject go, NumberSpriteSource digits, Vector2 row)
+    {
+        go.AddComponent<NumberCtrl>(n =>
+        {
+            n.source = digits;
+            n.y = row.Y;
+            n.offsetX = row.X;
+        });
+        go.Transform.EnsureChildCapacity(go.Transform.ChildCount + NumberCtrl.MostDigits);
+    }
 
     private static SpriteRenderer Child(World world, GameObject parent, string name, Sprite? sprite, string layer, int order, Vector3 position)
     {

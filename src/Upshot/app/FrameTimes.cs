@@ -1,0 +1,42 @@
+namespace Upshot.App;
+
+/// <summary>
+/// Frame times counted in one-microsecond bins up to 50 ms (longer ones in the last bin), so a run
+/// of any length is measured in fixed memory and without allocating while it runs.
+/// </summary>
+internal sealed class FrameTimes
+{
+    private const double BinSeconds = 1e-6;
+    private readonly int[] bins = new int[50_000];
+
+    public int Count { get; private set; }
+
+    public void Add(double seconds)
+    {
+        var bin = (int)Math.Clamp(seconds / BinSeconds, 0, bins.Length - 1);
+        bins[bin]++;
+        Count++;
+    }
+
+    /// <summary>The time below which this share of the frames fell, at the middle of its bin; NaN when empty.</summary>
+    public double Percentile(double share)
+    {
+        if (Count == 0)
+        {
+            return double.NaN;
+        }
+
+        var rank = Math.Min(Count - 1, (long)(share * Count));
+        long seen = 0;
+        for (var i = 0; i < bins.Length; i++)
+        {
+            seen += bins[i];
+            if (seen > rank)
+            {
+                return (i + 0.5) * BinSeconds;
+            }
+        }
+
+        return bins.Length * BinSeconds;
+    }
+}
