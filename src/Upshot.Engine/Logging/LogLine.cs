@@ -35,8 +35,6 @@ public ref struct LogLine
 
     public void AppendFormatted<T>(T value, int alignment) => AppendFormatted(value, alignment, null);
 
-    // Optimised from the first call: only the optimising compiler formats a value type without boxing it.
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AppendFormatted<T>(T value, int alignment, string? format)
     {
         var start = length;
@@ -44,6 +42,9 @@ public ref struct LogLine
         {
             // An enum would be boxed to format it: its names are kept instead.
             Append(EnumNames<T>.Of(value));
+        }
+        else if (AppendNumber(ref value, format))
+        {
         }
         else if (value is ISpanFormattable)
         {
@@ -65,6 +66,80 @@ public ref struct LogLine
         }
 
         Align(start, alignment);
+    }
+
+    // Numbers, times and the like, formatted through their own type: going through the interface
+    // would box them wherever the compiler does not optimise that away.
+    private bool AppendNumber<T>(ref T value, string? format)
+    {
+        var c = CultureInfo.InvariantCulture;
+        while (true)
+        {
+            var to = buffer.AsSpan(length);
+            int n;
+            bool done;
+            if (typeof(T) == typeof(int))
+            {
+                done = Unsafe.As<T, int>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(long))
+            {
+                done = Unsafe.As<T, long>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(float))
+            {
+                done = Unsafe.As<T, float>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(double))
+            {
+                done = Unsafe.As<T, double>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(uint))
+            {
+                done = Unsafe.As<T, uint>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(ulong))
+            {
+                done = Unsafe.As<T, ulong>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(decimal))
+            {
+                done = Unsafe.As<T, decimal>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(DateTime))
+            {
+                done = Unsafe.As<T, DateTime>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(TimeSpan))
+            {
+                done = Unsafe.As<T, TimeSpan>(ref value).TryFormat(to, out n, format, c);
+            }
+            else if (typeof(T) == typeof(bool))
+            {
+                done = Unsafe.As<T, bool>(ref value).TryFormat(to, out n);
+            }
+            else if (typeof(T) == typeof(char))
+            {
+                done = to.Length > 0;
+                n = 1;
+                if (done)
+                {
+                    to[0] = Unsafe.As<T, char>(ref value);
+                }
+            }
+            else
+            {
+                return false;
+            }
+
+            if (done)
+            {
+                length += n;
+                return true;
+            }
+
+            Grow(buffer.Length);
+        }
     }
 
     /// <summary>Gives the buffer back to the pool; the line is empty afterwards.</summary>

@@ -45,9 +45,13 @@ public static class Benchmark
             File.Delete(Path.Combine(dataDir, DataFolder.StoreFile + suffix));
         }
 
+        // The log is written to its file as in a real run; the console is kept for the table.
+        File.Delete(Path.Combine(dataDir, DataFolder.LogFile));
         var log = new Log();
         var errors = new ErrorCounter();
         log.AddSink(errors);
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
+        log.AddSink(fileLog);
         using var store = Engine.SqliteKeyValueStore.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
         var seed = options.Seed ?? 12345;
         var window = new WindowFigures();
@@ -113,7 +117,7 @@ public static class Benchmark
             ("draw, median (ms)", Ms(w.Draw.Percentile(0.5)), ""),
             ("draw, 99th percentile (ms)", Ms(w.Draw.Percentile(0.99)), ""),
             ("update + draw, median (ms)", Ms(w.Total.Percentile(0.5)), "< 1"),
-            ("managed bytes allocated while measured", w.Allocated.ToString(CultureInfo.InvariantCulture), ""),
+            ("managed bytes allocated while measured (all threads)", w.Allocated.ToString(CultureInfo.InvariantCulture), ""),
             ("managed bytes allocated per frame (mean)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F2", CultureInfo.InvariantCulture), "0"),
             ("gen-0 collections per minute", (w.Gen0 / Math.Max(1e-9, w.Seconds / 60)).ToString("F1", CultureInfo.InvariantCulture), ""),
             ("first drawn frame after process start (ms)", (w.FirstFrame * 1000).ToString("F0", CultureInfo.InvariantCulture), "< 600"),
@@ -125,10 +129,10 @@ public static class Benchmark
         };
 
         Console.WriteLine("Upshot benchmark");
-        Console.WriteLine($"{"figure",-46} {"value",12} {"target",8}");
+        Console.WriteLine($"{"figure",-56} {"value",12} {"target",8}");
         foreach (var (figure, value, target) in rows)
         {
-            Console.WriteLine($"{figure,-46} {value,12} {target,8}");
+            Console.WriteLine($"{figure,-56} {value,12} {target,8}");
         }
     }
 
@@ -217,7 +221,7 @@ public static class Benchmark
                 }
 
                 shotsBefore = player.Shots;
-                allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                allocatedBefore = GC.GetTotalAllocatedBytes(precise: true);
                 gen0Before = GC.CollectionCount(0);
                 measureStart = world.Time.RealtimeSinceStartup;
                 return;
@@ -230,7 +234,7 @@ public static class Benchmark
             if (Update.Count >= MeasuredFrames && player!.Shots - shotsBefore >= MeasuredShots)
             {
                 Shots = player.Shots - shotsBefore;
-                Allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                Allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
                 Gen0 = GC.CollectionCount(0) - gen0Before;
                 Seconds = world.Time.RealtimeSinceStartup - measureStart;
                 host.RequestQuit();

@@ -35,6 +35,7 @@ public class LogLineTests
         char[] json = ['{', '}'];
         void Line(int i) => quiet.Info($"保存{key}数据 ：{json.AsSpan()} {i} {i * 0.5f} {LogLevel.Error}");
         Line(0);
+        Line(1);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 100; i++)
