@@ -257,7 +257,7 @@ public sealed partial class BattleCtrl
                 }
 
                 mergeQueue.Enqueue(b);
-                if (gapMovers.Contains(b))
+                if (IsMoving(b))
                 {
                     continue;
                 }
@@ -284,6 +284,20 @@ public sealed partial class BattleCtrl
         }
 
         seq.OnComplete(onGapsClosed);
+    }
+
+    // By reference, as the grid holds blocks: no equality comparer is made mid-game.
+    private bool IsMoving(BlockCtrl b)
+    {
+        foreach (var m in gapMovers)
+        {
+            if (ReferenceEquals(m, b))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     public void RemoveBlockAt((int x, int y) cell)
