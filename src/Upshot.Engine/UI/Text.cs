@@ -26,6 +26,9 @@ public enum TextOverflow : byte
 /// </summary>
 public sealed class Text : Graphic
 {
+    // The digits of long.MinValue and its sign.
+    private const int LongestNumber = 20;
+
     private readonly List<(int Start, int Length, float Width)> lines = [];
     private string value = "";
     private char[] digits = [];
@@ -119,7 +122,7 @@ public sealed class Text : Graphic
     /// <summary>Shows a whole number, as <see cref="Value"/> would show its invariant text.</summary>
     public void SetNumber(long number)
     {
-        Span<char> text = stackalloc char[20];
+        Span<char> text = stackalloc char[LongestNumber];
         number.TryFormat(text, out var n, provider: System.Globalization.CultureInfo.InvariantCulture);
         text = text[..n];
         if (text.SequenceEqual(Content))
@@ -127,9 +130,9 @@ public sealed class Text : Graphic
             return;
         }
 
-        if (digits.Length < n)
+        if (digits.Length == 0)
         {
-            digits = new char[20];
+            digits = new char[LongestNumber];
         }
 
         text.CopyTo(digits);
