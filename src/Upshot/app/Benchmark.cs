@@ -136,6 +136,26 @@ public static class Benchmark
         }
     }
 
+    /// <summary>Twelve rows of numbers with no equal neighbours, so the board stays deep while it is played.</summary>
+    internal static void SeedDeepBoard(BattleCtrl battle)
+    {
+        for (var r = 0; r < 12; r++)
+        {
+            for (var c = 0; c < BattleCtrl.Columns; c++)
+            {
+                var go = PoolCtrl.Instance.GetObject(EntityType.Block)!;
+                go.Transform.SetParent(battle.boardTrans, worldPositionStays: false);
+                go.Transform.LocalPosition = BattleCtrl.GetCellPosition(r, c);
+                var block = go.GetComponent<BlockCtrl>()!;
+                block.SetNumber(1 << (1 + (((r * 3) + (c * 2)) % 11)));
+                block.SetSortingLayerAfterShooting();
+                battle.grid[r, c] = block;
+            }
+        }
+
+        battle.boardTrans.Position = new Vector3(0f, BattleCtrl.HighestBoardY, 0f);
+    }
+
     /// <summary>Counts error lines without keeping any line.</summary>
     private sealed class ErrorCounter : ILogSink
     {
@@ -208,7 +228,7 @@ public static class Benchmark
             if (battleFrames == 1)
             {
                 BattleReady = SinceStart() - tapAt;
-                SeedDeepBoard(battle);
+                Benchmark.SeedDeepBoard(battle);
                 player = new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>(p => p.seed = 7);
                 return;
             }
@@ -256,26 +276,6 @@ public static class Benchmark
             }
 
             return n;
-        }
-
-        // Twelve rows of numbers with no equal neighbours, so the board stays deep while it is played.
-        private static void SeedDeepBoard(BattleCtrl battle)
-        {
-            for (var r = 0; r < 12; r++)
-            {
-                for (var c = 0; c < BattleCtrl.Columns; c++)
-                {
-                    var go = PoolCtrl.Instance.GetObject(EntityType.Block)!;
-                    go.Transform.SetParent(battle.boardTrans, worldPositionStays: false);
-                    go.Transform.LocalPosition = BattleCtrl.GetCellPosition(r, c);
-                    var block = go.GetComponent<BlockCtrl>()!;
-                    block.SetNumber(1 << (1 + (((r * 3) + (c * 2)) % 11)));
-                    block.SetSortingLayerAfterShooting();
-                    battle.grid[r, c] = block;
-                }
-            }
-
-            battle.boardTrans.Position = new Vector3(0f, 1.48f, 0f);
         }
     }
 }

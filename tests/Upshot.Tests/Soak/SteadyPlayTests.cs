@@ -1,4 +1,3 @@
-using System.Numerics;
 using Upshot.App;
 using Upshot.Core;
 using Upshot.Engine;
@@ -34,7 +33,7 @@ public sealed class SteadyPlayTests : IDisposable
         host.Step();
         var battle = BattleCtrl.Instance;
         Assert.True(host.StepUntil(() => UIManager.Instance!.IsResume() && battle.bulletBlock is not null, 900), "the board never became playable");
-        SeedDeepBoard(battle);
+        Benchmark.SeedDeepBoard(battle);
         var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = 7);
         Assert.True(host.StepUntil(() => player.Shots >= 30, 60_000), "the warm-up shots were not played");
 
@@ -50,26 +49,6 @@ public sealed class SteadyPlayTests : IDisposable
         Assert.True(lines.Count > logged, "nothing was logged while measured");
         Assert.Equal(0, lines.Errors);
         Assert.Equal(0, allocated);
-    }
-
-    // Twelve rows of numbers with no equal neighbours, as the benchmark plays.
-    private static void SeedDeepBoard(BattleCtrl battle)
-    {
-        for (var r = 0; r < 12; r++)
-        {
-            for (var c = 0; c < BattleCtrl.Columns; c++)
-            {
-                var go = PoolCtrl.Instance.GetObject(EntityType.Block)!;
-                go.Transform.SetParent(battle.boardTrans, worldPositionStays: false);
-                go.Transform.LocalPosition = BattleCtrl.GetCellPosition(r, c);
-                var block = go.GetComponent<BlockCtrl>()!;
-                block.SetNumber(1 << (1 + (((r * 3) + (c * 2)) % 11)));
-                block.SetSortingLayerAfterShooting();
-                battle.grid[r, c] = block;
-            }
-        }
-
-        battle.boardTrans.Position = new Vector3(0f, BattleCtrl.HighestBoardY, 0f);
     }
 
     private sealed class LineCounter : ILogSink
