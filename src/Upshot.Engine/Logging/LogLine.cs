@@ -43,10 +43,29 @@ public ref struct LogLine
             // An enum would be boxed to format it: its names are kept instead.
             Append(EnumNames<T>.Of(value));
         }
-        else if (AppendNumber(ref value, format))
+        else if (!AppendNumber(ref value, format))
         {
+            AppendOther(value, format);
         }
-        else if (value is ISpanFormattable)
+
+        Align(start, alignment);
+    }
+
+    /// <summary>Gives the buffer back to the pool; the line is empty afterwards.</summary>
+    public void Dispose()
+    {
+        var b = buffer;
+        buffer = [];
+        length = 0;
+        if (b.Length > 0)
+        {
+            ArrayPool<char>.Shared.Return(b);
+        }
+    }
+
+    private void AppendOther<T>(T value, string? format)
+    {
+        if (value is ISpanFormattable)
         {
             int written;
             while (!((ISpanFormattable)value).TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.InvariantCulture))
@@ -64,8 +83,6 @@ public ref struct LogLine
         {
             Append(value?.ToString());
         }
-
-        Align(start, alignment);
     }
 
     // Numbers, times and the like, formatted through their own type: going through the interface
@@ -139,18 +156,6 @@ public ref struct LogLine
             }
 
             Grow(buffer.Length);
-        }
-    }
-
-    /// <summary>Gives the buffer back to the pool; the line is empty afterwards.</summary>
-    public void Dispose()
-    {
-        var b = buffer;
-        buffer = [];
-        length = 0;
-        if (b.Length > 0)
-        {
-            ArrayPool<char>.Shared.Return(b);
         }
     }
 
