@@ -135,15 +135,27 @@ public sealed class GameProcess : IDisposable
     public string WaitForWindow()
     {
         string? id = null;
+        var pid = Pid.ToString(CultureInfo.InvariantCulture);
+        var last = (Code: 0, Error: "");
         Desktop.WaitUntil(
             () =>
             {
-                var (code, output, _) = Desktop.Run("xdotool", "search", "--onlyvisible", "--pid", Pid.ToString(CultureInfo.InvariantCulture));
+                var (code, output, error) = Desktop.Run("xdotool", "search", "--onlyvisible", "--pid", pid);
+                last = (code, error.Trim());
                 id = code == 0 ? output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault() : null;
                 return id is not null || process.HasExited;
             },
             Desktop.Patience);
-        Assert.True(id is not null, $"no window of pid {Pid} appeared\n{Describe()}");
+        if (id is null)
+        {
+            // What the display holds, so that a failure names its cause.
+            var (anyCode, anyOutput, _) = Desktop.Run("xdotool", "search", "--pid", pid);
+            var (nameCode, nameOutput, _) = Desktop.Run("xdotool", "search", "--name", "Upshot");
+            Assert.Fail(
+                $"no window of pid {Pid} appeared (last search: exit {last.Code}, \"{last.Error}\"; " +
+                $"any window of the pid: exit {anyCode}, [{anyOutput.Trim()}]; windows named Upshot: exit {nameCode}, [{nameOutput.Trim()}])\n{Describe()}");
+        }
+
         window = id;
         return id!;
     }
