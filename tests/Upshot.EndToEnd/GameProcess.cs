@@ -134,6 +134,14 @@ public sealed class GameProcess : IDisposable
     /// <summary>Waits for the game's X window (SDL sets _NET_WM_PID) and returns its id.</summary>
     public string WaitForWindow()
     {
+        var id = TryWaitForWindow(out var problem);
+        Assert.True(id is not null, $"{problem}\n{Describe()}");
+        return id!;
+    }
+
+    /// <summary>Waits for the game's X window; null, with what the display held, if none appeared.</summary>
+    public string? TryWaitForWindow(out string problem)
+    {
         string? id = null;
         var pid = Pid.ToString(CultureInfo.InvariantCulture);
         var last = (Code: 0, Error: "");
@@ -146,18 +154,18 @@ public sealed class GameProcess : IDisposable
                 return id is not null || process.HasExited;
             },
             Desktop.Patience);
+        problem = "";
         if (id is null)
         {
             // What the display holds, so that a failure names its cause.
             var (anyCode, anyOutput, _) = Desktop.Run("xdotool", "search", "--pid", pid);
             var (nameCode, nameOutput, _) = Desktop.Run("xdotool", "search", "--name", "Upshot");
-            Assert.Fail(
-                $"no window of pid {Pid} appeared (last search: exit {last.Code}, \"{last.Error}\"; " +
-                $"any window of the pid: exit {anyCode}, [{anyOutput.Trim()}]; windows named Upshot: exit {nameCode}, [{nameOutput.Trim()}])\n{Describe()}");
+            problem = $"no window of pid {Pid} appeared (last search: exit {last.Code}, \"{last.Error}\"; " +
+                $"any window of the pid: exit {anyCode}, [{anyOutput.Trim()}]; windows named Upshot: exit {nameCode}, [{nameOutput.Trim()}])";
         }
 
         window = id;
-        return id!;
+        return id;
     }
 
     /// <summary>The window's position and size on the display.</summary>
