@@ -51,12 +51,14 @@ public sealed partial class BattleCtrl
         curGameData = null;
     }
 
-    private SavedGameData NewDocument()
+    private SavedGameData NewDocument() => WithEntriesForEveryCell(new SavedGameData());
+
+    // Makes entries up front so that the document and its spares hold one for every cell.
+    private SavedGameData WithEntriesForEveryCell(SavedGameData d)
     {
-        var d = new SavedGameData();
-        d.blocks.Capacity = Rows * Columns;
-        spareBlocks.Capacity = Rows * Columns;
-        for (var i = 0; i < Rows * Columns; i++)
+        d.blocks.EnsureCapacity(Rows * Columns);
+        spareBlocks.EnsureCapacity(Rows * Columns);
+        while (d.blocks.Count + spareBlocks.Count < Rows * Columns)
         {
             spareBlocks.Add(new SavedBlockData());
         }
@@ -141,7 +143,7 @@ public sealed partial class BattleCtrl
             return;
         }
 
-        document = data;
+        document = WithEntriesForEveryCell(data);
         curGameData = data;
         curScore = data.score;
         ShowScore();
