@@ -85,78 +85,73 @@ public ref struct LogLine
         }
     }
 
-    // Numbers, times and the like, formatted through their own type: going through the interface
+    // Numbers, times and the like, formatted through their own type: casting to the interface
     // would box them wherever the compiler does not optimise that away.
     private bool AppendNumber<T>(ref T value, string? format)
     {
-        var c = CultureInfo.InvariantCulture;
-        while (true)
+        if (typeof(T) == typeof(int))
         {
-            var to = buffer.AsSpan(length);
-            int n;
-            bool done;
-            if (typeof(T) == typeof(int))
-            {
-                done = Unsafe.As<T, int>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(long))
-            {
-                done = Unsafe.As<T, long>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(float))
-            {
-                done = Unsafe.As<T, float>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(double))
-            {
-                done = Unsafe.As<T, double>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(uint))
-            {
-                done = Unsafe.As<T, uint>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(ulong))
-            {
-                done = Unsafe.As<T, ulong>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(decimal))
-            {
-                done = Unsafe.As<T, decimal>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(DateTime))
-            {
-                done = Unsafe.As<T, DateTime>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(TimeSpan))
-            {
-                done = Unsafe.As<T, TimeSpan>(ref value).TryFormat(to, out n, format, c);
-            }
-            else if (typeof(T) == typeof(bool))
-            {
-                done = Unsafe.As<T, bool>(ref value).TryFormat(to, out n);
-            }
-            else if (typeof(T) == typeof(char))
-            {
-                done = to.Length > 0;
-                n = 1;
-                if (done)
-                {
-                    to[0] = Unsafe.As<T, char>(ref value);
-                }
-            }
-            else
-            {
-                return false;
-            }
+            AppendSpanFormattable(Unsafe.As<T, int>(ref value), format);
+        }
+        else if (typeof(T) == typeof(long))
+        {
+            AppendSpanFormattable(Unsafe.As<T, long>(ref value), format);
+        }
+        else if (typeof(T) == typeof(float))
+        {
+            AppendSpanFormattable(Unsafe.As<T, float>(ref value), format);
+        }
+        else if (typeof(T) == typeof(double))
+        {
+            AppendSpanFormattable(Unsafe.As<T, double>(ref value), format);
+        }
+        else if (typeof(T) == typeof(uint))
+        {
+            AppendSpanFormattable(Unsafe.As<T, uint>(ref value), format);
+        }
+        else if (typeof(T) == typeof(ulong))
+        {
+            AppendSpanFormattable(Unsafe.As<T, ulong>(ref value), format);
+        }
+        else if (typeof(T) == typeof(decimal))
+        {
+            AppendSpanFormattable(Unsafe.As<T, decimal>(ref value), format);
+        }
+        else if (typeof(T) == typeof(DateTime))
+        {
+            AppendSpanFormattable(Unsafe.As<T, DateTime>(ref value), format);
+        }
+        else if (typeof(T) == typeof(TimeSpan))
+        {
+            AppendSpanFormattable(Unsafe.As<T, TimeSpan>(ref value), format);
+        }
+        else if (typeof(T) == typeof(bool))
+        {
+            Append(Unsafe.As<T, bool>(ref value) ? bool.TrueString : bool.FalseString);
+        }
+        else if (typeof(T) == typeof(char))
+        {
+            AppendSpanFormattable(Unsafe.As<T, char>(ref value), format);
+        }
+        else
+        {
+            return false;
+        }
 
-            if (done)
-            {
-                length += n;
-                return true;
-            }
+        return true;
+    }
 
+    // A constrained call on the value's own type: nothing is boxed.
+    private void AppendSpanFormattable<TValue>(TValue value, string? format)
+        where TValue : ISpanFormattable
+    {
+        int written;
+        while (!value.TryFormat(buffer.AsSpan(length), out written, format, CultureInfo.InvariantCulture))
+        {
             Grow(buffer.Length);
         }
+
+        length += written;
     }
 
     private void AppendPadded(ReadOnlySpan<char> value, int alignment)

@@ -1,13 +1,13 @@
 namespace Upshot.App;
 
 /// <summary>
-/// Frame times counted in one-microsecond bins up to 50 ms (longer ones in the last bin), so a run
+/// Frame times counted in one-microsecond bins up to 20 ms (longer ones in the last bin), so a run
 /// of any length is measured in fixed memory and without allocating while it runs.
 /// </summary>
 internal sealed class FrameTimes
 {
     private const double BinSeconds = 1e-6;
-    private readonly int[] bins = new int[50_000];
+    private readonly int[] bins = new int[20_000];
 
     public int Count { get; private set; }
 

@@ -11,7 +11,9 @@ namespace Upshot.Core;
 /// <summary>The board: geometry, the waiting block, the shot, the merge chain, the bump.</summary>
 public sealed partial class BattleCtrl
 {
-    private const int PointPopupsReady = 8;
+    /// <summary>Point popups made up front; the point pool starts with as many.</summary>
+    public const int PointPopupsReady = 8;
+
     private readonly List<(int Row, int Col)> mergeCells = new(4);
     private readonly List<BlockCtrl> mergeSliders = new(4);
     private readonly List<(int Row, int Col)> gapCells = new(Rows * Columns);
@@ -489,7 +491,7 @@ public sealed partial class BattleCtrl
         onGapsClosed = OnGapsClosed;
         onGapBelowClosed = OnGapBelowClosed;
 
-        // As many popups as the pool holds points, so a chain of merges makes none mid-game.
+        // As many popups as the pool starts with points, so a chain of merges makes none mid-game.
         for (var i = 0; i < PointPopupsReady; i++)
         {
             popups.Add(new PointPopup(this));

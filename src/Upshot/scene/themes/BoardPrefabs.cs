@@ -54,9 +54,7 @@ public static class BoardPrefabs
         var mark = Fit(Child(world, go, "mark", world.Sprites.Get("res_cash"), SceneLayers.BlockDigit, 5, new Vector3(0.8f, 0.8f, 0f)), MarkSize);
         mark.Enabled = false;
         var cross = Fit(Child(world, go, "cross", world.Sprites.Get("block_cross"), SceneLayers.BlockDigit, 6, Vector3.Zero), CrossSize);
-        var bottom = new GameObject("bottomRect", world);
-        bottom.Transform.SetParent(go.Transform, worldPositionStays: false);
-        bottom.Transform.LocalPosition = new Vector3(0f, BottomRectY, 0f);
+        var bottom = BottomRect(world, go);
         AddNumber(go, digits, BlockDigitRow);
         go.AddComponent<BlockCtrl>(b =>
         {
@@ -65,7 +63,7 @@ public static class BoardPrefabs
             b.spriteRendererAbove = face;
             b.spriteRendererTop = mark;
             b.spriteRendererClose = cross;
-            b.bottomRect = bottom.Transform;
+            b.bottomRect = bottom;
         });
         return go;
     });
@@ -78,9 +76,7 @@ public static class BoardPrefabs
         var coin = Fit(Child(world, go, "coin", world.Sprites.Get("coin_cell"), SceneLayers.BlockBg, 1, Vector3.Zero), CoinSize);
         var mark = Child(world, go, "mark", null, SceneLayers.BlockDigit, 5, Vector3.Zero);
         mark.Enabled = false;
-        var bottom = new GameObject("bottomRect", world);
-        bottom.Transform.SetParent(go.Transform, worldPositionStays: false);
-        bottom.Transform.LocalPosition = new Vector3(0f, BottomRectY, 0f);
+        var bottom = BottomRect(world, go);
         AddNumber(go, digits, Vector2.Zero);
         go.AddComponent<BlockCtrl>(b =>
         {
@@ -88,7 +84,7 @@ public static class BoardPrefabs
             b.spriteRendererBelow = shadow;
             b.spriteRendererAbove = coin;
             b.spriteRendererTop = mark;
-            b.bottomRect = bottom.Transform;
+            b.bottomRect = bottom;
         });
         return go;
     });
@@ -154,6 +150,15 @@ public static class BoardPrefabs
             new("zhandao", world.Sprites.Get("prop_bomb")),
             new("timeBack", world.Sprites.Get("prop_timeback")),
         ]);
+
+    // The point at a block's lower edge where a shot's trail starts.
+    private static Transform BottomRect(World world, GameObject go)
+    {
+        var bottom = new GameObject("bottomRect", world);
+        bottom.Transform.SetParent(go.Transform, worldPositionStays: false);
+        bottom.Transform.LocalPosition = new Vector3(0f, BottomRectY, 0f);
+        return bottom.Transform;
+    }
 
     // The digit row; the object has room for its longest text's digits from the start, so showing
     // a longer number mid-game allocates nothing.
