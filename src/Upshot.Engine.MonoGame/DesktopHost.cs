@@ -183,6 +183,7 @@ public sealed class DesktopHost : Game
             p.Dispose();
         }
 
+        world?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
     }
