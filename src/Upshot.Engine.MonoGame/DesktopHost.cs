@@ -91,7 +91,7 @@ public sealed class DesktopHost : Game
             log.Warning(fontWarning);
         }
 
-        fonts = new FontService(options.Fonts.Regular, options.Fonts.Bold);
+        fonts = new FontService(options.Fonts);
         platform = new DesktopPlatformServices(log);
         world = new World(new WorldOptions
         {

@@ -24,13 +24,20 @@ internal sealed partial class SvgAtlas
             return "it is a folder, not a file";
         }
 
-        if (!File.Exists(file))
-        {
-            return null;
-        }
-
         try
         {
+            var info = new FileInfo(file);
+            if (!info.Exists)
+            {
+                return null;
+            }
+
+            // Not opened when shorter than a header: a pipe or a device reports no length, and reading one could wait forever.
+            if (info.Length < 8)
+            {
+                return "it is cut short";
+            }
+
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var r = new BinaryReader(stream);
             long Left() => stream.Length - stream.Position;
