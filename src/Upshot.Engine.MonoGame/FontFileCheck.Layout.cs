@@ -58,7 +58,7 @@ public static partial class FontFileCheck
             return "has a table directory that runs past the end of the file";
         }
 
-        var tables = new Dictionary<uint, (int Offset, int Length, uint Checksum)>(numTables);
+        var tables = new Tables(numTables);
         for (var i = 0; i < numTables; i++)
         {
             var record = start + 12 + (16 * i);
@@ -75,26 +75,26 @@ public static partial class FontFileCheck
                 return $"has table '{TagText(name)}' outside the file";
             }
 
-            tables[name] = ((int)offset, (int)length, U32(data, record + 4));
+            tables.Add(new Table(name, (int)offset, (int)length, U32(data, record + 4)));
         }
 
         foreach (var name in Required)
         {
-            if (!tables.ContainsKey(Tag(name)))
+            if (!tables.TryGet(name, out _))
             {
                 return $"lacks the '{name}' table";
             }
         }
 
-        var outlines = tables.ContainsKey(Tag("glyf")) && tables.ContainsKey(Tag("loca"));
-        if (!outlines && !tables.ContainsKey(Tag("CFF ")))
+        var outlines = tables.TryGet("glyf", out _) && tables.TryGet("loca", out _);
+        if (!outlines && !tables.TryGet("CFF ", out _))
         {
             return "lacks glyph outlines ('glyf' and 'loca', or 'CFF ')";
         }
 
         foreach (var name in Checksummed)
         {
-            if (tables.TryGetValue(Tag(name), out var t) && Checksum(data.Slice(t.Offset, t.Length), name == "head") != t.Checksum)
+            if (tables.TryGet(name, out var t) && Checksum(data.Slice(t.Offset, t.Length), name == "head") != t.Checksum)
             {
                 return $"has a damaged '{name}' table (checksum)";
             }
@@ -103,30 +103,30 @@ public static partial class FontFileCheck
         return MetricsProblem(data, tables, outlines);
     }
 
-    private static string? MetricsProblem(ReadOnlySpan<byte> data, Dictionary<uint, (int Offset, int Length, uint Checksum)> tables, bool outlines)
+    private static string? MetricsProblem(ReadOnlySpan<byte> data, Tables tables, bool outlines)
     {
-        var head = tables[Tag("head")];
+        var head = tables["head"];
         if (head.Length < 54 || U32(data, head.Offset + 12) != 0x5F0F3CF5u)
         {
             return "has a damaged 'head' table";
         }
 
-        var maxp = tables[Tag("maxp")];
+        var maxp = tables["maxp"];
         var glyphs = maxp.Length < 6 ? 0 : U16(data, maxp.Offset + 4);
         if (glyphs == 0)
         {
             return "has a damaged 'maxp' table";
         }
 
-        var hhea = tables[Tag("hhea")];
-        var hmtx = tables[Tag("hmtx")];
+        var hhea = tables["hhea"];
+        var hmtx = tables["hmtx"];
         var longMetrics = hhea.Length < 36 ? 0 : U16(data, hhea.Offset + 34);
         if (longMetrics == 0 || longMetrics > glyphs || (4L * longMetrics) + (2L * (glyphs - longMetrics)) > hmtx.Length)
         {
             return "has damaged horizontal metrics";
         }
 
-        if (CmapProblem(data, tables[Tag("cmap")]) is { } cmap)
+        if (CmapProblem(data, tables["cmap"]) is { } cmap)
         {
             return cmap;
         }
@@ -134,8 +134,8 @@ public static partial class FontFileCheck
         if (outlines)
         {
             var format = U16(data, head.Offset + 50);
-            var loca = tables[Tag("loca")];
-            var glyf = tables[Tag("glyf")];
+            var loca = tables["loca"];
+            var glyf = tables["glyf"];
             var entry = format == 0 ? 2 : 4;
             if (format > 1 || (long)(glyphs + 1) * entry > loca.Length)
             {
@@ -155,7 +155,7 @@ public static partial class FontFileCheck
             }
         }
 
-        if (tables.TryGetValue(Tag("kern"), out var kern) && kern.Length >= 12 && U16(data, kern.Offset + 2) > 0 && U16(data, kern.Offset + 8) == 1
+        if (tables.TryGet("kern", out var kern) && kern.Length >= 12 && U16(data, kern.Offset + 2) > 0 && U16(data, kern.Offset + 8) == 1
             && 18L + (6L * U16(data, kern.Offset + 10)) > kern.Length)
         {
             return "has a damaged 'kern' table";
@@ -164,7 +164,7 @@ public static partial class FontFileCheck
         return null;
     }
 
-    private static string? CmapProblem(ReadOnlySpan<byte> data, (int Offset, int Length, uint Checksum) cmap)
+    private static string? CmapProblem(ReadOnlySpan<byte> data, Table cmap)
     {
         if (cmap.Length < 4)
         {
@@ -254,4 +254,33 @@ public static partial class FontFileCheck
     private static uint U32(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt32BigEndian(data[at..]);
 
     private static int U16(ReadOnlySpan<byte> data, int at) => BinaryPrimitives.ReadUInt16BigEndian(data[at..]);
+
+    private readonly record struct Table(uint Tag, int Offset, int Length, uint Checksum);
+
+    // The table records, looked up by tag; the first with a tag counts, as in the reader.
+    private sealed class Tables(int capacity)
+    {
+        private readonly Table[] records = new Table[capacity];
+        private int count;
+
+        public Table this[string tag] => TryGet(tag, out var t) ? t : throw new KeyNotFoundException(tag);
+
+        public void Add(Table table) => records[count++] = table;
+
+        public bool TryGet(string tag, out Table table)
+        {
+            var want = Tag(tag);
+            for (var i = 0; i < count; i++)
+            {
+                if (records[i].Tag == want)
+                {
+                    table = records[i];
+                    return true;
+                }
+            }
+
+            table = default;
+            return false;
+        }
+    }
 }
