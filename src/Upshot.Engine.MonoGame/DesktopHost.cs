@@ -86,7 +86,12 @@ public sealed class DesktopHost : Game
         var log = w.Log ?? new Log();
         audio = new MonoGameAudioBackend(log);
         audio.Probe();
-        fonts = new FontService(Path.Combine(options.FontsFolder, "OpenSans-Regular.ttf"), Path.Combine(options.FontsFolder, "OpenSans-Bold.ttf"));
+        if (options.Fonts.Warning is { } fontWarning)
+        {
+            log.Warning(fontWarning);
+        }
+
+        fonts = new FontService(options.Fonts);
         platform = new DesktopPlatformServices(log);
         world = new World(new WorldOptions
         {
@@ -178,6 +183,7 @@ public sealed class DesktopHost : Game
             p.Dispose();
         }
 
+        world?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
     }

@@ -11,8 +11,8 @@ public sealed class DesktopHostOptions
     /// <summary>Seed, store, log and data folder of the world; the window adds its audio, platform services and fonts.</summary>
     public required WorldOptions World { get; init; }
 
-    /// <summary>The folder holding OpenSans-Regular.ttf and OpenSans-Bold.ttf.</summary>
-    public required string FontsFolder { get; init; }
+    /// <summary>The checked font files (see <see cref="FontFiles.Choose(string)"/>).</summary>
+    public required FontFiles Fonts { get; init; }
 
     /// <summary>Registers the game's art, sounds and scenes, then loads the first scene.</summary>
     public required Action<World> Setup { get; init; }

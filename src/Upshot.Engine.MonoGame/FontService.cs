@@ -10,10 +10,16 @@ internal sealed class FontService : ITextMeasurer
     private readonly System.Text.StringBuilder measureBuilder = new(64);
     private readonly HashSet<SpriteFontBase> known = new(ReferenceEqualityComparer.Instance);
 
-    public FontService(string regularPath, string boldPath)
+    /// <summary>The fonts as <see cref="FontFiles.Choose(string)"/> picked them; never damaged ones, which the library could not survive.</summary>
+    public FontService(FontFiles files)
     {
-        regular = Load(regularPath);
-        bold = Load(boldPath);
+        if (files.Problem is not null)
+        {
+            throw new InvalidOperationException(files.Problem);
+        }
+
+        regular = Load(files.Regular);
+        bold = files.Bold == files.Regular ? regular : Load(files.Bold);
     }
 
     /// <summary>Every pair of the characters of numbers: a changing score meets them all sooner or later.</summary>

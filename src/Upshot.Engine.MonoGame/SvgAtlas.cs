@@ -8,10 +8,9 @@ namespace Upshot.Engine.MonoGame;
 /// Rasterises SVG art at a scale into packed RGBA pages (premultiplied alpha), cached on disk
 /// by the art's content and the scale so that later starts skip the rasterising.
 /// </summary>
-internal sealed class SvgAtlas
+internal sealed partial class SvgAtlas
 {
     private const int Padding = 2;
-    private const int CacheFormat = 2;
 
     private SvgAtlas(List<Page> pages, Dictionary<string, (int Page, RectI Rect)> regions)
     {
@@ -29,48 +28,70 @@ internal sealed class SvgAtlas
     {
         var key = CacheKey(art, scale, maxPageSize);
         var cacheFile = cacheFolder is null ? null : Path.Combine(cacheFolder, $"atlas-{key}.bin");
-        if (cacheFile is not null && TryLoad(cacheFile, out var cached) && Covers(cached, art))
+        if (cacheFile is null)
         {
-            return cached;
+            return Rasterise(art, scale, maxPageSize);
+        }
+
+        var problem = TryLoad(cacheFile, maxPageSize, out var cached);
+        if (cached is not null)
+        {
+            problem = Covers(cached, art, scale);
+            if (problem is null)
+            {
+                return cached;
+            }
         }
 
         var atlas = Rasterise(art, scale, maxPageSize);
-        if (cacheFile is not null)
+        if (problem is not null)
         {
-            try
-            {
-                Save(cacheFile, atlas);
-            }
-            catch (IOException ex)
-            {
-                log.Warning($"Art cache not written: {ex.Message}");
-            }
-            catch (UnauthorizedAccessException ex)
-            {
-                log.Warning($"Art cache not written: {ex.Message}");
-            }
+            log.Warning($"Art cache {cacheFile} is damaged ({problem}); the art is rasterised again");
+        }
+
+        if (Directory.Exists(cacheFile))
+        {
+            // Said above; nothing is written over a folder.
+            return atlas;
+        }
+
+        if (TrySave(cacheFile, atlas) is { } failure)
+        {
+            log.Warning($"Art cache not written: {failure}");
         }
 
         return atlas;
     }
 
-    private static bool Covers(SvgAtlas atlas, IReadOnlyList<ArtSource> art)
+    /// <summary>Null when the atlas holds every piece of art, at the size it has at this scale, inside its page.</summary>
+    private static string? Covers(SvgAtlas atlas, IReadOnlyList<ArtSource> art, float scale)
     {
         if (atlas.Regions.Count != art.Count)
         {
-            return false;
+            return $"{atlas.Regions.Count} sprites instead of {art.Count}";
         }
 
         foreach (var a in art)
         {
-            if (!atlas.Regions.TryGetValue(a.Name, out var region) || region.Page >= atlas.Pages.Count)
+            if (!atlas.Regions.TryGetValue(a.Name, out var region))
             {
-                return false;
+                return $"no sprite '{a.Name}'";
+            }
+
+            var (w, h) = PixelSize(a, scale);
+            var r = region.Rect;
+            if (region.Page < 0 || region.Page >= atlas.Pages.Count || r.Width != w || r.Height != h || r.X < 0 || r.Y < 0
+                || r.X + r.Width > atlas.Pages[region.Page].Width || r.Y + r.Height > atlas.Pages[region.Page].Height)
+            {
+                return $"sprite '{a.Name}' is out of place";
             }
         }
 
-        return true;
+        return null;
     }
+
+    private static (int Width, int Height) PixelSize(ArtSource source, float scale) =>
+        (Math.Max(1, (int)MathF.Ceiling(source.Width * scale)), Math.Max(1, (int)MathF.Ceiling(source.Height * scale)));
 
     private static SvgAtlas Rasterise(IReadOnlyList<ArtSource> art, float scale, int maxPageSize)
     {
@@ -176,8 +197,7 @@ internal sealed class SvgAtlas
 
     private static SKBitmap RenderOne(ArtSource source, float scale)
     {
-        var w = Math.Max(1, (int)MathF.Ceiling(source.Width * scale));
-        var h = Math.Max(1, (int)MathF.Ceiling(source.Height * scale));
+        var (w, h) = PixelSize(source, scale);
         var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
         bitmap.Erase(SKColors.Transparent);
         using var svg = new SKSvg();
@@ -223,85 +243,5 @@ internal sealed class SvgAtlas
         }
 
         return string.Create(CultureInfo.InvariantCulture, $"{a:x16}{b:x16}");
-    }
-
-    private static void Save(string file, SvgAtlas atlas)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        var tmp = file + ".tmp";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-        using (var w = new BinaryWriter(stream))
-        {
-            w.Write(CacheFormat);
-            w.Write(atlas.Pages.Count);
-            foreach (var p in atlas.Pages)
-            {
-                w.Write(p.Width);
-                w.Write(p.Height);
-                w.Write(p.Rgba);
-            }
-
-            w.Write(atlas.Regions.Count);
-            foreach (var (name, (page, r)) in atlas.Regions)
-            {
-                w.Write(name);
-                w.Write(page);
-                w.Write(r.X);
-                w.Write(r.Y);
-                w.Write(r.Width);
-                w.Write(r.Height);
-            }
-        }
-
-        File.Move(tmp, file, overwrite: true);
-    }
-
-    private static bool TryLoad(string file, out SvgAtlas atlas)
-    {
-        atlas = null!;
-        if (!File.Exists(file))
-        {
-            return false;
-        }
-
-        try
-        {
-            using var stream = File.OpenRead(file);
-            using var r = new BinaryReader(stream);
-            if (r.ReadInt32() != CacheFormat)
-            {
-                return false;
-            }
-
-            var pages = new List<Page>();
-            var pageCount = r.ReadInt32();
-            for (var i = 0; i < pageCount; i++)
-            {
-                var w = r.ReadInt32();
-                var h = r.ReadInt32();
-                var bytes = r.ReadBytes(checked(w * h * 4));
-                if (bytes.Length != w * h * 4)
-                {
-                    return false;
-                }
-
-                pages.Add(new Page(w, h, bytes));
-            }
-
-            var regions = new Dictionary<string, (int, RectI)>(StringComparer.Ordinal);
-            var regionCount = r.ReadInt32();
-            for (var i = 0; i < regionCount; i++)
-            {
-                var name = r.ReadString();
-                regions[name] = (r.ReadInt32(), new RectI(r.ReadInt32(), r.ReadInt32(), r.ReadInt32(), r.ReadInt32()));
-            }
-
-            atlas = new SvgAtlas(pages, regions);
-            return true;
-        }
-        catch (Exception ex) when (ex is IOException or EndOfStreamException or OverflowException or UnauthorizedAccessException)
-        {
-            return false;
-        }
     }
 }

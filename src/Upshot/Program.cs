@@ -16,13 +16,20 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 
+// The fonts are checked before any window opens: a damaged one would take the process down.
+var fonts = FontFiles.Choose(Environment.GetEnvironmentVariable("UPSHOT_FONTS_DIR") ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
+if (fonts.Problem is not null)
+{
+    Console.Error.WriteLine("upshot: " + fonts.Problem);
+    return ExitCodes.GameFilesDamaged;
+}
+
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
 {
     Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");
     return ExitCodes.NoDisplay;
 }
 
-var fonts = Path.Combine(AppContext.BaseDirectory, "Fonts");
 if (options.Benchmark)
 {
     return Benchmark.Run(options, fonts);
@@ -46,7 +53,7 @@ log.Info($"Upshot starting; data folder {dataDir}");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,
-    FontsFolder = fonts,
+    Fonts = fonts,
     World = new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,

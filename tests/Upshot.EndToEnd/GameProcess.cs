@@ -33,8 +33,8 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts <c>dotnet Upshot.dll args</c> with a private XDG_DATA_HOME and silent audio.</summary>
-    public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args)
+    /// <summary>Starts <c>dotnet Upshot.dll args</c> with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
+    public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var info = new ProcessStartInfo(Desktop.DotnetHost)
         {
@@ -52,6 +52,10 @@ public sealed class GameProcess : IDisposable
 
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["XDG_DATA_HOME"] = home;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+        {
+            info.Environment[name] = value;
+        }
 
         var process = new Process { StartInfo = info };
         var game = new GameProcess(process, dataDir);

@@ -23,6 +23,10 @@ public sealed class Sandbox : IDisposable
     /// <summary>Starts the game on <see cref="DataDir"/> with the extra options.</summary>
     public GameProcess Launch(params string[] args) => Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, .. args]));
 
+    /// <summary>Starts the game on <see cref="DataDir"/> with extra environment variables.</summary>
+    public GameProcess LaunchWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, .. args], environment));
+
     /// <summary>Starts the game with exactly these arguments.</summary>
     public GameProcess LaunchRaw(params string[] args) => Track(GameProcess.Start(Root, null, args));
 

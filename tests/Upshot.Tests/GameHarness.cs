@@ -3,8 +3,8 @@ using Upshot.Scene;
 
 namespace Upshot.Tests;
 
-/// <summary>The game's scenes in a headless world with a fixed seed and a captured log.</summary>
-internal sealed class GameHarness
+/// <summary>The game's scenes in a headless world with a fixed seed and a captured log; disposing it ends the world's services.</summary>
+internal sealed class GameHarness : IDisposable
 {
     public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920)
     {
@@ -26,4 +26,6 @@ internal sealed class GameHarness
     public MemoryLogSink Log { get; } = new();
 
     public void Step(int frames = 1) => Host.Step(frames);
+
+    public void Dispose() => Host.Dispose();
 }

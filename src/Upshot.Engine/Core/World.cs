@@ -5,9 +5,9 @@ namespace Upshot.Engine;
 /// <summary>
 /// The running game: every object and component, the clock, the services, and the frame loop.
 /// A back-end (window or headless) calls <see cref="Step"/> once per frame and then
-/// <see cref="Render"/> when it draws.
+/// <see cref="Render"/> when it draws. Disposing it ends the services it was handed.
 /// </summary>
-public sealed class World
+public sealed class World : IDisposable
 {
     [ThreadStatic]
     private static World? current;
@@ -22,6 +22,7 @@ public sealed class World
     private readonly List<IFrameSystem> earlySystems = [];
     private readonly List<IFrameSystem> lateSystems = [];
     private readonly List<IDrawSystem> drawSystems = [];
+    private readonly List<IDisposable> owned = [];
     private long[] sortKeys = new long[256];
     private Renderer[] sortItems = new Renderer[256];
     private int nextSequence;
@@ -86,6 +87,8 @@ public sealed class World
     public bool IsPaused { get; private set; }
 
     public bool HasQuit { get; private set; }
+
+    public bool IsDisposed { get; private set; }
 
     /// <summary>The first live camera marked main, or null.</summary>
     public Camera? MainCamera
@@ -270,6 +273,39 @@ public sealed class World
         {
             Store.Checkpoint();
         }
+    }
+
+    /// <summary>Disposes <paramref name="service"/> with the world (at once if the world already is); returns it.</summary>
+    public T DisposeWithWorld<T>(T service)
+        where T : IDisposable
+    {
+        if (IsDisposed)
+        {
+            service.Dispose();
+        }
+        else
+        {
+            owned.Add(service);
+        }
+
+        return service;
+    }
+
+    /// <summary>Ends the world: what was handed to <see cref="DisposeWithWorld"/> is disposed, the last first.</summary>
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        IsDisposed = true;
+        for (var i = owned.Count - 1; i >= 0; i--)
+        {
+            owned[i].Dispose();
+        }
+
+        owned.Clear();
     }
 
     /// <summary>The app quits: every live component hears it once.</summary>

@@ -4,9 +4,10 @@ namespace Upshot.Engine;
 
 /// <summary>
 /// Runs a world without a window: the test steps time frame by frame and moves the pointer.
-/// Every step also renders, so drawing code runs as it would in the window.
+/// Every step also renders, so drawing code runs as it would in the window. Disposing it
+/// disposes the world.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : IDisposable
 {
     public HeadlessHost(WorldOptions? options = null, int width = 1080, int height = 1920)
     {
@@ -52,6 +53,8 @@ public sealed class HeadlessHost
 
     /// <summary>Steps frames covering <paramref name="seconds"/> of real time.</summary>
     public void StepSeconds(float seconds) => Step(Math.Max(1, (int)MathF.Round(seconds / FrameSeconds)));
+
+    public void Dispose() => World.Dispose();
 
     public void PointerDown(Vector2 screen) => World.Pointer.Down(screen);
 

@@ -28,7 +28,7 @@ public static class Benchmark
     /// <summary>Below the visible screen, so that twelve rows hang above the line.</summary>
     private const float DeepLineY = -40f;
 
-    public static int Run(CommandLine options, string fontsFolder)
+    public static int Run(CommandLine options, FontFiles fonts)
     {
         // A folder of its own, never the player's: a fresh store every run, the rasterised art kept
         // between runs as a player's would be.
@@ -61,7 +61,7 @@ public static class Benchmark
             Title = "Upshot benchmark",
             WindowSize = options.Window,
             Uncapped = true,
-            FontsFolder = fontsFolder,
+            Fonts = fonts,
             World = new WorldOptions { Seed = seed, Store = store, Log = log, DataFolder = dataDir },
             Setup = world =>
             {

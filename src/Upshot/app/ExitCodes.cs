@@ -7,4 +7,7 @@ public static class ExitCodes
     public const int BadCommandLine = 2;
     public const int AlreadyRunning = 3;
     public const int NoDisplay = 4;
+
+    /// <summary>A file shipped with the game (both fonts) is missing or damaged.</summary>
+    public const int GameFilesDamaged = 6;
 }

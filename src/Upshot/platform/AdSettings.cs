@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Upshot.Engine;
 
 namespace Upshot.Platform;
@@ -44,34 +43,42 @@ public sealed class AdSettings
     /// <summary>The consent level the service reports.</summary>
     public int consentLevel { get; set; } = SimulatedAdService.ConsentPersonalized;
 
-    /// <summary>Reads the file in <paramref name="dataFolder"/> (if any), then the environment.</summary>
-    public static AdSettings Load(string? dataFolder, Func<string, string?>? env = null)
+    /// <summary>Longest wait for an ad to be ready, in seconds.</summary>
+    public const float MaxLoadDelay = 60f;
+
+    /// <summary>Longest simulated video, in seconds.</summary>
+    public const float MaxVideoSeconds = 300f;
+
+    /// <summary>
+    /// Reads the file in <paramref name="dataFolder"/> (if any), then the environment. What is wrong
+    /// with the file is told in one warning on <paramref name="log"/>, and the defaults stand in for it.
+    /// </summary>
+    public static AdSettings Load(string? dataFolder, Func<string, string?>? env = null, Log? log = null)
     {
         env ??= Environment.GetEnvironmentVariable;
         var s = new AdSettings();
-        if (dataFolder is not null)
-        {
-            var path = Path.Combine(dataFolder, FileName);
-            if (File.Exists(path))
-            {
-                try
-                {
-                    s = JsonSerializer.Deserialize<AdSettings>(File.ReadAllText(path)) ?? s;
-                }
-                catch (JsonException)
-                {
-                    s = new AdSettings();
-                }
-            }
-        }
+        var file = SettingsFile.Read(dataFolder, FileName);
+        s.adAppId = file.String(nameof(adAppId), s.adAppId);
+        s.adAppKey = file.String(nameof(adAppKey), s.adAppKey);
+        s.rewardPlacementId = file.String(nameof(rewardPlacementId), s.rewardPlacementId);
+        s.interstitialPlacementId = file.String(nameof(interstitialPlacementId), s.interstitialPlacementId);
+        s.bannerPlacementId = file.String(nameof(bannerPlacementId), s.bannerPlacementId);
+        s.loadDelay = file.Float(nameof(loadDelay), s.loadDelay, 0f, MaxLoadDelay);
+        s.videoSeconds = file.Float(nameof(videoSeconds), s.videoSeconds, 0f, MaxVideoSeconds);
+        s.refuseLoad = file.Bool(nameof(refuseLoad), s.refuseLoad);
+        s.failPlay = file.Bool(nameof(failPlay), s.failPlay);
+        s.noReward = file.Bool(nameof(noReward), s.noReward);
+        s.location = file.Int(nameof(location), s.location, SimulatedAdService.EuropeanUnion, SimulatedAdService.OutsideEuropeanUnion);
+        s.consentLevel = file.Int(nameof(consentLevel), s.consentLevel, SimulatedAdService.ConsentPersonalized, SimulatedAdService.ConsentUnknown);
+        file.Report(log);
 
         s.adAppId = env(EnvPrefix + "APP_ID") ?? s.adAppId;
         s.adAppKey = env(EnvPrefix + "APP_KEY") ?? s.adAppKey;
         s.rewardPlacementId = env(EnvPrefix + "REWARD_PLACEMENT") ?? s.rewardPlacementId;
         s.interstitialPlacementId = env(EnvPrefix + "INTERSTITIAL_PLACEMENT") ?? s.interstitialPlacementId;
         s.bannerPlacementId = env(EnvPrefix + "BANNER_PLACEMENT") ?? s.bannerPlacementId;
-        s.loadDelay = Float(env(EnvPrefix + "LOAD_DELAY"), s.loadDelay);
-        s.videoSeconds = Float(env(EnvPrefix + "VIDEO_SECONDS"), s.videoSeconds);
+        s.loadDelay = Float(env(EnvPrefix + "LOAD_DELAY"), s.loadDelay, MaxLoadDelay);
+        s.videoSeconds = Float(env(EnvPrefix + "VIDEO_SECONDS"), s.videoSeconds, MaxVideoSeconds);
         s.refuseLoad = Flag(env(EnvPrefix + "REFUSE_LOAD"), s.refuseLoad);
         s.failPlay = Flag(env(EnvPrefix + "FAIL_PLAY"), s.failPlay);
         s.noReward = Flag(env(EnvPrefix + "NO_REWARD"), s.noReward);
@@ -80,10 +87,10 @@ public sealed class AdSettings
         return s;
     }
 
-    public static AdSettings Load(World world) => Load(world.DataFolder);
+    public static AdSettings Load(World world) => Load(world.DataFolder, null, world.Log);
 
-    private static float Float(string? v, float fallback) =>
-        float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) && f >= 0f ? f : fallback;
+    private static float Float(string? v, float fallback, float max) =>
+        double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d) ? (float)Math.Clamp(d, 0, max) : fallback;
 
     private static int Int(string? v, int fallback) =>
         int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i) ? i : fallback;

@@ -4,7 +4,8 @@ namespace Upshot.Platform;
 
 /// <summary>
 /// A service slot that belongs to the current world: it starts from its factory in each new
-/// world, and a value set in one world (a test's stand-in) ends with it.
+/// world, and a value set in one world (a test's stand-in) ends with it. A disposable value the
+/// factory made is disposed with its world; one that was set belongs to whoever set it.
 /// </summary>
 public sealed class PerWorld<T>(Func<World, T> factory)
     where T : class
@@ -17,7 +18,7 @@ public sealed class PerWorld<T>(Func<World, T> factory)
         get
         {
             Adopt();
-            return value ??= factory(owner!);
+            return value ??= Made(owner!, factory(owner!));
         }
 
         set
@@ -25,6 +26,16 @@ public sealed class PerWorld<T>(Func<World, T> factory)
             Adopt();
             this.value = value;
         }
+    }
+
+    private static T Made(World world, T made)
+    {
+        if (made is IDisposable disposable)
+        {
+            world.DisposeWithWorld(disposable);
+        }
+
+        return made;
     }
 
     private void Adopt()

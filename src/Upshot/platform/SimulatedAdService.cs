@@ -29,6 +29,7 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
     private IRewardedVideoListener? videoListener;
     private IBannerListener? bannerListener;
     private int consentLevel;
+    private bool disposed;
 
     public SimulatedAdService(World world, AdSettings settings)
     {
@@ -49,6 +50,9 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
 
     /// <summary>The service's own thread, on which every listener is called.</summary>
     public int ThreadId => thread.ManagedThreadId;
+
+    /// <summary>Whether the service's thread still runs (until the service is disposed).</summary>
+    public bool ThreadRunning => thread.IsAlive;
 
     public bool Initialised { get; private set; }
 
@@ -257,14 +261,25 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
     /// <summary>Waits until the service's thread has run everything posted so far and every load that is due.</summary>
     public void Sync()
     {
+        if (jobs.IsAddingCompleted)
+        {
+            return;
+        }
+
         using var done = new ManualResetEventSlim();
         Post(done.Set);
         done.Wait(TimeSpan.FromSeconds(10));
     }
 
-    /// <summary>Stops the thread and takes the service's overlays off the screen.</summary>
+    /// <summary>Takes the service's overlays off the screen and ends its thread: what was posted runs, loads still waiting are dropped.</summary>
     public void Dispose()
     {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
         jobs.CompleteAdding();
         foreach (var o in new[] { Overlay, Banner })
         {
@@ -275,6 +290,10 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
         }
 
         Overlay = Banner = null;
+        if (Thread.CurrentThread != thread)
+        {
+            thread.Join(TimeSpan.FromSeconds(5));
+        }
     }
 
     // On the service thread: a load answers now when there is no delay, else when it is due.

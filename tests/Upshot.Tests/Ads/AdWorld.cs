@@ -53,5 +53,9 @@ internal sealed class AdWorld : IDisposable
         Service.Sync();
     }
 
-    public void Dispose() => Service.Dispose();
+    public void Dispose()
+    {
+        Service.Dispose();
+        H.Dispose();
+    }
 }

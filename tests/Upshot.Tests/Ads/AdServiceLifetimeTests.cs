@@ -1,0 +1,109 @@
+using Upshot.Engine;
+using Upshot.Platform;
+using Upshot.Services;
+
+namespace Upshot.Tests.Ads;
+
+/// <summary>The simulated ad service's thread ends with the world that made it.</summary>
+public class AdServiceLifetimeTests
+{
+    private const string ThreadName = "Simulated ads";
+
+    [Fact]
+    public void Each_world_s_ad_thread_ends_when_the_world_is_disposed()
+    {
+        var before = LiveThreads();
+        var services = new List<SimulatedAdService>();
+        for (var i = 0; i < 6; i++)
+        {
+            using var h = new GameHarness();
+
+            // The facade's own service, made for this world; a video load is still waiting on its thread.
+            MyTopOn.Instance!.Init();
+            var service = Assert.IsType<SimulatedAdService>(MyTopOn.Service);
+            service.Sync();
+            h.Step(2);
+            Assert.True(service.ThreadRunning);
+            Assert.DoesNotContain(service, services);
+            services.Add(service);
+            if (OperatingSystem.IsLinux())
+            {
+                Assert.True(LiveThreads() > before, "the service's thread is not in the system's list");
+            }
+        }
+
+        Assert.All(services, s => Assert.False(s.ThreadRunning));
+        if (OperatingSystem.IsLinux())
+        {
+            // A joined thread leaves the system's list a moment after it ended.
+            var left = LiveThreads();
+            for (var i = 0; i < 1000 && left != before; i++)
+            {
+                Thread.Sleep(1);
+                left = LiveThreads();
+            }
+
+            Assert.Equal(before, left);
+        }
+    }
+
+    [Fact]
+    public void A_service_made_for_a_world_already_disposed_is_disposed_at_once_and_one_set_by_hand_is_left_to_its_owner()
+    {
+        var h = new GameHarness();
+        var own = new SimulatedAdService(h.World, new AdSettings());
+        MyTopOn.Service = own;
+        h.Dispose();
+        Assert.True(own.ThreadRunning);
+        own.Dispose();
+        Assert.False(own.ThreadRunning);
+
+        // Asked for after its world ended: made, and ended with it at once.
+        var w = new World();
+        w.Dispose();
+        var late = Assert.IsType<SimulatedAdService>(MyTopOn.Service);
+        Assert.False(late.ThreadRunning);
+    }
+
+    [Fact]
+    public void Disposing_the_world_disposes_what_it_was_handed_last_first_and_only_once()
+    {
+        var order = new List<string>();
+        var w = new World();
+        w.DisposeWithWorld(new Probe("first", order));
+        w.DisposeWithWorld(new Probe("second", order));
+
+        w.Dispose();
+        w.Dispose();
+        w.DisposeWithWorld(new Probe("after", order));
+
+        Assert.Equal(["second", "first", "after"], order);
+    }
+
+    // Threads of this process by their system names (Linux keeps them in /proc).
+    private static int LiveThreads()
+    {
+        var n = 0;
+        foreach (var task in Directory.GetDirectories("/proc/self/task"))
+        {
+            try
+            {
+                if (File.ReadAllText(Path.Combine(task, "comm")).TrimEnd('\n') == ThreadName)
+                {
+                    n++;
+                }
+            }
+            catch (IOException)
+            {
+                // Ended while being read.
+            }
+        }
+
+        return n;
+    }
+
+    private sealed class Probe(string name, List<string> order) : IDisposable
+    {
+        public void Dispose() => order.Add(name);
+    }
+}
