@@ -7,4 +7,5 @@ public static class ExitCodes
     public const int BadCommandLine = 2;
     public const int AlreadyRunning = 3;
     public const int NoDisplay = 4;
+    public const int DataFolderUnusable = 5;
 }
