@@ -371,7 +371,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var readOnly = why is ReadOnlyStoreException || (why is SqliteException s && (s.SqliteErrorCode & 0xFF) == raw.SQLITE_READONLY);
         store.saveProblem = readOnly ? "the file is read-only" : "the file cannot be written";
         store.lastReopen = Environment.TickCount64;
-        log.Error($"Progress is not being saved: {store.saveProblem} ({path}: {why.Message}); the game goes on with what the file holds and leaves it untouched.");
+        var detail = why is ReadOnlyStoreException ? "it opens for reading only" : why.Message;
+        log.Error($"Progress is not being saved: {store.saveProblem} ({path}: {detail}); the game goes on with what the file holds and leaves it untouched.");
         return store;
     }
 
