@@ -15,7 +15,7 @@ public sealed class SaveProblemNotice : Component
 {
     public const string Lead = "Progress is not being saved — ";
 
-    private const float FontSize = 30f;
+    private const float FontSize = 34f;
     private const float Height = 56f;
 
     private IKeyValueStore? store;
