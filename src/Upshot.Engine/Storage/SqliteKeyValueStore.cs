@@ -65,6 +65,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    public bool IsSaving => SaveProblem is null;
+
     /// <summary>How long a store that could only read its file waits between tries to open it for writing.</summary>
     internal TimeSpan ReopenInterval { get; set; } = TimeSpan.FromSeconds(5);
 

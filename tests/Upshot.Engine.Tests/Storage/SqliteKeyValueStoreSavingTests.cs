@@ -30,7 +30,7 @@ public sealed class SqliteKeyValueStoreSavingTests : IDisposable
         var big = new string('x', 200_000);
         store.SetString("board", big);
         Assert.Equal("the disk is full", store.SaveProblem);
-        Assert.False(((IKeyValueStore)store).IsSaving);
+        Assert.False(store.IsSaving);
         Assert.Equal(1, events);
         var error = Assert.Single(sink.Lines);
         Assert.Equal(LogLevel.Error, error.Level);
@@ -55,6 +55,7 @@ public sealed class SqliteKeyValueStoreSavingTests : IDisposable
         store.LimitPages(1 << 20);
         store.SetFloat("volume", 0.5f);
         Assert.Null(store.SaveProblem);
+        Assert.True(store.IsSaving);
         Assert.Equal(2, events);
         Assert.Equal(2, sink.Lines.Count);
         Assert.Equal((LogLevel.Information, $"Progress is being saved again ({DbPath})"), sink.Lines[1]);
