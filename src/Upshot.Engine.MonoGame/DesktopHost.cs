@@ -54,6 +54,43 @@ public sealed class DesktopHost : Game
 
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>
+    /// Runs the window until it closes; false when an exception escaped the frame loop (or the
+    /// set-up) instead. That exception is logged with its stack and the window is closed; what
+    /// follows (the store, the exit code) is the caller's.
+    /// </summary>
+    public bool RunCatching()
+    {
+        try
+        {
+            Run();
+            return true;
+        }
+        catch (Exception e)
+        {
+            var log = world?.Log ?? options.World.Log;
+            if (log is null)
+            {
+                Console.Error.WriteLine("Unhandled exception: " + e);
+            }
+            else
+            {
+                log.Error($"Unhandled exception: {e}");
+            }
+
+            try
+            {
+                Dispose();
+            }
+            catch (Exception)
+            {
+                // The window is in whatever state the exception left it; the process ends anyway.
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Asks the window to close as if the user closed it.</summary>
     public void RequestQuit() => quitRequested = true;
 

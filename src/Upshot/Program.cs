@@ -36,7 +36,13 @@ if (options.Benchmark)
 }
 
 var dataDir = DataFolder.Resolve(options.DataDir);
-using var folderLock = DataFolderLock.TryAcquire(dataDir);
+using var folderLock = DataFolder.Claim(dataDir, out var unusable);
+if (unusable is not null)
+{
+    Console.Error.WriteLine($"upshot: the data folder {dataDir} cannot be used ({unusable})");
+    return ExitCodes.DataFolderUnusable;
+}
+
 if (folderLock is null)
 {
     Console.Error.WriteLine($"upshot: another Upshot is already running on {dataDir}; close it first.");
@@ -47,7 +53,17 @@ var log = new Log();
 log.AddSink(new ConsoleLogSink());
 using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
 log.AddSink(fileLog);
-var store = StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
+
+// An exception on any other thread ends the game too, but logged first and with the game's own exit code.
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    log.Error($"Unhandled exception: {e.ExceptionObject}");
+    log.Info("Upshot closed after an unhandled exception");
+    Environment.Exit(ExitCodes.Failure);
+};
+
+// A developer crash leaves the player's store alone.
+var store = options.DevCrash is null ? StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log) : new MemoryKeyValueStore();
 log.Info($"Upshot starting; data folder {dataDir}");
 
 using var host = new DesktopHost(new DesktopHostOptions
@@ -65,6 +81,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     {
         GameScenes.Register(world);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
+        DevCrash.Configure(world, options.DevCrash);
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);
@@ -73,7 +90,13 @@ using var host = new DesktopHost(new DesktopHostOptions
         world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : options.Autoplay ? BattleScene.Name : GameScenes.First);
     },
 });
-host.Run();
+var closed = host.RunCatching();
 (store as IDisposable)?.Dispose();
+if (!closed)
+{
+    log.Info("Upshot closed after an unhandled exception");
+    return ExitCodes.Failure;
+}
+
 log.Info("Upshot closed");
 return ExitCodes.Ok;

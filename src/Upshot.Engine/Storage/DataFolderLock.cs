@@ -24,7 +24,8 @@ public sealed class DataFolderLock : IDisposable
 
     /// <summary>
     /// Creates the folder if needed and takes the lock; null when another process, or another
-    /// lock object in this one, already holds it.
+    /// lock object in this one, already holds it. Any other failure (no permission, a read-only
+    /// disk) throws: it says nothing about another copy running.
     /// </summary>
     public static DataFolderLock? TryAcquire(string dataFolder)
     {
@@ -35,7 +36,7 @@ public sealed class DataFolderLock : IDisposable
         {
             stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException e) when (e is not (FileNotFoundException or DirectoryNotFoundException or PathTooLongException))
+        catch (IOException e) when (IsHeldElsewhere(e))
         {
             return null;
         }
@@ -55,6 +56,18 @@ public sealed class DataFolderLock : IDisposable
         }
 
         return new DataFolderLock(path, stream);
+    }
+
+    // What the runtime reports for a lock somebody holds: flock's EWOULDBLOCK on Unix (the errno is
+    // the HResult), a sharing or lock violation on Windows.
+    internal static bool IsHeldElsewhere(IOException e)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return e.HResult is unchecked((int)0x80070020) or unchecked((int)0x80070021);
+        }
+
+        return e.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
     }
 
     // The file stays: deleting it would let a waiting process and a new one lock different files.

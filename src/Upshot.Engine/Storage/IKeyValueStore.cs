@@ -3,9 +3,23 @@ namespace Upshot.Engine;
 /// <summary>
 /// The per-user key/value store: 32-bit ints, 32-bit floats and strings under string keys.
 /// Every set is written through before it returns; reads of a missing key give the caller's default.
+/// A set always takes effect in memory; when the write behind it fails the store says so through
+/// <see cref="SaveProblem"/> and keeps trying.
 /// </summary>
 public interface IKeyValueStore
 {
+    /// <summary>Why changes are not reaching the disk, in a few words for the player; null while they are.</summary>
+    string? SaveProblem { get; }
+
+    /// <summary>True while every change reaches the disk.</summary>
+    bool IsSaving => SaveProblem is null;
+
+    /// <summary>
+    /// Raised when saving stops or starts again (read <see cref="SaveProblem"/>). It runs on the
+    /// thread that wrote, which need not be the main thread.
+    /// </summary>
+    event Action? SaveStateChanged;
+
     int GetInt(string key, int defaultValue = 0);
 
     float GetFloat(string key, float defaultValue = 0f);

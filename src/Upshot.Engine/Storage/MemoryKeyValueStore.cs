@@ -3,9 +3,17 @@ using System.Text;
 namespace Upshot.Engine;
 
 /// <summary>A store that lives in memory only: for tests and as the fallback when no file can be opened.</summary>
-public sealed class MemoryKeyValueStore : IKeyValueStore
+/// <param name="saveProblem">Null when nothing is meant to be kept (tests); the reason, when this stands in for a store that could not be opened.</param>
+public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueStore
 {
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+
+    // Its state never changes, so there is nothing to raise.
+    public event Action? SaveStateChanged
+    {
+        add { }
+        remove { }
+    }
 
     private enum Kind : byte
     {
@@ -13,6 +21,8 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         Float,
         String,
     }
+
+    public string? SaveProblem { get; } = saveProblem;
 
     public int GetInt(string key, int defaultValue = 0) =>
         values.TryGetValue(key, out var v) && v.Kind == Kind.Int ? v.Bits : defaultValue;

@@ -12,59 +12,70 @@ namespace Upshot.Engine;
 /// The rows are read once at open and kept in memory: the store expects to be the file's only
 /// writer (the data folder's lock sees to that). Reads, and sets once their key is known,
 /// allocate nothing.
+/// When a write fails (a full disk, a read-only file) the change stays in memory and its key is
+/// remembered; every later set, delete or checkpoint first writes the remembered keys again, and
+/// once that succeeds the store is saving again. Stopping and resuming are logged once each.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
-    private const long KindInt = 0;
-    private const long KindFloat = 1;
-    private const long KindString = 2;
+    internal const long KindInt = 0;
+    internal const long KindFloat = 1;
+    internal const long KindString = 2;
 
     private const int SqliteCorrupt = 11;
     private const int SqliteNotADatabase = 26;
-
-    private const string UpsertSql =
-        "INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) " +
-        "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
 
     // Files SQLite keeps beside the database; they travel with it when it is moved aside.
     private static readonly string[] Siblings = ["-wal", "-shm", "-journal"];
 
     private readonly object gate = new();
-    private readonly SqliteConnection connection;
+    private readonly Log log;
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
-    private readonly sqlite3_stmt upsert;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
-    private readonly SqliteCommand checkpoint;
-    private byte[] keyBytes = new byte[256];
+
+    // Keys whose value in memory (or absence) has not reached the file.
+    private readonly HashSet<string> dirty = new(StringComparer.Ordinal);
+    private SqliteStoreWriter? writer;
+    private string? saveProblem;
+    private long lastReopen;
+    private bool checkpointWarned;
     private byte[] valueBytes = new byte[1024];
     private bool disposed;
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection)
+    private SqliteKeyValueStore(string path, Log log, SqliteStoreWriter? writer, SqliteConnection source)
     {
         FilePath = path;
-        this.connection = connection;
-        LoadEntries();
-
-        var rc = raw.sqlite3_prepare_v2(connection.Handle, UpsertSql, out upsert);
-        SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM kv WHERE key = $key";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        delete.Prepare();
-
-        checkpoint = connection.CreateCommand();
-        checkpoint.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+        this.log = log;
+        this.writer = writer;
+        LoadEntries(source);
     }
+
+    public event Action? SaveStateChanged;
 
     /// <summary>The database file this store reads and writes.</summary>
     public string FilePath { get; }
 
+    public string? SaveProblem
+    {
+        get
+        {
+            lock (gate)
+            {
+                return saveProblem;
+            }
+        }
+    }
+
+    public bool IsSaving => SaveProblem is null;
+
+    /// <summary>How long a store that could only read its file waits between tries to open it for writing.</summary>
+    internal TimeSpan ReopenInterval { get; set; } = TimeSpan.FromSeconds(5);
+
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable store
     /// is moved aside to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, one error is logged,
-    /// and a fresh store is opened in its place. Other failures (no permission, say) throw.
+    /// and a fresh store is opened in its place. A file that can be read but not written is loaded
+    /// as it is, left untouched, and the store runs on memory, not saving (one error is logged).
+    /// Other failures (a file that cannot even be read) throw.
     /// </summary>
     public static SqliteKeyValueStore Open(string path, Log log) => Open(path, log, DateTime.Now);
 
@@ -73,16 +84,21 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         ArgumentNullException.ThrowIfNull(log);
         path = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var siblingsBefore = ExistingSiblings(path);
         try
         {
             CheckReadable(path);
-            return OpenWritable(path);
+            return OpenWritable(path, log);
         }
         catch (Exception e) when (IsUnreadable(e))
         {
             var moved = MoveAside(path, now);
             log.Error($"The store {path} could not be read ({e.Message}); it was moved to {moved} and a fresh store was started.");
-            return OpenWritable(path);
+            return OpenWritable(path, log);
+        }
+        catch (Exception e) when (e is ReadOnlyStoreException or SqliteException or IOException or UnauthorizedAccessException && HasContent(path))
+        {
+            return OpenReadOnly(path, log, e, siblingsBefore);
         }
     }
 
@@ -125,6 +141,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
+        bool changed;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
@@ -133,19 +150,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            var n = Encoding.UTF8.GetByteCount(value);
-            Grow(ref valueBytes, n);
-            Encoding.UTF8.GetBytes(value, valueBytes);
-            Upsert(key, KindString, 0, valueBytes.AsSpan(0, n));
             e = Remember(key, e, KindString, 0);
             e.Text = value;
             e.Utf8Length = 0;
+            changed = Persist(key, e);
         }
+
+        Notify(changed);
     }
 
     public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
     {
         ArgumentNullException.ThrowIfNull(key);
+        bool changed;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
@@ -154,13 +171,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            Upsert(key, KindString, 0, utf8Text);
             e = Remember(key, e, KindString, 0);
             e.Text = null;
             Grow(ref e.Utf8, utf8Text.Length);
             utf8Text.CopyTo(e.Utf8);
             e.Utf8Length = utf8Text.Length;
+            changed = Persist(key, e);
         }
+
+        Notify(changed);
     }
 
     public bool HasKey(string key)
@@ -174,22 +193,31 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
+        bool changed;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            deleteKey.Value = key;
-            delete.ExecuteNonQuery();
             entries.Remove(key);
+            changed = Persist(key, null);
         }
+
+        Notify(changed);
     }
 
     public void Checkpoint()
     {
+        bool changed;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
-            checkpoint.ExecuteNonQuery();
+            changed = saveProblem is not null && Retry();
+            if (saveProblem is null)
+            {
+                FoldLog();
+            }
         }
+
+        Notify(changed);
     }
 
     public void Dispose()
@@ -202,17 +230,70 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             }
 
             disposed = true;
+            if (saveProblem is not null)
+            {
+                // A last try for what is still unsaved.
+                Retry();
+            }
+
+            if (writer is null)
+            {
+                return;
+            }
+
             try
             {
-                checkpoint.ExecuteNonQuery();
+                FoldLog();
             }
             finally
             {
-                upsert.Dispose();
-                delete.Dispose();
-                checkpoint.Dispose();
-                connection.Dispose();
+                writer.Dispose();
+                writer = null;
             }
+        }
+    }
+
+    /// <summary>For tests: caps the file at this many pages (never below its size), so that growing it fails as on a full disk.</summary>
+    internal long LimitPages(long pages)
+    {
+        lock (gate)
+        {
+            return writer!.LimitPages(pages);
+        }
+    }
+
+    /// <summary>For tests: the file's size in pages.</summary>
+    internal long PageCount()
+    {
+        lock (gate)
+        {
+            return writer!.PageCount();
+        }
+    }
+
+    // Unpooled, so closing a connection really lets go of the file.
+    internal static string ConnectionString(string path, SqliteOpenMode mode) =>
+        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
+
+    internal static string? Scalar(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
+    }
+
+    internal static void Execute(SqliteConnection connection, string sql)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = sql;
+        command.ExecuteNonQuery();
+    }
+
+    internal static void Grow(ref byte[] buffer, int length)
+    {
+        if (buffer.Length < length)
+        {
+            buffer = new byte[Math.Max(length, buffer.Length * 2)];
         }
     }
 
@@ -248,37 +329,77 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
-    private static SqliteKeyValueStore OpenWritable(string path)
+    private static SqliteKeyValueStore OpenWritable(string path, Log log)
     {
-        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWriteCreate));
+        var writer = SqliteStoreWriter.Open(path);
         try
         {
-            connection.Open();
-            var mode = Scalar(connection, "PRAGMA journal_mode = WAL");
-            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
-            {
-                throw new InvalidOperationException($"SQLite refused the WAL journal for {path} (journal_mode is {mode}).");
-            }
-
-            Execute(
-                connection,
-                "PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0; " +
-                "CREATE TABLE IF NOT EXISTS kv (" +
-                "key TEXT NOT NULL PRIMARY KEY, " +
-                "kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), " +
-                "value NOT NULL) WITHOUT ROWID");
-            return new SqliteKeyValueStore(path, connection);
+            return new SqliteKeyValueStore(path, log, writer, writer.Connection);
         }
         catch
         {
-            connection.Dispose();
+            writer.Dispose();
             throw;
         }
     }
 
-    // Unpooled, so closing a connection really lets go of the file.
-    private static string ConnectionString(string path, SqliteOpenMode mode) =>
-        new SqliteConnectionStringBuilder { DataSource = path, Mode = mode, Pooling = false }.ToString();
+    // Loads what a file that may not be written holds and leaves the folder as it was: a read-only
+    // connection to a WAL file makes an empty log and an index beside it, and those go again.
+    private static SqliteKeyValueStore OpenReadOnly(string path, Log log, Exception why, bool[] siblingsBefore)
+    {
+        SqliteKeyValueStore store;
+        using (var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadOnly)))
+        {
+            connection.Open();
+            store = new SqliteKeyValueStore(path, log, null, connection);
+        }
+
+        for (var i = 0; i < Siblings.Length; i++)
+        {
+            var sibling = path + Siblings[i];
+            try
+            {
+                if (!siblingsBefore[i] && File.Exists(sibling) && (Siblings[i] == "-shm" || new FileInfo(sibling).Length == 0))
+                {
+                    File.Delete(sibling);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Harmless: SQLite rebuilds the index and ignores an empty log.
+            }
+        }
+
+        var readOnly = why is ReadOnlyStoreException || (why is SqliteException s && (s.SqliteErrorCode & 0xFF) == raw.SQLITE_READONLY);
+        store.saveProblem = readOnly ? "the file is read-only" : "the file cannot be written";
+        store.lastReopen = Environment.TickCount64;
+        var detail = why is ReadOnlyStoreException ? "it opens for reading only" : why.Message;
+        log.Error($"Progress is not being saved: {store.saveProblem} ({path}: {detail}); the game goes on with what the file holds and leaves it untouched.");
+        return store;
+    }
+
+    private static bool HasContent(string path)
+    {
+        try
+        {
+            return File.Exists(path) && new FileInfo(path).Length > 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static bool[] ExistingSiblings(string path)
+    {
+        var found = new bool[Siblings.Length];
+        for (var i = 0; i < Siblings.Length; i++)
+        {
+            found[i] = File.Exists(path + Siblings[i]);
+        }
+
+        return found;
+    }
 
     private static bool IsUnreadable(Exception e) =>
         e is UnreadableStoreException ||
@@ -324,31 +445,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return false;
     }
 
-    private static string? Scalar(SqliteConnection connection, string sql)
+    private void LoadEntries(SqliteConnection source)
     {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        return Convert.ToString(command.ExecuteScalar(), CultureInfo.InvariantCulture);
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
-
-    private static void Grow(ref byte[] buffer, int length)
-    {
-        if (buffer.Length < length)
-        {
-            buffer = new byte[Math.Max(length, buffer.Length * 2)];
-        }
-    }
-
-    private void LoadEntries()
-    {
-        using var command = connection.CreateCommand();
+        using var command = source.CreateCommand();
         command.CommandText = "SELECT key, kind, value FROM kv";
         using var reader = command.ExecuteReader();
         while (reader.Read())
@@ -379,6 +478,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private void WriteNumber(string key, long kind, long value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        bool changed;
         lock (gate)
         {
             ObjectDisposedException.ThrowIf(disposed, this);
@@ -387,49 +487,146 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            Upsert(key, kind, value, default);
-            Remember(key, e, kind, value);
+            e = Remember(key, e, kind, value);
+            changed = Persist(key, e);
         }
+
+        Notify(changed);
     }
 
-    // Commits one row; the value is the number, or the text when the kind is a string.
-    private void Upsert(string key, long kind, long number, ReadOnlySpan<byte> text)
+    // Writes the key's row (its deletion when the entry is null) once memory holds the change;
+    // true when saving stopped or started again. While saving fails the key joins the unsaved
+    // ones and they are all tried together.
+    private bool Persist(string key, Entry? e)
     {
-        var n = Encoding.UTF8.GetByteCount(key);
-        Grow(ref keyBytes, n);
-        Encoding.UTF8.GetBytes(key, keyBytes);
-        var db = connection.Handle!;
-        try
+        if (saveProblem is not null)
         {
-            Check(BindText(1, keyBytes.AsSpan(0, n)), db);
-            Check(raw.sqlite3_bind_int64(upsert, 2, kind), db);
-            Check(kind == KindString ? BindText(3, text) : raw.sqlite3_bind_int64(upsert, 3, number), db);
-            var rc = raw.sqlite3_step(upsert);
-            if (rc != raw.SQLITE_DONE)
+            dirty.Add(key);
+            return Retry();
+        }
+
+        var rc = Write(key, e);
+        if (rc == raw.SQLITE_OK)
+        {
+            return false;
+        }
+
+        dirty.Add(key);
+        return Fail(rc);
+    }
+
+    private int Write(string key, Entry? e)
+    {
+        var w = writer!;
+        if (e is null)
+        {
+            return w.Delete(key);
+        }
+
+        if (e.Kind != KindString)
+        {
+            return w.Upsert(key, e.Kind, e.Number, default);
+        }
+
+        if (e.Text is not { } text)
+        {
+            return w.Upsert(key, KindString, 0, e.Utf8.AsSpan(0, e.Utf8Length));
+        }
+
+        var n = Encoding.UTF8.GetByteCount(text);
+        Grow(ref valueBytes, n);
+        Encoding.UTF8.GetBytes(text, valueBytes);
+        return w.Upsert(key, KindString, 0, valueBytes.AsSpan(0, n));
+    }
+
+    // Writes every unsaved key in one transaction; true when that brought saving back.
+    private bool Retry()
+    {
+        if (writer is null && !TryReopen())
+        {
+            return false;
+        }
+
+        var w = writer!;
+        var rc = w.Begin();
+        if (rc == raw.SQLITE_OK)
+        {
+            foreach (var key in dirty)
             {
-                SqliteException.ThrowExceptionForRC(rc, db);
+                rc = Write(key, entries.GetValueOrDefault(key));
+                if (rc != raw.SQLITE_OK)
+                {
+                    break;
+                }
             }
         }
-        finally
+
+        if (rc == raw.SQLITE_OK)
         {
-            raw.sqlite3_reset(upsert);
-            raw.sqlite3_clear_bindings(upsert);
+            rc = w.Commit();
         }
-    }
 
-    // An empty span has no address, which SQLite would take for NULL: empty text goes in as a string.
-    private int BindText(int index, ReadOnlySpan<byte> utf8) =>
-        utf8.IsEmpty ? raw.sqlite3_bind_text(upsert, index, string.Empty) : raw.sqlite3_bind_text(upsert, index, utf8);
-
-    private static void Check(int rc, sqlite3 db)
-    {
         if (rc != raw.SQLITE_OK)
         {
-            SqliteException.ThrowExceptionForRC(rc, db);
+            w.Rollback();
+            return false;
+        }
+
+        dirty.Clear();
+        saveProblem = null;
+        log.Info($"Progress is being saved again ({FilePath})");
+        return true;
+    }
+
+    // A store that could only read its file tries, now and then, to open it for writing again.
+    private bool TryReopen()
+    {
+        var now = Environment.TickCount64;
+        if (now - lastReopen < (long)ReopenInterval.TotalMilliseconds)
+        {
+            return false;
+        }
+
+        lastReopen = now;
+        try
+        {
+            writer = SqliteStoreWriter.Open(FilePath);
+            return true;
+        }
+        catch (Exception e) when (e is ReadOnlyStoreException or SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            return false;
         }
     }
 
-    // Updates the in-memory row after its write was committed.
+    private bool Fail(int rc)
+    {
+        saveProblem = SqliteStoreWriter.Reason(rc);
+        log.Error($"Progress is not being saved: {saveProblem} ({FilePath}: {writer!.Message(rc)}); the game goes on and keeps trying.");
+        return true;
+    }
+
+    // Folds the log into the file. A failure loses nothing (the log keeps every write); it is logged once.
+    private void FoldLog()
+    {
+        var w = writer!;
+        var rc = w.Checkpoint();
+        if (rc != raw.SQLITE_OK && !checkpointWarned)
+        {
+            checkpointWarned = true;
+            log.Warning($"The store's log could not be folded into {FilePath} ({w.Message(rc)}); it stays beside it.");
+        }
+    }
+
+    private void Notify(bool changed)
+    {
+        if (changed)
+        {
+            SaveStateChanged?.Invoke();
+        }
+    }
+
+    // Updates the in-memory row; the file follows.
     private Entry Remember(string key, Entry? e, long kind, long number)
     {
         if (e is null)

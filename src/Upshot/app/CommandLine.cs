@@ -13,6 +13,11 @@ public sealed record CommandLine
           --benchmark      measure frame times, start-up, memory and headless speed, print a table and exit
           --gallery        open the developer gallery of canvas elements and tweens
           --help           show this help and exit
+
+        Developer option, not needed to play:
+          --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
+                                     another thread, to check that it is logged (the store is not
+                                     opened; only the log is written)
         """;
 
     public string? DataDir { get; init; }
@@ -31,6 +36,9 @@ public sealed record CommandLine
 
     /// <summary>Developer option: go straight to the battle and let the autoplayer play it.</summary>
     public bool Autoplay { get; init; }
+
+    /// <summary>Developer option: where to throw an unhandled exception ("frame" or "thread").</summary>
+    public string? DevCrash { get; init; }
 
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
@@ -87,6 +95,16 @@ public sealed record CommandLine
                     }
 
                     result = result with { DevTheme = theme };
+                    break;
+                case "--dev-crash":
+                    var where = Value();
+                    if (where is not (App.DevCrash.Frame or App.DevCrash.Thread))
+                    {
+                        error = $"--dev-crash needs 'frame' or 'thread', not '{where}'";
+                        return null;
+                    }
+
+                    result = result with { DevCrash = where };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

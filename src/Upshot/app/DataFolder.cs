@@ -1,3 +1,5 @@
+using Upshot.Engine;
+
 namespace Upshot.App;
 
 /// <summary>Where the player's data lives.</summary>
@@ -5,6 +7,8 @@ public static class DataFolder
 {
     public const string StoreFile = "upshot.db";
     public const string LogFile = "upshot.log";
+
+    private const string ProbeFile = ".upshot-write-test";
 
     /// <summary>The folder given on the command line, else the user's data folder for this platform.</summary>
     public static string Resolve(string? fromCommandLine)
@@ -29,5 +33,78 @@ public static class DataFolder
         }
 
         return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Upshot");
+    }
+
+    /// <summary>
+    /// Makes the folder usable and takes its lock. Null with <paramref name="unusable"/> set when the
+    /// folder cannot be used (why, in a few words); null alone when another copy of the game holds it.
+    /// </summary>
+    public static DataFolderLock? Claim(string folder, out string? unusable)
+    {
+        unusable = Prepare(folder);
+        if (unusable is not null)
+        {
+            return null;
+        }
+
+        try
+        {
+            return DataFolderLock.TryAcquire(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            unusable = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>Creates the folder if needed and makes and removes a file in it; why it cannot be used, or null.</summary>
+    public static string? Prepare(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            return "it is a file";
+        }
+
+        for (var up = Path.GetDirectoryName(folder); up is not null; up = Path.GetDirectoryName(up))
+        {
+            if (File.Exists(up))
+            {
+                return up + " is a file";
+            }
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "no permission to create or enter it";
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
+
+        var probe = Path.Combine(folder, ProbeFile);
+        try
+        {
+            File.Create(probe).Dispose();
+            File.Delete(probe);
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "no permission to write in it";
+        }
+        catch (IOException e) when (e.HResult == 30 && !OperatingSystem.IsWindows())
+        {
+            return "it is on a read-only disk";
+        }
+        catch (IOException e)
+        {
+            return e.Message;
+        }
     }
 }

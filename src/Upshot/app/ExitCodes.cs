@@ -8,6 +8,9 @@ public static class ExitCodes
     public const int AlreadyRunning = 3;
     public const int NoDisplay = 4;
 
+    /// <summary>The data folder is a file, read-only or out of reach.</summary>
+    public const int DataFolderUnusable = 5;
+
     /// <summary>A file shipped with the game (both fonts) is missing or damaged.</summary>
     public const int GameFilesDamaged = 6;
 }

@@ -115,6 +115,9 @@ public static class BattleScene
         });
         burst.GameObject.SetActive(false);
 
+        // Below the shooter, above the banner: clear of the board, the score and the record.
+        SaveProblemNotice.Build(world, hud, new Vector2(0.5f, 0f), new Vector2(0f, 132f));
+
         return (score, record, tap, fx, tr, best.GameObject, crown);
     }
 }

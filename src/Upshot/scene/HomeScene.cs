@@ -48,6 +48,7 @@ public static class HomeScene
         var hint = UiFactory.CreateText(world, "Hint", canvas.Root, "Click Play, or press Enter", 34f, ScenePalette.MutedText);
         Place(hint.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(1000f, 60f));
 
+        SaveProblemNotice.Build(world, canvas.Root, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
         root.AddComponent<HomeCtrl>(h => h.playButton = button);
     }
 }

@@ -46,4 +46,45 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.NotNull(a);
         Assert.NotNull(b);
     }
+
+    [Fact]
+    public void A_lock_held_elsewhere_is_told_apart_from_other_failures_by_what_the_runtime_throws()
+    {
+        var path = Path.Combine(folder.Path, DataFolderLock.FileName);
+        using var held = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        var busy = Assert.ThrowsAny<IOException>(() => new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+        Assert.True(DataFolderLock.IsHeldElsewhere(busy), $"a held lock gave {busy.GetType().Name} with HResult {busy.HResult}");
+        Assert.Null(DataFolderLock.TryAcquire(folder.Path));
+    }
+
+    [Theory]
+    [InlineData("read-only folder")]
+    [InlineData("lock is a folder")]
+    [InlineData("lock is a link to itself")]
+    public void A_failure_other_than_a_held_lock_throws_instead_of_saying_another_copy_runs(string fault)
+    {
+        var path = Path.Combine(folder.Path, DataFolderLock.FileName);
+        Exception? thrown;
+        switch (fault)
+        {
+            case "read-only folder":
+                using (new Unwritable(folder.Path))
+                {
+                    thrown = Record.Exception(() => DataFolderLock.TryAcquire(folder.Path)?.Dispose());
+                }
+
+                break;
+            case "lock is a folder":
+                Directory.CreateDirectory(path);
+                thrown = Record.Exception(() => DataFolderLock.TryAcquire(folder.Path)?.Dispose());
+                break;
+            default:
+                File.CreateSymbolicLink(path, path);
+                thrown = Record.Exception(() => DataFolderLock.TryAcquire(folder.Path)?.Dispose());
+                break;
+        }
+
+        Assert.True(thrown is IOException or UnauthorizedAccessException, $"TryAcquire gave {thrown?.GetType().Name ?? "no exception"}");
+        Assert.False(thrown is IOException io && DataFolderLock.IsHeldElsewhere(io));
+    }
 }

@@ -15,6 +15,8 @@ public class CommandLineTests
         Assert.False(c.Help);
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
         Assert.True(CommandLine.Parse(["--gallery"], out _)!.Gallery);
+        Assert.Equal("thread", CommandLine.Parse(["--dev-crash=thread"], out _)!.DevCrash);
+        Assert.Contains("--dev-crash frame|thread", CommandLine.Usage, StringComparison.Ordinal);
         Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
     }
 
@@ -29,6 +31,8 @@ public class CommandLineTests
     [InlineData("--data-dir", "--data-dir")]
     [InlineData("--data-dir --seed 1", "--data-dir")]
     [InlineData("play", "play")]
+    [InlineData("--dev-crash", "--dev-crash")]
+    [InlineData("--dev-crash now", "--dev-crash")]
     public void A_bad_option_gives_one_line_naming_it(string line, string named)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));

@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using Upshot.App;
+using Upshot.Engine;
+
+namespace Upshot.Tests.Shell;
+
+/// <summary>Claiming the data folder: a held lock, a folder that cannot be used, and a store that cannot be opened.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "upshot-folder-" + Guid.NewGuid().ToString("N"));
+
+    public DataFolderTests() => Directory.CreateDirectory(root);
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void A_usable_folder_is_created_and_locked_and_a_second_claim_is_told_it_is_held()
+    {
+        var dir = Path.Combine(root, "a", "b");
+        using var first = DataFolder.Claim(dir, out var unusable);
+        Assert.NotNull(first);
+        Assert.Null(unusable);
+
+        Assert.Null(DataFolder.Claim(dir, out unusable));
+        Assert.Null(unusable);
+        Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_read_only_folder_is_unusable_not_held_even_with_a_lock_file_in_it()
+    {
+        var dir = Path.Combine(root, "data");
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, DataFolderLock.FileName), "1\n");
+        MakeReadOnly(dir, true);
+        try
+        {
+            Assert.Null(DataFolder.Claim(dir, out var unusable));
+            Assert.Equal("no permission to write in it", unusable);
+        }
+        finally
+        {
+            MakeReadOnly(dir, false);
+        }
+    }
+
+    [Fact]
+    public void A_store_path_that_cannot_be_opened_at_all_leaves_a_memory_store_that_says_it_is_not_saving()
+    {
+        var path = Path.Combine(root, DataFolder.StoreFile);
+        Directory.CreateDirectory(path);
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var store = StoreOpener.Open(path, log);
+
+        Assert.IsType<MemoryKeyValueStore>(store);
+        Assert.Equal(StoreOpener.NotOpened, store.SaveProblem);
+        Assert.False(store.IsSaving);
+        Assert.Contains(path, Assert.Single(sink.Lines).Message, StringComparison.Ordinal);
+        store.SetInt("k", 1);
+        Assert.Equal(1, store.GetInt("k"));
+    }
+
+    // Immutable for root, whom permissions do not stop; read-only permissions otherwise.
+    private static void MakeReadOnly(string dir, bool on)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+
+        if (Environment.IsPrivilegedProcess)
+        {
+            using var p = Process.Start("chattr", [on ? "+i" : "-i", dir]);
+            p.WaitForExit();
+            Assert.Equal(0, p.ExitCode);
+        }
+        else
+        {
+            File.SetUnixFileMode(dir, on ? UnixFileMode.UserRead | UnixFileMode.UserExecute : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        }
+    }
+}
