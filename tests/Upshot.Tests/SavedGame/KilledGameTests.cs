@@ -154,6 +154,26 @@ public class KilledGameTests
         Assert.Equal(48, a.curScore);
     }
 
+    [Fact]
+    public void A_restored_chain_paused_in_its_bump_leaves_a_board_the_autoplayer_plays_on()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetString(Key, "{\"score\":10,\"boardPos\":1.48,\"boardMoveDownSpeed\":0.3,\"congratsNum\":0,\"didUseContinue\":false,\"curBulletVal\":8," +
+            "\"blocks\":[{\"row\":0,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0},{\"row\":1,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0}],\"shootedBullet\":{\"row\":1,\"col\":0}}");
+        var h = new GameHarness(Upshot.Scene.BattleScene.Name, 7, store);
+        var b = BattleCtrl.Instance;
+        var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = 3);
+
+        // A panel opens while the merge bumps the board: the bump stops with the board, the chain ends.
+        Assert.True(h.Host.StepUntil(() => b.isBoardBumping, 120), "the restored chain never bumped the board");
+        b.CortrollGame(true);
+        Assert.True(h.Host.StepUntil(() => b.gameState == GameSate.WaittingStart && Upshot.UI.UIManager.Instance!.IsResume(), 900), "the board never waited for its first tap");
+        Assert.True(b.isBoardBumping);
+
+        Assert.True(h.Host.StepUntil(() => player.Shots > 0 && b.gameState == GameSate.WaittingInput, 600), "the autoplayer never tapped the restored board");
+        Assert.False(b.isBoardBumping);
+    }
+
     // Column 0 holds 16 over 8, column 4 a 2 shot in to end a chain, and an 8 waits: the stored game is that board.
     private static BattleFixture Prepared(IKeyValueStore store, out string stored)
     {
