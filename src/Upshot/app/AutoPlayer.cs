@@ -119,7 +119,8 @@ public sealed class AutoPlayer : Component
                     return;
                 }
 
-                if (battle.gameState is GameSate.WaittingInput or GameSate.WaittingStart && !battle.isBoardBumping)
+                // Before the first tap the board stands still, a bump included: the tap sets it going.
+                if (battle.gameState == GameSate.WaittingStart || (battle.gameState == GameSate.WaittingInput && !battle.isBoardBumping))
                 {
                     column = ChooseColumn(battle);
                     step = Step.Press;

@@ -509,7 +509,7 @@ public sealed partial class BattleCtrl
         }
 
         grid[shotRow, shotColumn] = block;
-        UpdateCurGameData(shotRow, shotColumn);
+        KeepCurGameData(shotRow, shotColumn);
         BumpBoard(LandingBumpAmount, LandingBumpDuration);
         lastShotCell = (shotColumn, shotRow);
 
@@ -665,7 +665,7 @@ public sealed partial class BattleCtrl
             SetPlayState(GameSate.WaittingInput);
         }
 
-        UpdateCurGameData(-1, -1);
+        KeepCurGameData(-1, -1);
         if (collectedBlockType != BlockType.commoce)
         {
             InterimPanels.ShowReward(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");

@@ -1,18 +1,23 @@
 using System.Numerics;
-using System.Text.Json;
+using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.UI;
 
 namespace Upshot.Core;
 
 /// <summary>
-/// The saved game: the in-memory document is rebuilt at every landing and chain end and written
-/// to the store when the app goes to the background or quits, or a prop is used.
+/// The saved game: the document is rebuilt and written to the store at every landing and chain
+/// end, and again when the app goes to the background or quits, or a prop is used, so a killed
+/// game loses at most the shot in flight.
 /// </summary>
 public sealed partial class BattleCtrl
 {
+    // A full board of ten-digit numbers is under 7 KB: the buffers never grow in play.
+    private const int SavedTextCapacity = 8192;
+
     private readonly List<SavedBlockData> spareBlocks = [];
     private readonly SavedCellData pendingCell = new();
+    private readonly DocumentWriter savedText = new(SavedTextCapacity);
     private SavedGameData? document;
 
     /// <summary>The running game's document; null when no game is running, after a restart or a game over.</summary>
@@ -39,9 +44,20 @@ public sealed partial class BattleCtrl
         }
 
         curGameData.boardPos = boardTrans.Position.Y;
-        var text = JsonSerializer.Serialize(curGameData, SavedGameJson.Default.SavedGameData);
-        Setting.SetSavedGameData(text);
-        Log.Info(text);
+        try
+        {
+            savedText.Write(curGameData, SavedGameJson.Default.SavedGameData);
+        }
+        catch (Exception e)
+        {
+            // The store keeps the last document that could be written.
+            Log.Error("Saved game not written: " + e.Message);
+            return;
+        }
+
+        // Logged before it is stored: the store always holds one of the last two texts logged.
+        Log.Write(LogLevel.Information, savedText.Text);
+        World.Store.SetUtf8(Setting.KeySavedGameData, savedText.Utf8);
     }
 
     /// <summary>Forgets the saved game, in the store and in memory.</summary>
@@ -49,6 +65,9 @@ public sealed partial class BattleCtrl
     {
         Setting.SetSavedGameData("");
         curGameData = null;
+
+        // Between games: every landing and chain end grew the store's log, fold it in now.
+        World.Store.Checkpoint();
     }
 
     private SavedGameData NewDocument() => WithEntriesForEveryCell(new SavedGameData());
@@ -64,6 +83,13 @@ public sealed partial class BattleCtrl
         }
 
         return d;
+    }
+
+    /// <summary>Rebuilds the document from the board and writes it; the pending cell (-1, -1 for none) names a landed shot whose chain runs.</summary>
+    private void KeepCurGameData(int pendingRow, int pendingCol)
+    {
+        UpdateCurGameData(pendingRow, pendingCol);
+        SaveGameData();
     }
 
     /// <summary>Rebuilds the in-memory document from the board; the pending cell (-1, -1 for none) names a landed shot whose chain runs.</summary>

@@ -11,12 +11,18 @@ namespace Upshot.Progression;
 /// </summary>
 internal sealed class DocumentWriter
 {
-    private readonly ArrayBufferWriter<byte> bytes = new(4096);
+    private readonly ArrayBufferWriter<byte> bytes;
     private readonly Utf8JsonWriter writer;
-    private char[] chars = new char[4096];
+    private char[] chars;
     private int charCount;
 
-    public DocumentWriter() => writer = new Utf8JsonWriter(bytes);
+    /// <summary>Buffers of <paramref name="capacity"/> bytes and characters; they grow when a document outgrows them.</summary>
+    public DocumentWriter(int capacity = 4096)
+    {
+        bytes = new ArrayBufferWriter<byte>(capacity);
+        chars = new char[capacity];
+        writer = new Utf8JsonWriter(bytes);
+    }
 
     /// <summary>The last document written, as UTF-8.</summary>
     public ReadOnlySpan<byte> Utf8 => bytes.WrittenSpan;

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
@@ -20,23 +21,30 @@ public class SavedGameTests
         f.StartPlaying();
         f.Put(0, 0, 8);
 
-        // Landing: the document names the pending shot, the store is untouched.
+        // Landing: the store holds the document that names the pending shot, and the log its text.
         b.bulletBlock!.SetNumber(2);
         b.gameState = GameSate.ProcessingInput;
         b.Shoot(1);
         Assert.True(f.H.Host.StepUntil(() => b.curGameData?.shootedBullet is not null, 120));
         Assert.Equal((0, 1), (b.curGameData!.shootedBullet!.row, b.curGameData.shootedBullet.col));
-        Assert.False(store.HasKey(Key));
+        var landed = store.GetString(Key);
+        Assert.Equal(JsonSerializer.Serialize(b.curGameData, SavedGameJson.Default.SavedGameData), landed);
+        Assert.Contains("\"shootedBullet\":{\"row\":0,\"col\":1}}", landed);
+        Assert.True(f.H.Log.Contains(LogLevel.Information, landed));
 
-        // Chain end: no pending shot, still nothing stored.
+        // Chain end: the settled board, no pending shot.
         f.SettleChain();
         Assert.Null(b.curGameData!.shootedBullet);
-        Assert.False(store.HasKey(Key));
+        var settled = store.GetString(Key);
+        Assert.Equal(JsonSerializer.Serialize(b.curGameData, SavedGameJson.Default.SavedGameData), settled);
+        Assert.EndsWith("\"shootedBullet\":null}", settled);
+        Assert.True(f.H.Log.Contains(LogLevel.Information, settled));
 
         // Background while playing: the document with the board's current height.
         f.H.Step(30);
         f.H.World.SetPaused(true);
         var saved = store.GetString(Key);
+        Assert.NotEqual(settled, saved);
         Assert.Contains("\"blocks\":[{\"row\":0,\"col\":0,", saved);
         Assert.Contains("\"boardPos\":" + b.boardTrans.Position.Y.ToString("R", System.Globalization.CultureInfo.InvariantCulture), saved);
         Assert.True(f.H.Log.Contains(LogLevel.Information, saved));
@@ -48,6 +56,11 @@ public class SavedGameTests
         f.H.World.SetPaused(true);
         Assert.Equal("", store.GetString(Key, "x"));
         f.H.World.SetPaused(false);
+
+        // The new game's first chain end writes the new board.
+        f.StartPlaying();
+        f.Shoot(3, 4);
+        Assert.Contains("\"blocks\":[{\"row\":0,\"col\":3,\"isCoin\":false,\"curNumber\":4,\"type\":0}]", store.GetString(Key));
 
         // A lost game is never kept.
         store.SetString(Key, saved);
