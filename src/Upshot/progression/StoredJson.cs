@@ -74,7 +74,7 @@ internal static class StoredJson
     {
         for (var i = 0; i < names.Length; i++)
         {
-            if (!r.ValueTextEquals(names[i]))
+            if (!NameIs(ref r, names[i]))
             {
                 continue;
             }
@@ -202,6 +202,24 @@ internal static class StoredJson
         }
 
         return n;
+    }
+
+    // A name escaping half a surrogate pair is no character string, and none of ours.
+    private static bool NameIs(ref Utf8JsonReader r, string name)
+    {
+        if (!r.ValueIsEscaped)
+        {
+            return r.ValueTextEquals(name);
+        }
+
+        try
+        {
+            return r.ValueTextEquals(name);
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
     }
 
     // A null is a missing member; any other kind is skipped whole and reported.
