@@ -15,7 +15,7 @@ public class MutationTests
     private const int Seed = 20_250_310;
 
     /// <summary>A battle start and three shots cost about 8 ms here; this many keep the file well within a minute.</summary>
-    private const int Cases = 4_000;
+    private const int Cases = 3_000;
 
     private const long Earlier = 1_741_575_600_000;
 

@@ -13,6 +13,7 @@ public class SettingRangeTests
         ["gold"] = () => Setting.GetResource(ResourceType.gold),
         ["coin"] = () => Setting.GetCoin(),
         ["cash"] = () => Setting.GetResource(ResourceType.cash),
+        ["rate prompt shown"] = () => SocialUtil.GetRateDialogDisplayNum(),
     };
 
     private static readonly Dictionary<string, string> Keys = new()
@@ -24,6 +25,7 @@ public class SettingRangeTests
         ["gold"] = "gold",
         ["coin"] = "gold",
         ["cash"] = "cash",
+        ["rate prompt shown"] = SocialUtil.KeyRateDialogDisplayNum,
     };
 
     /// <summary>A value as stored (an int, a float, or a string under a number's key) and what the getter gives.</summary>
@@ -50,6 +52,8 @@ public class SettingRangeTests
         { "coin", float.MaxValue, 1_000_000_000 },
         { "coin", float.PositiveInfinity, 0 },
         { "cash", 1.375f, 1.375f },
+        { "rate prompt shown", -5, 0 },
+        { "rate prompt shown", int.MaxValue, StoredValues.MaxCount },
     };
 
     [Theory]
