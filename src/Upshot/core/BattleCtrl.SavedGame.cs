@@ -145,7 +145,7 @@ public sealed partial class BattleCtrl
         if (problems.Count > 0)
         {
             var kept = StoredBackup.KeepAside(World.Store, Setting.KeySavedGameData, text);
-            Log.Warning("Saved game: " + string.Join("; ", problems) + (data is null ? "; a new game begins" : "; the rest is restored") + "; " + kept);
+            Log.Warning("Saved game: " + StoredBackup.Describe(problems) + (data is null ? "; a new game begins" : "; the rest is restored") + "; " + kept);
         }
 
         if (data is null)

@@ -497,7 +497,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         if (problems.Count > 0)
         {
             var kept = StoredBackup.KeepAside(World.Store, key, text);
-            Log.Warning(key + ": " + string.Join("; ", problems) + (doc is null ? "; it starts afresh; " : "; the rest is kept; ") + kept);
+            Log.Warning(key + ": " + StoredBackup.Describe(problems) + (doc is null ? "; it starts afresh; " : "; the rest is kept; ") + kept);
         }
 
         return doc;

@@ -84,6 +84,7 @@ public sealed class OnLineData : IStoredDocument<OnLineData>
             return;
         }
 
+        var claimed = new HashSet<int>();
         for (var i = 0; StoredJson.NextElement(ref r); i++)
         {
             var name = Members[2] + "[" + i.ToString(CultureInfo.InvariantCulture) + "]";
@@ -96,7 +97,7 @@ public sealed class OnLineData : IStoredDocument<OnLineData>
             {
                 problems.Add(name + " is negative");
             }
-            else if (into.Contains(index))
+            else if (!claimed.Add(index))
             {
                 problems.Add(name + " repeats " + index.ToString(CultureInfo.InvariantCulture));
             }

@@ -105,7 +105,7 @@ internal static class StoredJson
         }
     }
 
-    /// <summary>Moves into an array value: true when it is one (elements follow); a null or another kind is skipped.</summary>
+    /// <summary>On a list value: <see cref="Member.Read"/> when it is one (its elements follow); a null, or another kind (a problem), is passed over.</summary>
     public static Member Array(ref Utf8JsonReader r, string name, List<string> problems)
     {
         if (r.TokenType == JsonTokenType.StartArray)

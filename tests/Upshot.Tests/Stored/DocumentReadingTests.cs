@@ -89,6 +89,20 @@ public class DocumentReadingTests
     }
 
     [Fact]
+    public void A_long_damaged_list_keeps_each_index_once_and_the_warning_names_only_the_first_problems()
+    {
+        var store = new MemoryKeyValueStore();
+        var entries = string.Join(",", Enumerable.Range(0, 100_000).Select(i => (i % 50).ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        store.SetString(NonCoreSystemMgr.OnLineLocal, "{\"oneDay\":1741575600000,\"onLineTime\":60,\"getIndex\":[" + entries + "]}");
+        var w = Loaded(store);
+
+        Assert.Equal(Enumerable.Range(0, 50), w.Mgr.onlineData.getIndex);
+        var warning = Assert.Single(w.H.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.Contains("; and " + (100_000 - 50 - StoredBackup.ProblemsNamed) + " more", warning, StringComparison.Ordinal);
+        Assert.True(warning.Length < 2000, "the warning lists every problem");
+    }
+
+    [Fact]
     public void A_sound_document_reads_back_what_the_game_wrote()
     {
         var store = new MemoryKeyValueStore();
