@@ -556,8 +556,9 @@ public sealed partial class BattleCtrl
         }
 
         var target = mergeTarget!;
-        var number = target.curNumber << mergeCells.Count;
-        curScore += number;
+        // The product stops at the highest block number, whose digits still fit a block; the score stops at its bound.
+        var number = StoredValues.MergeProduct(target.curNumber, mergeCells.Count);
+        curScore = StoredValues.AddScore(curScore, number);
         Merged?.Invoke(number);
         if (collectedBlockType == BlockType.commoce)
         {

@@ -159,9 +159,19 @@ public sealed partial class BattleCtrl
 
         var problems = new List<string>();
         var data = SavedGameReader.Read(text, problems);
+
+        // The record is at least the running score in a sound store: a higher restored score is no new best.
+        var record = Setting.GetRecord();
+        if (data is not null && data.score > record)
+        {
+            problems.Add("score " + data.score + " is above the record " + record + "; it is restored as " + record);
+            data.score = record;
+        }
+
         if (problems.Count > 0)
         {
-            Log.Warning("Saved game: " + string.Join("; ", problems) + (data is null ? "; a new game begins" : "; the rest is restored"));
+            var kept = StoredBackup.KeepAside(World.Store, Setting.KeySavedGameData, text);
+            Log.Warning("Saved game: " + StoredBackup.Describe(problems) + (data is null ? "; a new game begins" : "; the rest is restored") + "; " + kept);
         }
 
         if (data is null)

@@ -61,7 +61,7 @@ public sealed class NumberCtrl : Component
             var ch = text[k];
             if (go.GetComponent<SpriteRenderer>() is { } r && source is not null)
             {
-                r.Sprite = ch == '+' ? source.Get(NumberSpriteSource.PlusIndex) : source.Get(ch - '0');
+                r.Sprite = SpriteOf(source, ch);
                 r.Color = color;
             }
 
@@ -95,6 +95,13 @@ public sealed class NumberCtrl : Component
                 r.SortingLayerName = layer;
             }
         }
+    }
+
+    // A digit or the plus sign; any other character shows nothing.
+    private static Sprite? SpriteOf(NumberSpriteSource source, char ch)
+    {
+        var index = ch == '+' ? NumberSpriteSource.PlusIndex : ch - '0';
+        return ch is '+' or (>= '0' and <= '9') && index < source.Count ? source.Get(index) : null;
     }
 
     private void ReleaseLast(PoolCtrl pools)

@@ -335,7 +335,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
         signData.lastSignDate = TimeTool.GetTimeStamp();
         localData.signData.GetRewardByIndex(signData.SignNum % 7, "sign");
-        signData.SignNum++;
+        signData.SignNum = StoredValues.AddCount(signData.SignNum, 1);
         signData.IastSignInToday = true;
         SaveData(SignLocal, signData);
         Raise(REFRESSign);
@@ -344,7 +344,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     // Online time --------------------------------------------------------------
 
     /// <summary>Whole seconds online today.</summary>
-    public int GetOnlineTime() => onlineData.onLineTime + (int)Math.Max(0d, Time.UnscaledTime - startScaledGameTime);
+    public int GetOnlineTime() => StoredValues.AddCount(onlineData.onLineTime, RunningSeconds(Time.UnscaledTime));
 
     /// <summary>Claims online reward <paramref name="index"/> once its minutes are reached.</summary>
     public bool GetOnlineReward(int index)
@@ -417,7 +417,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         }
 
         var now = Time.UnscaledTime;
-        onlineData.onLineTime += (int)Math.Max(0d, now - startScaledGameTime);
+        onlineData.onLineTime = StoredValues.AddCount(onlineData.onLineTime, RunningSeconds(now));
         startScaledGameTime = now;
         SaveData(OnLineLocal, onlineData);
     }
@@ -467,9 +467,13 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         World.Store.SetUtf8(key, documents.Utf8);
     }
 
-    /// <summary>The document under <paramref name="key"/>; null when missing or unreadable.</summary>
+    /// <summary>
+    /// The document under <paramref name="key"/>, read member by member; null when missing, empty or
+    /// not a JSON object. A document with problems is kept aside once (it is replaced at its next
+    /// save) and one warning names its bad members.
+    /// </summary>
     public T? GetData<T>(string key)
-        where T : class
+        where T : class, IStoredDocument<T>
     {
         var text = World.Store.GetString(key, "");
         Log.Info("获取" + key + "数据 ：" + text);
@@ -478,15 +482,25 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
             return null;
         }
 
+        var problems = new List<string>();
+        T? doc;
         try
         {
-            return JsonSerializer.Deserialize(text, TypeInfo<T>());
+            doc = T.Read(text, problems);
         }
-        catch (Exception e)
+        catch (JsonException e)
         {
-            Log.Error(e.Message + "|" + key);
-            return null;
+            problems.Add("the text is not JSON (" + e.Message + ")");
+            doc = null;
         }
+
+        if (problems.Count > 0)
+        {
+            var kept = StoredBackup.KeepAside(World.Store, key, text);
+            Log.Warning(key + ": " + StoredBackup.Describe(problems) + (doc is null ? "; it starts afresh; " : "; the rest is kept; ") + kept);
+        }
+
+        return doc;
     }
 
     // The ad facade starts here; the attribution binding joins it once it exists.
@@ -533,7 +547,6 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private void LoadOnline()
     {
         onlineData = GetData<OnLineData>(OnLineLocal) ?? new OnLineData();
-        onlineData.Repair();
         onlineData.Init();
         startScaledGameTime = Time.UnscaledTime;
     }
@@ -541,9 +554,11 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private void LoadRecords()
     {
         recordData = GetData<RecordData>(RECORDLOCAL) ?? new RecordData();
-        recordData.Repair();
         recordData.Init();
     }
+
+    // Whole seconds since the unbanked online time started.
+    private long RunningSeconds(double now) => (long)Math.Clamp(now - startScaledGameTime, 0d, StoredValues.MaxCount);
 
     private void ScheduleZeroRefresh()
     {

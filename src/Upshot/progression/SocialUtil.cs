@@ -30,9 +30,9 @@ public static class SocialUtil
 
     public static bool IsNeverRate() => Store.GetInt(KeyNeverRate, 0) == 1;
 
-    public static int GetRateDialogDisplayNum() => Store.GetInt(KeyRateDialogDisplayNum, 0);
+    public static int GetRateDialogDisplayNum() => StoredValues.Count(Store.GetInt(KeyRateDialogDisplayNum, 0));
 
-    public static void IncreaseRateDialogDisplayNum() => Store.SetInt(KeyRateDialogDisplayNum, GetRateDialogDisplayNum() + 1);
+    public static void IncreaseRateDialogDisplayNum() => Store.SetInt(KeyRateDialogDisplayNum, StoredValues.AddCount(GetRateDialogDisplayNum(), 1));
 
     /// <summary>The prompt counts itself first, so the never-rate button shows on every third showing.</summary>
     public static bool ShouldDisplayNeverRateBtn() => GetRateDialogDisplayNum() % 3 == 0;

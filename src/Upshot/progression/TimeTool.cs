@@ -11,11 +11,11 @@ public static class TimeTool
 
     public static long GetTimeStamp() => LocalClock.UtcNow.ToUnixTimeMilliseconds();
 
-    /// <summary>The local date and time of a stamp.</summary>
+    /// <summary>The local date and time of a stamp; a stamp outside the calendar's range is "never", the stamp 0.</summary>
     public static DateTime TicksToDate(long stamp) =>
-        TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(stamp), LocalClock.Zone).DateTime;
+        TimeZoneInfo.ConvertTime(DateTimeOffset.FromUnixTimeMilliseconds(StoredValues.Stamp(stamp)), LocalClock.Zone).DateTime;
 
-    /// <summary>Only the day within the year is compared, as the game always has.</summary>
+    /// <summary>Only the day within the year is compared, as the game always has; a stamp out of range counts as 0.</summary>
     public static bool IsNewDay(long stamp) => TicksToDate(stamp).DayOfYear != LocalClock.Now.DayOfYear;
 
     /// <summary>Whole seconds to the next local midnight, plus 1.</summary>

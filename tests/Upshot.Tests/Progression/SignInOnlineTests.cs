@@ -205,7 +205,7 @@ public class SignInOnlineTests
     [InlineData(NonCoreSystemMgr.RECORDLOCAL)]
     [InlineData(NonCoreSystemMgr.SignLocal)]
     [InlineData(NonCoreSystemMgr.OnLineLocal)]
-    public void An_unreadable_document_is_logged_and_started_afresh_without_touching_the_others(string broken)
+    public void An_unreadable_document_is_kept_aside_and_started_afresh_without_touching_the_others(string broken)
     {
         var store = new MemoryKeyValueStore();
         var w = Started(store: store);
@@ -218,7 +218,11 @@ public class SignInOnlineTests
 
         var again = Started(w.LocalNow, store);
 
-        Assert.Contains(again.H.Log.Lines, l => l.Level == LogLevel.Error && l.Message.EndsWith("|" + broken, StringComparison.Ordinal));
+        var warning = Assert.Single(again.H.Log.Lines, l => l.Level == LogLevel.Warning);
+        Assert.StartsWith(broken + ": the text is not JSON", warning.Message, StringComparison.Ordinal);
+        Assert.Contains(" kept under " + broken + ".backup", warning.Message, StringComparison.Ordinal);
+        Assert.Equal("{\"data\":[{\"type\":1,", store.GetString(broken + ".backup"));
+        Assert.Equal(0, again.H.Log.Count(LogLevel.Error));
         Assert.Equal(broken == NonCoreSystemMgr.RECORDLOCAL, again.Mgr.recordData.data.Count == 0);
         Assert.Equal(broken == NonCoreSystemMgr.SignLocal, again.Mgr.signData.SignNum == 0);
         Assert.Equal(broken == NonCoreSystemMgr.OnLineLocal, again.Mgr.onlineData.onLineTime == 0);

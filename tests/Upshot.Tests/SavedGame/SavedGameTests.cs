@@ -108,6 +108,7 @@ public class SavedGameTests
         b.boardMoveDownSpeed = 0.46f;
         f.Put(0, 3, 4);
         f.Shoot(4, 2);
+        store.SetInt(Setting.KeyRecord, 1234);
         var before = f.Numbers(3);
         var bullet = b.bulletBlock!.curNumber;
         var y = b.boardTrans.Position.Y;
@@ -141,6 +142,7 @@ public class SavedGameTests
         var store = new MemoryKeyValueStore();
         store.SetString(Key, "{\"score\":10,\"boardPos\":0.5,\"boardMoveDownSpeed\":0.3,\"congratsNum\":0,\"didUseContinue\":false,\"curBulletVal\":0," +
             "\"blocks\":[{\"row\":0,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0},{\"row\":1,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0}],\"shootedBullet\":{\"row\":1,\"col\":0}}");
+        store.SetInt(Setting.KeyRecord, 10);
 
         var f = Battle(store);
         f.SettleChain();
@@ -171,6 +173,7 @@ public class SavedGameTests
     public void Without_a_pending_shot_the_restore_waits_for_a_tap(string tail)
     {
         var store = new MemoryKeyValueStore();
+        store.SetInt(Setting.KeyRecord, 5);
         store.SetString(Key, "{\"score\":5,\"blocks\":[{\"row\":0,\"col\":2,\"isCoin\":false,\"curNumber\":2,\"type\":0},{\"row\":0,\"col\":3,\"isCoin\":false,\"curNumber\":2,\"type\":0}]" + tail + "}");
         var f = Battle(store);
         f.H.Step(10);
