@@ -71,6 +71,14 @@ internal sealed class MutationRig
     {
         public MemoryKeyValueStore Current { get; set; } = new();
 
+        public string? SaveProblem => Current.SaveProblem;
+
+        public event Action? SaveStateChanged
+        {
+            add => Current.SaveStateChanged += value;
+            remove => Current.SaveStateChanged -= value;
+        }
+
         public int GetInt(string key, int defaultValue = 0) => Current.GetInt(key, defaultValue);
 
         public float GetFloat(string key, float defaultValue = 0f) => Current.GetFloat(key, defaultValue);
