@@ -59,6 +59,10 @@ internal sealed partial class SvgAtlas
         {
             log.Warning($"Art cache not written: {failure}");
         }
+        else
+        {
+            Prune(cacheFolder!, log);
+        }
 
         return atlas;
     }

@@ -87,6 +87,40 @@ public sealed class ArtCacheTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_most_recently_written_atlases_are_kept()
+    {
+        // A window resized again and again writes one atlas per scale; stale ones go.
+        var stale = Path.Combine(cache, "atlas-0000.bin");
+        File.WriteAllBytes(stale, [1, 2, 3]);
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow.AddDays(-30));
+        var scales = new[] { 0.2f, 0.22f, 0.24f, 0.26f, 0.28f };
+        for (var i = 0; i < scales.Length; i++)
+        {
+            SvgAtlas.Build(art, scales[i], cache, PageSize, log);
+            foreach (var f in Directory.GetFiles(cache, "atlas-*.bin"))
+            {
+                if (File.GetLastWriteTimeUtc(f) > DateTime.UtcNow.AddDays(-1))
+                {
+                    File.SetLastWriteTimeUtc(f, DateTime.UtcNow.AddDays(-1).AddMinutes(i));
+                }
+            }
+        }
+
+        var kept = Directory.GetFiles(cache, "atlas-*.bin");
+        Assert.Equal(SvgAtlas.CachedAtlases, kept.Length);
+        Assert.DoesNotContain(stale, kept);
+
+        // The newest is read back as it was written; the oldest scale is rasterised again.
+        lines.Clear();
+        var written = kept.Max(File.GetLastWriteTimeUtc);
+        SvgAtlas.Build(art, scales[^1], cache, PageSize, log);
+        Assert.Equal(written, Directory.GetFiles(cache, "atlas-*.bin").Max(File.GetLastWriteTimeUtc));
+        SvgAtlas.Build(art, scales[0], cache, PageSize, log);
+        Assert.Equal(SvgAtlas.CachedAtlases, Directory.GetFiles(cache, "atlas-*.bin").Length);
+        Assert.Empty(lines.Lines);
+    }
+
+    [Fact]
     public void The_checksum_notices_any_single_changed_byte()
     {
         var data = new byte[4099];
