@@ -8,7 +8,9 @@ namespace Upshot.Engine;
 /// <summary>
 /// The key/value store in one SQLite file. Every set is committed before it returns
 /// (WAL journal, synchronous=NORMAL), so it survives the process being killed.
-/// The log is folded into the file only by <see cref="Checkpoint"/> and on dispose.
+/// SQLite's own checkpoint, which would stall the write that sets it off, is off: the log is
+/// folded into the file by <see cref="Checkpoint"/>, on dispose, and, once it grows past about
+/// 4 MB, by a <see cref="SqliteLogFolder"/> on a thread of its own.
 /// The rows are read once at open and kept in memory: the store expects to be the file's only
 /// writer (the data folder's lock sees to that). Reads, and sets once their key is known,
 /// allocate nothing.
@@ -262,6 +264,27 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
     }
 
+    /// <summary>For tests: the log's size, in pages, that sets a background fold going.</summary>
+    internal void FoldLogAtPages(int pages)
+    {
+        lock (gate)
+        {
+            writer!.Folder!.FoldAtPages = pages;
+        }
+    }
+
+    /// <summary>For tests: returns once no background fold is running.</summary>
+    internal void WaitForLogFolding()
+    {
+        SqliteLogFolder? folder;
+        lock (gate)
+        {
+            folder = writer?.Folder;
+        }
+
+        folder?.WaitUntilIdle();
+    }
+
     /// <summary>For tests: the file's size in pages.</summary>
     internal long PageCount()
     {
@@ -508,6 +531,11 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         var rc = Write(key, e);
         if (rc == raw.SQLITE_OK)
         {
+            if (writer!.Folder?.TakeFailure() is { } failure)
+            {
+                WarnFold(failure);
+            }
+
             return false;
         }
 
@@ -606,15 +634,25 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         return true;
     }
 
-    // Folds the log into the file. A failure loses nothing (the log keeps every write); it is logged once.
+    // Folds the log into the file. A failure loses nothing (the log keeps every write); it is
+    // logged once, failed background folds included. One that succeeds makes up for those.
     private void FoldLog()
     {
         var w = writer!;
         var rc = w.Checkpoint();
-        if (rc != raw.SQLITE_OK && !checkpointWarned)
+        w.Folder?.TakeFailure();
+        if (rc != raw.SQLITE_OK)
+        {
+            WarnFold(w.Message(rc));
+        }
+    }
+
+    private void WarnFold(string why)
+    {
+        if (!checkpointWarned)
         {
             checkpointWarned = true;
-            log.Warning($"The store's log could not be folded into {FilePath} ({w.Message(rc)}); it stays beside it.");
+            log.Warning($"The store's log could not be folded into {FilePath} ({why}); it stays beside it.");
         }
     }
 

@@ -5,12 +5,16 @@ using SQLitePCL;
 namespace Upshot.Engine;
 
 /// <summary>
-/// The writable connection of a <see cref="SqliteKeyValueStore"/> and its prepared statements.
+/// The writable connection of a <see cref="SqliteKeyValueStore"/> and its prepared statements,
+/// and the <see cref="SqliteLogFolder"/> that keeps its log short.
 /// Every write returns SQLite's result code instead of throwing, so a failing disk costs no
 /// exception and a working one no allocation.
 /// </summary>
 internal sealed class SqliteStoreWriter : IDisposable
 {
+    // How long a connection waits for another that holds the file before it gives up.
+    private const int BusyTimeoutMs = 50;
+
     private const string UpsertSql =
         "INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) " +
         "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value";
@@ -23,9 +27,10 @@ internal sealed class SqliteStoreWriter : IDisposable
     private readonly sqlite3_stmt commit;
     private readonly sqlite3_stmt rollback;
     private readonly sqlite3_stmt checkpoint;
+    private readonly SqliteLogFolder? folder;
     private byte[] keyBytes = new byte[256];
 
-    private SqliteStoreWriter(SqliteConnection connection)
+    private SqliteStoreWriter(SqliteConnection connection, string path)
     {
         this.connection = connection;
         db = connection.Handle!;
@@ -35,9 +40,13 @@ internal sealed class SqliteStoreWriter : IDisposable
         commit = Prepare("COMMIT");
         rollback = Prepare("ROLLBACK");
         checkpoint = Prepare("PRAGMA wal_checkpoint(TRUNCATE)");
+        folder = SqliteLogFolder.Start(path, db, BusyTimeoutMs);
     }
 
     public SqliteConnection Connection => connection;
+
+    /// <summary>The background checkpoints, if the second connection they need could be opened.</summary>
+    public SqliteLogFolder? Folder => folder;
 
     /// <summary>
     /// Opens the file for writing in WAL mode and makes sure the kv table exists. Throws
@@ -63,14 +72,16 @@ internal sealed class SqliteStoreWriter : IDisposable
                 throw new InvalidOperationException($"SQLite refused the WAL journal for {path} (journal_mode is {mode}).");
             }
 
+            raw.sqlite3_busy_timeout(connection.Handle, BusyTimeoutMs);
             SqliteKeyValueStore.Execute(
                 connection,
                 "PRAGMA synchronous = NORMAL; PRAGMA wal_autocheckpoint = 0; " +
+                "PRAGMA journal_size_limit = 4194304; " + // the log is cut back to 4 MB when it starts over
                 "CREATE TABLE IF NOT EXISTS kv (" +
                 "key TEXT NOT NULL PRIMARY KEY, " +
                 "kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), " +
                 "value NOT NULL) WITHOUT ROWID");
-            return new SqliteStoreWriter(connection);
+            return new SqliteStoreWriter(connection, path);
         }
         catch
         {
@@ -135,11 +146,18 @@ internal sealed class SqliteStoreWriter : IDisposable
         }
     }
 
+    /// <summary>Folds the whole log into the file and empties it, once a background fold that is running has ended.</summary>
     public int Checkpoint()
     {
-        var rc = raw.sqlite3_step(checkpoint);
-        raw.sqlite3_reset(checkpoint);
-        return rc is raw.SQLITE_ROW or raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+        if (folder is null)
+        {
+            return StepCheckpoint();
+        }
+
+        lock (folder.Gate)
+        {
+            return StepCheckpoint();
+        }
     }
 
     /// <summary>For tests: caps the file at this many pages, so that writes beyond it fail as on a full disk.</summary>
@@ -151,6 +169,7 @@ internal sealed class SqliteStoreWriter : IDisposable
 
     public void Dispose()
     {
+        folder?.Dispose();
         upsert.Dispose();
         delete.Dispose();
         begin.Dispose();
@@ -175,6 +194,13 @@ internal sealed class SqliteStoreWriter : IDisposable
         raw.sqlite3_reset(statement);
         raw.sqlite3_clear_bindings(statement);
         return rc == raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
+    }
+
+    private int StepCheckpoint()
+    {
+        var rc = raw.sqlite3_step(checkpoint);
+        raw.sqlite3_reset(checkpoint);
+        return rc is raw.SQLITE_ROW or raw.SQLITE_DONE ? raw.SQLITE_OK : rc;
     }
 
     private sqlite3_stmt Prepare(string sql)

@@ -283,7 +283,9 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     {
         using var store = SqliteKeyValueStore.Open(DbPath, log);
 
-        // More commits than SQLite's default automatic checkpoint threshold of 1000 pages.
+        // SQLite's own checkpoint is off: with the background fold held back, more commits than
+        // its default threshold of 1000 pages leave the file as it was.
+        store.FoldLogAtPages(int.MaxValue);
         for (var i = 0; i < 1500; i++)
         {
             store.SetInt("k" + i, i);
