@@ -24,7 +24,17 @@ public sealed class NumberCtrl : Component
     /// <summary>The digits shown, left to right.</summary>
     public List<GameObject> digits { get; } = new(MostDigits);
 
-    public static float ScaleFor(int length) => length <= 4 ? 0.5f : length == 5 ? 0.4f : 0.3f;
+    /// <summary>Scale of a digit (and of its pitch) for short texts.</summary>
+    public const float FullScale = 0.5f;
+
+    /// <summary>
+    /// The widest a row of digits may be: a block face is 2.2 units wide, and a row this wide keeps
+    /// 0.26 units (12% of the face) clear on each side.
+    /// </summary>
+    public const float RowWidth = 1.68f;
+
+    /// <summary>Scale of each digit in a text of <paramref name="length"/> characters: full size while the row fits, then shrunk to fit.</summary>
+    public static float ScaleFor(int length) => length <= 0 ? FullScale : MathF.Min(FullScale, RowWidth / length);
 
     public void SetValue(string text)
     {

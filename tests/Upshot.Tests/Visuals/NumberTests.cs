@@ -6,9 +6,11 @@ public class NumberTests
 {
     [Theory]
     [InlineData("64", 0.5f, new[] { -0.25f, 0.25f })]
-    [InlineData("1024", 0.5f, new[] { -0.75f, -0.25f, 0.25f, 0.75f })]
-    [InlineData("16384", 0.4f, new[] { -0.8f, -0.4f, 0f, 0.4f, 0.8f })]
-    [InlineData("131072", 0.3f, new[] { -0.75f, -0.45f, -0.15f, 0.15f, 0.45f, 0.75f })]
+    [InlineData("256", 0.5f, new[] { -0.5f, 0f, 0.5f })]
+    [InlineData("1024", 0.42f, new[] { -0.63f, -0.21f, 0.21f, 0.63f })]
+    [InlineData("16384", 0.336f, new[] { -0.672f, -0.336f, 0f, 0.336f, 0.672f })]
+    [InlineData("131072", 0.28f, new[] { -0.7f, -0.42f, -0.14f, 0.14f, 0.42f, 0.7f })]
+    [InlineData("1048576", 0.24f, new[] { -0.72f, -0.48f, -0.24f, 0f, 0.24f, 0.48f, 0.72f })]
     public void Digits_stand_one_scale_apart_centred_on_the_row(string text, float scale, float[] xs)
     {
         var look = new BoardLook();
@@ -33,8 +35,50 @@ public class NumberTests
         }
     }
 
+    // Every number a block can carry, from 2 to the 2^20 ceiling.
+    public static TheoryData<int> BlockNumbers()
+    {
+        var data = new TheoryData<int>();
+        for (var n = 2; n <= 1 << 20; n *= 2)
+        {
+            data.Add(n);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(BlockNumbers))]
+    public void A_block_s_digits_keep_a_margin_of_a_tenth_of_the_face_on_each_side(int number)
+    {
+        var look = new BoardLook();
+        var block = look.TakeBlock(number);
+        var face = block.spriteRendererAbove!.Sprite!.WorldSize.X;
+        var digits = block.numberCtrl.digits;
+        var first = digits[0].Transform;
+        var last = digits[^1].Transform;
+        var s = first.LocalScale.X;
+
+        // A digit's cell is as wide as its pitch; the glyph's ink sits inside it.
+        var left = first.LocalPosition.X - (s / 2f);
+        var right = last.LocalPosition.X + (s / 2f);
+        var margin = 0.1f * face;
+        Assert.True(left >= (-face / 2f) + margin, $"{number}: row starts at {left} on a face of {face}");
+        Assert.True(right <= (face / 2f) - margin, $"{number}: row ends at {right} on a face of {face}");
+        Assert.Equal(-left, right, 4);
+        if (digits.Count <= 3)
+        {
+            Assert.Equal(NumberCtrl.FullScale, s, 4);
+        }
+        else
+        {
+            // Longer numbers shrink, but no more than they must.
+            Assert.True(s * digits.Count >= NumberCtrl.RowWidth - 0.001f, $"{number} shrank to {s}");
+        }
+    }
+
     [Fact]
-    public void The_popup_of_a_merge_into_2048_shows_the_plus_sign_and_four_digits_at_0_4()
+    public void The_popup_of_a_merge_into_2048_shows_the_plus_sign_and_four_digits_shrunk_to_the_row()
     {
         var look = new BoardLook();
         var numbers = look.TakePoint();
@@ -49,7 +93,7 @@ public class NumberTests
             Assert.Same(look.Digits.Get(values[k]), BoardLook.Renderer(numbers.digits[k + 1]).Sprite);
         }
 
-        Assert.All(numbers.digits, d => Assert.Equal(0.4f, d.Transform.LocalScale.X, 4));
+        Assert.All(numbers.digits, d => Assert.Equal(0.336f, d.Transform.LocalScale.X, 4));
     }
 
     [Fact]

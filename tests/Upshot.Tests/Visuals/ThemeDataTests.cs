@@ -73,6 +73,58 @@ public class ThemeDataTests
         }
     }
 
+    // Any two steps can end up side by side on the board, so every pair must read as two colours.
+    // The pairs players mixed up (Mono's 64 and 256, Paper's 2 and 256) sat at 7.6 to 9.6 in
+    // CIEDE2000, where 10 is about the edge of "different only when compared closely"; 12 keeps a
+    // clear step above that.
+    private const double DistinctSteps = 12.0;
+
+    [Theory]
+    [MemberData(nameof(Ids))]
+    public void Every_two_steps_of_a_ramp_are_clearly_distinct(int id)
+    {
+        var theme = Table[id];
+        var alike = new List<string>();
+        for (var i = 0; i < theme.blockColors.Length; i++)
+        {
+            for (var j = i + 1; j < theme.blockColors.Length; j++)
+            {
+                var d = Ciede2000(Lab(theme.blockColors[i].blockColorAbove), Lab(theme.blockColors[j].blockColorAbove));
+                if (d < DistinctSteps)
+                {
+                    alike.Add($"{2 << i} and {2 << j}: {d:0.0}");
+                }
+            }
+        }
+
+        Assert.True(alike.Count == 0, $"{theme.id} has steps too alike: " + string.Join(", ", alike));
+    }
+
+    [Theory]
+    [InlineData("#C5BCB1", "#E6DACB")] // an earlier Mono's 64 and 256
+    [InlineData("#A69D92", "#C5BCB1")] // an earlier Mono's 16 and 64
+    [InlineData("#DCEBC8", "#B9DB98")] // an earlier Paper's 2 and 256
+    [InlineData("#C2D3F2", "#9BB3EA")] // an earlier Paper's 8 and 1024
+    [InlineData("#F0C94B", "#FFD23F")] // an earlier Forest's 32 and 2048
+    public void The_distinctness_bar_rejects_pairs_players_mixed_up(string a, string b) =>
+        Assert.True(Ciede2000(Lab(Color.FromHex(a)), Lab(Color.FromHex(b))) < DistinctSteps);
+
+    // Reference pairs with their published CIEDE2000 differences (Sharma, Wu and Dalal, 2005).
+    [Theory]
+    [InlineData(50.0, 2.6772, -79.7751, 50.0, 0.0, -82.7485, 2.0425)]
+    [InlineData(50.0, -1.3802, -84.2814, 50.0, 0.0, -82.7485, 1.0000)]
+    [InlineData(50.0, 2.5, 0.0, 50.0, 0.0, -2.5, 4.3065)]
+    [InlineData(50.0, 2.5, 0.0, 73.0, 25.0, -18.0, 27.1492)]
+    [InlineData(50.0, 2.5, 0.0, 50.0, 3.1736, 0.5854, 1.0000)]
+    [InlineData(60.2574, -34.0099, 36.2677, 60.4626, -34.1751, 39.4387, 1.2644)]
+    [InlineData(22.7233, 20.0904, -46.6940, 23.0331, 14.9730, -42.5619, 2.0373)]
+    [InlineData(2.0776, 0.0795, -1.1350, 0.9033, -0.0636, -0.5514, 0.9082)]
+    public void The_colour_difference_matches_the_reference_pairs(double l1, double a1, double b1, double l2, double a2, double b2, double expected)
+    {
+        Assert.Equal(expected, Ciede2000((l1, a1, b1), (l2, a2, b2)), 3);
+        Assert.Equal(expected, Ciede2000((l2, a2, b2), (l1, a1, b1)), 3);
+    }
+
     [Theory]
     [MemberData(nameof(Ids))]
     public void Placeholders_barely_differ_from_the_background(int id)
@@ -121,6 +173,36 @@ public class ThemeDataTests
 
     private static double Distance((double L, double A, double B) p, (double L, double A, double B) q) =>
         Math.Sqrt(((p.L - q.L) * (p.L - q.L)) + ((p.A - q.A) * (p.A - q.A)) + ((p.B - q.B) * (p.B - q.B)));
+
+    // CIEDE2000 colour difference with unit weights.
+    private static double Ciede2000((double L, double A, double B) p, (double L, double A, double B) q)
+    {
+        static double Rad(double deg) => deg * Math.PI / 180.0;
+        static double Hue(double b, double a) => a == 0 && b == 0 ? 0 : ((Math.Atan2(b, a) * 180.0 / Math.PI) + 360.0) % 360.0;
+
+        var meanC = (Math.Sqrt((p.A * p.A) + (p.B * p.B)) + Math.Sqrt((q.A * q.A) + (q.B * q.B))) / 2;
+        var g = 0.5 * (1 - Math.Sqrt(Math.Pow(meanC, 7) / (Math.Pow(meanC, 7) + Math.Pow(25, 7))));
+        double a1 = (1 + g) * p.A, a2 = (1 + g) * q.A;
+        double c1 = Math.Sqrt((a1 * a1) + (p.B * p.B)), c2 = Math.Sqrt((a2 * a2) + (q.B * q.B));
+        double h1 = Hue(p.B, a1), h2 = Hue(q.B, a2);
+
+        var dh = c1 * c2 == 0 ? 0 : h2 - h1 > 180 ? h2 - h1 - 360 : h2 - h1 < -180 ? h2 - h1 + 360 : h2 - h1;
+        var dL = q.L - p.L;
+        var dC = c2 - c1;
+        var dH = 2 * Math.Sqrt(c1 * c2) * Math.Sin(Rad(dh / 2));
+
+        var l = (p.L + q.L) / 2;
+        var c = (c1 + c2) / 2;
+        var h = c1 * c2 == 0 ? h1 + h2 : Math.Abs(h1 - h2) <= 180 ? (h1 + h2) / 2 : h1 + h2 < 360 ? (h1 + h2 + 360) / 2 : (h1 + h2 - 360) / 2;
+        var t = 1 - (0.17 * Math.Cos(Rad(h - 30))) + (0.24 * Math.Cos(Rad(2 * h))) + (0.32 * Math.Cos(Rad((3 * h) + 6))) - (0.20 * Math.Cos(Rad((4 * h) - 63)));
+        var sl = 1 + (0.015 * (l - 50) * (l - 50) / Math.Sqrt(20 + ((l - 50) * (l - 50))));
+        var sc = 1 + (0.045 * c);
+        var sh = 1 + (0.015 * c * t);
+        var rc = 2 * Math.Sqrt(Math.Pow(c, 7) / (Math.Pow(c, 7) + Math.Pow(25, 7)));
+        var rt = -Math.Sin(Rad(60 * Math.Exp(-Math.Pow((h - 275) / 25, 2)))) * rc;
+        double x = dL / sl, y = dC / sc, z = dH / sh;
+        return Math.Sqrt((x * x) + (y * y) + (z * z) + (rt * y * z));
+    }
 
     private static double Chroma((double L, double A, double B) p) => Math.Sqrt((p.A * p.A) + (p.B * p.B));
 
