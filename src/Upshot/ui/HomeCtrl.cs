@@ -137,6 +137,7 @@ public sealed class HomeCtrl : Component
         if (bestText is not null)
         {
             bestText.Value = BestLead + Setting.GetRecord().ToString(CultureInfo.InvariantCulture);
+            CentreBest(bestText);
         }
 
         if (playButton is not null)
@@ -217,6 +218,26 @@ public sealed class HomeCtrl : Component
         {
             themes.Applied -= Apply;
         }
+    }
+
+    // The crown and the text side by side, the pair centred on the screen.
+    private void CentreBest(Text text)
+    {
+        const float Gap = 14f;
+        var scale = MathF.Max(Canvas.For(World).Scale, 0.01f);
+        var width = World.TextMeasurer.Measure(text.Value, text.Font, text.FontSize * scale).X / scale;
+        var crownWidth = crown?.RectTransform.SizeDelta.X ?? 0f;
+        var left = -(crownWidth + Gap + width) / 2f;
+        if (crown is not null)
+        {
+            var c = crown.RectTransform;
+            c.AnchoredPosition = new System.Numerics.Vector2(left + (crownWidth / 2f), c.AnchoredPosition.Y);
+        }
+
+        var r = text.RectTransform;
+        text.Alignment = TextAlignment.Left;
+        r.SizeDelta = new System.Numerics.Vector2(width + 8f, r.SizeDelta.Y);
+        r.AnchoredPosition = new System.Numerics.Vector2(left + crownWidth + Gap + (r.SizeDelta.X / 2f), r.AnchoredPosition.Y);
     }
 
     private static void Paint(Graphic? g, Color c)
