@@ -151,7 +151,7 @@ public sealed class DesktopHost : Game
         var w = World;
         frameWatch.Restart();
         PumpInput(w);
-        if (quitRequested)
+        if (quitRequested || w.QuitRequested)
         {
             w.Log.Info(quitSignal switch
             {

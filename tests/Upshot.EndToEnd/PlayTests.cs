@@ -25,8 +25,9 @@ public sealed class PlayTests : IDisposable
         var (background, share) = Picture.Dominant(shot);
         Assert.Equal(Picture.Hex("#0E1A2B"), background);
         Assert.True(share > 0.5, $"the background covers only {share:P0} of the home screen");
-        var (orange, ox, oy) = Picture.Find(shot, Picture.Hex("#FFB84D"), 6);
-        Assert.True(orange > width * height / 100, $"only {orange} pixels of the play button's orange on the home screen");
+        // The play button is in the night theme's action colour.
+        var (fill, ox, oy) = Picture.Find(shot, Picture.Hex("#3FD0C9"), 6);
+        Assert.True(fill > width * height / 100, $"only {fill} pixels of the play button's teal on the home screen");
         Assert.InRange(ox, 0.45, 0.55);
         Assert.InRange(oy, 0.75, 0.95);
 

@@ -88,6 +88,9 @@ public sealed class World : IDisposable
 
     public bool HasQuit { get; private set; }
 
+    /// <summary>The game asked its host to close, as the window's close button would.</summary>
+    public bool QuitRequested { get; private set; }
+
     public bool IsDisposed { get; private set; }
 
     /// <summary>The first live camera marked main, or null.</summary>
@@ -307,6 +310,9 @@ public sealed class World : IDisposable
 
         owned.Clear();
     }
+
+    /// <summary>Asks the host to close the app; the host quits the world on its way out.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>The app quits: every live component hears it once.</summary>
     public void Quit()

@@ -1,0 +1,130 @@
+using Upshot.Engine;
+using Upshot.Progression;
+using Upshot.Scene;
+using Upshot.UI;
+
+namespace Upshot.Tests.Home;
+
+/// <summary>What the home screen offers: Play or Continue, the best score, the quit question, its loop.</summary>
+public class HomeScreenTests
+{
+    [Theory]
+    [InlineData(null, HomeCtrl.PlayText)]
+    [InlineData("", HomeCtrl.PlayText)]
+    [InlineData("{\"score\":12}", HomeCtrl.ContinueText)]
+    [InlineData("not a saved game", HomeCtrl.ContinueText)]
+    public void The_button_says_continue_when_a_saved_game_waits(string? saved, string label)
+    {
+        using var f = new HomeFixture(savedGame: saved);
+        Assert.Equal(label, f.Home.playLabel!.Value);
+        Assert.Contains(label == HomeCtrl.PlayText ? "to play" : "to continue", f.Home.hintText!.Value, StringComparison.Ordinal);
+
+        f.Click(f.Home.playButton!);
+        Assert.Equal(BattleScene.Name, f.H.World.Scenes.ActiveScene);
+    }
+
+    [Theory]
+    [InlineData(0, "BEST 0")]
+    [InlineData(2048, "BEST 2048")]
+    [InlineData(1234567, "BEST 1234567")]
+    public void The_best_score_is_shown_beside_the_crown(int record, string text)
+    {
+        using var f = new HomeFixture(record: record);
+        var best = f.Home.bestText!;
+        Assert.Equal(text, best.Value);
+        var crown = f.Home.crown!.RectTransform.CanvasBounds();
+        var words = best.RectTransform.CanvasBounds();
+        Assert.True(crown.XMax <= words.X, $"the crown {crown} runs into the text {words}");
+        Assert.Equal(540f, (crown.X + words.XMax) / 2f, 12f);
+    }
+
+    [Fact]
+    public void Escape_asks_to_quit_escape_takes_it_back_and_enter_quits()
+    {
+        using var f = new HomeFixture();
+        Assert.False(f.Card.IsOpen);
+
+        f.Press(Key.Escape);
+        Assert.True(f.Card.IsOpen);
+        f.Press(Key.Escape);
+        Assert.False(f.Card.IsOpen);
+        Assert.False(f.H.World.QuitRequested);
+
+        f.Press(Key.Escape);
+        f.Press(Key.Enter);
+        Assert.True(f.H.World.QuitRequested);
+        Assert.Equal(HomeScene.Name, f.H.World.Scenes.ActiveScene);
+        Assert.True(f.H.Log.Contains(LogLevel.Information, "Quit from the home screen"));
+    }
+
+    [Fact]
+    public void Space_on_the_question_quits_and_never_starts_a_game()
+    {
+        using var f = new HomeFixture();
+        f.Press(Key.Escape);
+        f.Press(Key.Space);
+        Assert.True(f.H.World.QuitRequested);
+        Assert.Equal(HomeScene.Name, f.H.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void The_mouse_asks_cancels_and_quits_with_the_buttons()
+    {
+        using var f = new HomeFixture();
+        f.Click(f.Home.quitButton!);
+        Assert.True(f.Card.IsOpen);
+
+        // Behind the card the play button takes no click.
+        f.Click(f.Home.playButton!);
+        Assert.Equal(HomeScene.Name, f.H.World.Scenes.ActiveScene);
+
+        f.Click(f.Card.cancelButton!);
+        Assert.False(f.Card.IsOpen);
+        Assert.False(f.H.World.QuitRequested);
+
+        f.Click(f.Home.quitButton!);
+        f.Click(f.Card.quitButton!);
+        Assert.True(f.H.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_shot_merges_into_sixteen_and_the_loop_starts_again()
+    {
+        using var f = new HomeFixture();
+        var loop = f.Loop;
+        var frames = (int)(HomeMergeLoop.LoopSeconds * 60f);
+        var seen = new HashSet<int>();
+        var lowest = float.MaxValue;
+        var highest = float.MinValue;
+        for (var i = 0; i < frames * 3; i++)
+        {
+            f.H.Step();
+            seen.Add(loop.target!.curNumber);
+            var y = loop.shot!.Transform.LocalPosition.Y;
+            lowest = Math.Min(lowest, y);
+            highest = Math.Max(highest, y);
+        }
+
+        Assert.Equal([HomeMergeLoop.ShotNumber, HomeMergeLoop.MergedNumber], seen.Order());
+        Assert.InRange(loop.Merges, 2, 4);
+        Assert.Equal(HomeScene.WaitY, lowest, 3);
+        Assert.Equal(HomeScene.CeilingY, highest, 3);
+        Assert.Equal(0, f.H.Log.Count(LogLevel.Warning) + f.H.Log.Count(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_loop_allocates_nothing_once_warmed_up()
+    {
+        using var f = new HomeFixture(record: 512, savedGame: "{}");
+        var loop = f.Loop;
+        f.H.Step(2 * (int)(HomeMergeLoop.LoopSeconds * 60f));
+        var merges = loop.Merges;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        f.H.Step(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(loop.Merges > merges, "nothing merged while measured");
+        Assert.Equal(0, allocated);
+    }
+}
