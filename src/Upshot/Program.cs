@@ -75,6 +75,7 @@ log.Info($"Upshot starting; data folder {dataDir}");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,
+    IconSvg = WindowIcon.Svg(),
     Fonts = fonts,
     World = new WorldOptions
     {
