@@ -14,8 +14,8 @@ public sealed record CommandLine
           --window WxH     window size in pixels, e.g. 540x960
           --help           show this help and exit
 
-        Developer options, not needed to play. Each runs on a new temporary data folder, never the
-        player's, unless --data-dir is given:
+        Developer options, not needed to play. --autoplay, --gallery and the --dev-* options run on
+        a new temporary data folder, never the player's, unless --data-dir is given:
           --verbose                  show every log line on the console, not only warnings and errors
           --benchmark                measure frame times, start-up, memory and headless speed, print a
                                      table and exit (always in its own folder in the temp directory)
