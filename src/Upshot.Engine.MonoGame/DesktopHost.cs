@@ -141,6 +141,11 @@ public sealed class DesktopHost : Game
             TextMeasurer = fonts,
         });
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
+        if (options.IconSvg is { } icon)
+        {
+            SdlWindowIcon.Set(Window.Handle, icon, log);
+        }
+
         UpdateScreen();
         options.Setup(world);
         Rasterise();

@@ -8,6 +8,9 @@ public sealed class DesktopHostOptions
     /// <summary>Window size in pixels; null picks a phone-shaped window about 85% of the screen's height.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>SVG text of the window's icon; null leaves the system's.</summary>
+    public string? IconSvg { get; init; }
+
     /// <summary>Seed, store, log and data folder of the world; the window adds its audio, platform services and fonts.</summary>
     public required WorldOptions World { get; init; }
 

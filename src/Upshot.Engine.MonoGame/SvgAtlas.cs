@@ -199,6 +199,23 @@ internal sealed partial class SvgAtlas
         }
     }
 
+    /// <summary>One SVG drawn into a square of <paramref name="size"/> pixels: RGBA bytes, straight alpha.</summary>
+    public static byte[] RenderSquare(string svgText, int size)
+    {
+        using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        bitmap.Erase(SKColors.Transparent);
+        using var svg = new SKSvg();
+        svg.FromSvg(svgText);
+        if (svg.Picture is { } picture && picture.CullRect.Width > 0 && picture.CullRect.Height > 0)
+        {
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Scale(size / picture.CullRect.Width, size / picture.CullRect.Height);
+            canvas.DrawPicture(picture);
+        }
+
+        return bitmap.Bytes;
+    }
+
     private static SKBitmap RenderOne(ArtSource source, float scale)
     {
         var (w, h) = PixelSize(source, scale);

@@ -35,7 +35,7 @@ if (options.Benchmark)
     return Benchmark.Run(options, fonts);
 }
 
-var dataDir = DataFolder.Resolve(options.DataDir);
+var dataDir = DataFolder.Choose(options, out var temporaryData);
 using var folderLock = DataFolder.Claim(dataDir, out var unusable);
 if (unusable is not null)
 {
@@ -49,10 +49,16 @@ if (folderLock is null)
     return ExitCodes.AlreadyRunning;
 }
 
-var log = new Log();
-log.AddSink(new ConsoleLogSink());
+// The file keeps every line; the console shows warnings and errors, or everything with --verbose
+// or when the file cannot be used.
 using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
+var log = new Log();
+log.AddSink(new ConsoleLogSink(options.Verbose || fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
 log.AddSink(fileLog);
+if (temporaryData)
+{
+    Console.WriteLine($"Developer mode: data in {dataDir}; the player's data is not touched");
+}
 
 // An exception on any other thread ends the game too, but logged first and with the game's own exit code.
 AppDomain.CurrentDomain.UnhandledException += (_, e) =>
@@ -69,6 +75,7 @@ log.Info($"Upshot starting; data folder {dataDir}");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,
+    IconSvg = WindowIcon.Svg(),
     Fonts = fonts,
     World = new WorldOptions
     {

@@ -36,7 +36,9 @@ public sealed class GameProcess : IDisposable
     /// <summary>Starts <c>dotnet Upshot.dll args</c> with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
     public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var info = new ProcessStartInfo(Desktop.DotnetHost)
+        // A test run started as a background job can have SIGINT ignored, and the game would inherit
+        // that; GNU env starts it with the default disposition back (and the same pid, as it execs).
+        var info = new ProcessStartInfo(SigIntRestorer ? "env" : Desktop.DotnetHost)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -44,6 +46,12 @@ public sealed class GameProcess : IDisposable
             UseShellExecute = false,
             WorkingDirectory = home,
         };
+        if (SigIntRestorer)
+        {
+            info.ArgumentList.Add("--default-signal=INT");
+            info.ArgumentList.Add(Desktop.DotnetHost);
+        }
+
         info.ArgumentList.Add(Desktop.GameDll);
         foreach (var a in args)
         {
@@ -67,6 +75,17 @@ public sealed class GameProcess : IDisposable
         process.BeginErrorReadLine();
         return game;
     }
+
+    /// <summary>
+    /// Whether a SIGINT sent to a started game reaches it: the test run does not ignore SIGINT, or
+    /// the game is started through a wrapper that undoes that.
+    /// </summary>
+    public static bool SigIntReaches => !SigIntIgnored || SigIntRestorer;
+
+    private static bool SigIntIgnored { get; } = !OperatingSystem.IsWindows() && IsIgnored(SigInt);
+
+    /// <summary>GNU env, which can start a program with SIGINT's default disposition.</summary>
+    private static bool SigIntRestorer { get; } = !OperatingSystem.IsWindows() && Desktop.Run("env", "--default-signal=INT", "true").ExitCode == 0;
 
     public IReadOnlyList<string> Stdout()
     {
@@ -242,6 +261,24 @@ public sealed class GameProcess : IDisposable
 
     [DllImport("libc", EntryPoint = "kill", SetLastError = true)]
     private static extern int Kill(int pid, int signal);
+
+    [DllImport("libc", EntryPoint = "sigaction", SetLastError = true)]
+    private static extern int SigAction(int signal, IntPtr action, IntPtr old);
+
+    /// <summary>Whether this process ignores the signal (its handler is SIG_IGN, which children inherit).</summary>
+    private static bool IsIgnored(int signal)
+    {
+        // struct sigaction starts with its handler on Linux and macOS; the buffer is larger than the struct.
+        var old = Marshal.AllocHGlobal(1024);
+        try
+        {
+            return SigAction(signal, IntPtr.Zero, old) == 0 && Marshal.ReadIntPtr(old) == 1;
+        }
+        finally
+        {
+            Marshal.FreeHGlobal(old);
+        }
+    }
 
     public string Window => window ?? throw new InvalidOperationException("call WaitForWindow first");
 

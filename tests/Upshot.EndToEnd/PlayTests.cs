@@ -62,8 +62,41 @@ public sealed class PlayTests : IDisposable
         game.PressKey(key);
         game.WaitForLog("Scene loaded: Battle");
 
+        // Without a way to give the game SIGINT back (an ignored SIGINT is inherited), it ends on SIGTERM.
+        signal = signal == GameProcess.SigInt && !GameProcess.SigIntReaches ? GameProcess.SigTerm : signal;
         game.Signal(signal);
         Assert.Equal(0, game.WaitForExit());
-        Assert.EndsWith("[info] Upshot closed", game.ReadLog()[^1]);
+        var log = game.ReadLog();
+        Assert.EndsWith("[info] Upshot closed", log[^1]);
+        Assert.Contains(log, l => l.EndsWith(signal == GameProcess.SigInt ? "[info] Quit: SIGINT" : "[info] Quit: SIGTERM", StringComparison.Ordinal));
+    }
+
+    [SkippableFact]
+    public void The_window_carries_the_games_icon()
+    {
+        Desktop.Require();
+        Skip.If(Desktop.Run("sh", "-c", "command -v xprop").ExitCode != 0, "xprop is not installed");
+        var game = sandbox.Launch("--seed", "7");
+        var window = game.WaitForWindow();
+        game.WaitForLog("Scene loaded: Home");
+
+        // _NET_WM_ICON: width, height, then one ARGB number per pixel, row by row.
+        var (code, output, error) = Desktop.Run("xprop", "-notype", "-id", window, "32c", "_NET_WM_ICON");
+        Assert.True(code == 0, error);
+        var numbers = output[(output.IndexOf('=', StringComparison.Ordinal) + 1)..]
+            .Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(n => uint.Parse(n, System.Globalization.CultureInfo.InvariantCulture))
+            .ToArray();
+        Assert.True(numbers.Length > 2, $"the window has no icon: {output}");
+        var (width, height) = ((int)numbers[0], (int)numbers[1]);
+        Assert.Equal((64, 64), (width, height));
+        Assert.Equal(2 + (width * height), numbers.Length);
+        uint Pixel(int x, int y) => numbers[2 + (y * width) + x];
+
+        // Round corners stay clear; the block's face is the orange of its art, opaque.
+        Assert.Equal(0u, Pixel(0, 0) >> 24);
+        Assert.Equal(0xFFFF9F43u, Pixel(10, 40));
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
     }
 }

@@ -78,4 +78,57 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(("key,kind,value", "ok"), Sandbox.ReadStore(game.StorePath));
         Assert.Equal(junk, File.ReadAllBytes(aside));
     }
+
+    [SkippableFact]
+    public void A_developer_theme_runs_on_a_temporary_folder_and_the_console_shows_only_where()
+    {
+        Desktop.Require();
+
+        // No --data-dir: the player's folder would be XDG_DATA_HOME/upshot, i.e. under the sandbox's root.
+        var game = sandbox.LaunchRaw("--dev-theme", "3", "--seed", "7");
+        const string marker = "Developer mode: data in ";
+        string? devDir = null;
+        Assert.True(
+            Desktop.WaitUntil(
+                () =>
+                {
+                    var line = game.Stdout().FirstOrDefault(l => l.StartsWith(marker, StringComparison.Ordinal));
+                    devDir = line?[marker.Length..line.IndexOf(';', StringComparison.Ordinal)];
+                    return devDir is not null || game.HasExited;
+                },
+                Desktop.Patience),
+            "the game never said where its developer data lives");
+        Assert.NotNull(devDir);
+        try
+        {
+            Assert.Equal(Path.GetFullPath(Path.GetTempPath()).TrimEnd('/'), Path.GetDirectoryName(devDir));
+            var log = Path.Combine(devDir, "upshot.log");
+            Assert.True(
+                Desktop.WaitUntil(() => File.Exists(log) && ReadShared(log).Contains("Scene loaded: Home", StringComparison.Ordinal), Desktop.Patience),
+                game.Describe());
+
+            game.Signal(GameProcess.SigTerm);
+            Assert.Equal(0, game.WaitForExit());
+
+            // The theme went to the developer's store; the player's folder was never made.
+            Assert.Equal(3, Sandbox.ReadInt(Path.Combine(devDir, "upshot.db"), "Setting_KeyThemeId"));
+            Assert.False(Directory.Exists(Path.Combine(sandbox.Root, "upshot")), "a developer run created the player's data folder");
+
+            // A quiet console: the one line, and nothing of the log (which has it all).
+            Assert.Equal([$"{marker}{devDir}; the player's data is not touched"], game.Stdout().Where(l => l.Trim().Length > 0));
+            Assert.DoesNotContain(game.Stderr(), l => l.Trim().Length > 0);
+            Assert.Contains("Upshot closed", ReadShared(log), StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(devDir, recursive: true);
+        }
+    }
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        using var reader = new StreamReader(stream);
+        return reader.ReadToEnd();
+    }
 }

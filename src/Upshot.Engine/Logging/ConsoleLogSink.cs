@@ -1,12 +1,38 @@
 namespace Upshot.Engine;
 
-/// <summary>Writes log lines to standard output (errors and warnings to standard error).</summary>
+/// <summary>
+/// Writes log lines from a least level up to the console: information to standard output, warnings
+/// and errors to standard error.
+/// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    private readonly LogLevel least;
+    private readonly TextWriter? output;
+    private readonly TextWriter? errors;
+
+    /// <param name="least">Lines below this level are left to the other sinks.</param>
+    public ConsoleLogSink(LogLevel least = LogLevel.Information)
+    {
+        this.least = least;
+    }
+
+    /// <summary>A sink writing to these writers instead of the console's.</summary>
+    public ConsoleLogSink(LogLevel least, TextWriter output, TextWriter errors)
+    {
+        this.least = least;
+        this.output = output;
+        this.errors = errors;
+    }
+
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
+        if (level < least)
+        {
+            return;
+        }
+
         // Written in pieces: a log line costs no allocation.
-        var w = level == LogLevel.Information ? Console.Out : Console.Error;
+        var w = level == LogLevel.Information ? output ?? Console.Out : errors ?? Console.Error;
         lock (w)
         {
             w.Write('[');

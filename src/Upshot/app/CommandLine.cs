@@ -7,17 +7,25 @@ public sealed record CommandLine
 {
     public const string Usage = """
         Usage: Upshot [options]
+
+        Play:
           --data-dir DIR   where the store, the log and screenshots live (default: the user's data folder)
           --seed N         seed of the random source (a whole number)
           --window WxH     window size in pixels, e.g. 540x960
-          --benchmark      measure frame times, start-up, memory and headless speed, print a table and exit
-          --gallery        open the developer gallery of canvas elements and tweens
           --help           show this help and exit
 
-        Developer option, not needed to play:
+        Developer options, not needed to play. --autoplay, --gallery and the --dev-* options run on
+        a new temporary data folder, never the player's, unless --data-dir is given:
+          --verbose                  show every log line on the console, not only warnings and errors
+          --benchmark                measure frame times, start-up, memory and headless speed, print a
+                                     table and exit (always in its own folder in the temp directory)
+          --autoplay                 go straight to the battle and let the autoplayer play it
+          --gallery                  open the gallery of canvas elements and tweens
+          --dev-board                start the battle one shot away from the 2048 congratulation
+          --dev-theme N              show theme N (0 to 7)
           --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
-                                     another thread, to check that it is logged (the store is not
-                                     opened; only the log is written)
+                                     another thread, to check that it is logged (no store is opened;
+                                     only the log is written)
         """;
 
     public string? DataDir { get; init; }
@@ -27,6 +35,9 @@ public sealed record CommandLine
     public (int Width, int Height)? Window { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Every log line on the console, not only warnings and errors.</summary>
+    public bool Verbose { get; init; }
 
     /// <summary>Developer option: start the battle on a prepared board with big numbers.</summary>
     public bool DevBoard { get; init; }
@@ -45,6 +56,12 @@ public sealed record CommandLine
 
     /// <summary>Open the developer gallery instead of the home screen.</summary>
     public bool Gallery { get; init; }
+
+    /// <summary>
+    /// Whether an option that changes the game for its developer is given (the benchmark has a
+    /// folder of its own and is not counted); such a run stays off the player's data.
+    /// </summary>
+    public bool Developer => DevBoard || DevTheme is not null || Autoplay || Gallery || DevCrash is not null;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -82,6 +99,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--verbose":
+                    result = result with { Verbose = true };
                     break;
                 case "--dev-board":
                     result = result with { DevBoard = true };

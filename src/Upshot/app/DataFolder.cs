@@ -10,6 +10,19 @@ public static class DataFolder
 
     private const string ProbeFile = ".upshot-write-test";
 
+    public const string DeveloperPrefix = "upshot-dev-";
+
+    /// <summary>
+    /// The folder a run uses: the one given with --data-dir; for a developer run without it, a new
+    /// folder in the temp directory (<paramref name="temporary"/> set), so that the player's store
+    /// never sees a developer's board, theme or scores; else the player's own.
+    /// </summary>
+    public static string Choose(CommandLine options, out bool temporary)
+    {
+        temporary = options.DataDir is null && options.Developer;
+        return temporary ? Directory.CreateTempSubdirectory(DeveloperPrefix).FullName : Resolve(options.DataDir);
+    }
+
     /// <summary>The folder given on the command line, else the user's data folder for this platform.</summary>
     public static string Resolve(string? fromCommandLine)
     {

@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Upshot.App;
 
 namespace Upshot.Tests.Shell;
@@ -47,5 +48,119 @@ public class CommandLineTests
         var fallback = DataFolder.Resolve(null);
         Assert.True(Path.IsPathRooted(fallback));
         Assert.EndsWith("upshot", fallback, StringComparison.OrdinalIgnoreCase);
+    }
+
+    /// <summary>A value each option that takes one accepts.</summary>
+    private static readonly Dictionary<string, string> SampleValues = new(StringComparer.Ordinal)
+    {
+        ["--data-dir"] = "/tmp/x",
+        ["--seed"] = "3",
+        ["--window"] = "540x960",
+        ["--dev-theme"] = "3",
+        ["--dev-crash"] = "frame",
+    };
+
+    [Fact]
+    public void Help_lists_every_option_the_parser_reads_grouped_and_the_readme_table_lists_the_same()
+    {
+        var listed = HelpOptions();
+        Assert.Equal(listed.Count, listed.Distinct().Count());
+        foreach (var option in listed)
+        {
+            string[] args = SampleValues.TryGetValue(option, out var value) ? [option, value] : [option];
+            Assert.True(CommandLine.Parse(args, out var error) is not null, $"--help lists {option}, which the parser refuses: {error}");
+        }
+
+        // Play options first, then the developer ones.
+        var usage = CommandLine.Usage;
+        var developer = usage.IndexOf("Developer options", StringComparison.Ordinal);
+        Assert.True(usage.IndexOf("Play:", StringComparison.Ordinal) is >= 0 and var play && play < developer);
+        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--help" })
+        {
+            Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) is > 0 and var at && at < developer, $"{option} is not among the play options");
+        }
+
+        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--gallery", "--dev-board", "--dev-theme", "--dev-crash" })
+        {
+            Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) > developer, $"{option} is not among the developer options");
+        }
+
+        Assert.Equal(listed, ReadmeOptions());
+    }
+
+    [Theory]
+    [InlineData("--dev-board")]
+    [InlineData("--dev-theme 3")]
+    [InlineData("--autoplay")]
+    [InlineData("--gallery")]
+    [InlineData("--dev-crash thread")]
+    [InlineData("--seed 4 --dev-theme=1 --window 400x900")]
+    public void A_developer_run_gets_a_new_temporary_folder_unless_one_is_given(string line)
+    {
+        var options = CommandLine.Parse(line.Split(' '), out _)!;
+        Assert.True(options.Developer);
+        var first = DataFolder.Choose(options, out var temporary);
+        var second = DataFolder.Choose(options, out _);
+        try
+        {
+            Assert.True(temporary);
+            Assert.NotEqual(first, second);
+            Assert.NotEqual(DataFolder.Resolve(null), first);
+            Assert.Equal(Path.GetFullPath(Path.GetTempPath()).TrimEnd(Path.DirectorySeparatorChar), Path.GetDirectoryName(first));
+            Assert.StartsWith(DataFolder.DeveloperPrefix, Path.GetFileName(first), StringComparison.Ordinal);
+            Assert.Empty(Directory.GetFileSystemEntries(first));
+        }
+        finally
+        {
+            Directory.Delete(first, recursive: true);
+            Directory.Delete(second, recursive: true);
+        }
+
+        var given = DataFolder.Choose(options with { DataDir = "rel/dev" }, out var givenTemporary);
+        Assert.False(givenTemporary);
+        Assert.Equal(Path.GetFullPath("rel/dev"), given);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("--seed 4 --window 400x900")]
+    [InlineData("--verbose")]
+    [InlineData("--benchmark")]
+    public void A_run_that_plays_uses_the_players_folder(string line)
+    {
+        var options = CommandLine.Parse(line.Length == 0 ? [] : line.Split(' '), out _)!;
+        Assert.False(options.Developer);
+        Assert.Equal(DataFolder.Resolve(null), DataFolder.Choose(options, out var temporary));
+        Assert.False(temporary);
+    }
+
+    /// <summary>The option names the help lists, in order.</summary>
+    private static List<string> HelpOptions() =>
+        Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", RegexOptions.Multiline).Select(m => m.Groups[1].Value).ToList();
+
+    /// <summary>The option names in the first column of README's options table, in order.</summary>
+    private static List<string> ReadmeOptions()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Upshot.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        Assert.NotNull(dir);
+        var lines = File.ReadAllLines(Path.Combine(dir.FullName, "README.md"));
+        var header = Array.FindIndex(lines, l => l.StartsWith("| option | meaning |", StringComparison.Ordinal));
+        Assert.True(header >= 0, "README has no options table");
+        var names = new List<string>();
+        for (var i = header + 2; i < lines.Length && lines[i].StartsWith('|'); i++)
+        {
+            var m = Regex.Match(lines[i], @"^\|\s*`(--[a-z-]+)");
+            if (m.Success)
+            {
+                names.Add(m.Groups[1].Value);
+            }
+        }
+
+        return names;
     }
 }
