@@ -7,12 +7,9 @@ namespace Upshot.Tests.Ads;
 /// <summary>The simulated ad service's thread ends with the world that made it.</summary>
 public class AdServiceLifetimeTests
 {
-    private const string ThreadName = "Simulated ads";
-
     [Fact]
     public void Each_world_s_ad_thread_ends_when_the_world_is_disposed()
     {
-        var before = LiveThreads();
         var services = new List<SimulatedAdService>();
         for (var i = 0; i < 6; i++)
         {
@@ -26,25 +23,10 @@ public class AdServiceLifetimeTests
             Assert.True(service.ThreadRunning);
             Assert.DoesNotContain(service, services);
             services.Add(service);
-            if (OperatingSystem.IsLinux())
-            {
-                Assert.True(LiveThreads() > before, "the service's thread is not in the system's list");
-            }
         }
 
+        // Each service's own thread, not the process's thread list: other tests run their worlds meanwhile.
         Assert.All(services, s => Assert.False(s.ThreadRunning));
-        if (OperatingSystem.IsLinux())
-        {
-            // A joined thread leaves the system's list a moment after it ended.
-            var left = LiveThreads();
-            for (var i = 0; i < 1000 && left != before; i++)
-            {
-                Thread.Sleep(1);
-                left = LiveThreads();
-            }
-
-            Assert.Equal(before, left);
-        }
     }
 
     [Fact]
@@ -78,28 +60,6 @@ public class AdServiceLifetimeTests
         w.DisposeWithWorld(new Probe("after", order));
 
         Assert.Equal(["second", "first", "after"], order);
-    }
-
-    // Threads of this process by their system names (Linux keeps them in /proc).
-    private static int LiveThreads()
-    {
-        var n = 0;
-        foreach (var task in Directory.GetDirectories("/proc/self/task"))
-        {
-            try
-            {
-                if (File.ReadAllText(Path.Combine(task, "comm")).TrimEnd('\n') == ThreadName)
-                {
-                    n++;
-                }
-            }
-            catch (IOException)
-            {
-                // Ended while being read.
-            }
-        }
-
-        return n;
     }
 
     private sealed class Probe(string name, List<string> order) : IDisposable
