@@ -66,7 +66,8 @@ public sealed partial class BattleCtrl
         var overUi = Canvas.For(World).IsPointerOverUI;
         if (gameState == GameSate.WaittingStart)
         {
-            var keyStart = KeyAimDelta() != 0 || ShootKeyPressed();
+            // Keys start a game only once the board shows: not under the loading cover.
+            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && InterimPanels.IsResume();
             if (!(pointer.Pressed && !overUi) && !keyStart)
             {
                 return;
@@ -144,6 +145,7 @@ public sealed partial class BattleCtrl
 
     public void OnClickRestart()
     {
+        Log.Info("New game");
         World.Time.TimeScale = 1f;
         ClearGameData();
         InterimPanels.StartGame(this);

@@ -6,10 +6,10 @@ using static Upshot.Scene.SceneBuilder;
 
 namespace Upshot.Scene;
 
-/// <summary>The pause button in the HUD's top-left corner, beside the score, above the ceiling's first row.</summary>
+/// <summary>The pause button in the HUD's top-left corner, inside the frame, beside the score and above the ceiling's first row.</summary>
 public static class PauseButton
 {
-    public static readonly Vector2 Position = new(66f, -88f);
+    public static readonly Vector2 Position = new(132f, -88f);
     public static readonly Vector2 Size = new(84f, 84f);
 
     public static Image Build(World world, RectTransform hud)
