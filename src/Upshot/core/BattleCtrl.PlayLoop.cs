@@ -39,9 +39,16 @@ public sealed partial class BattleCtrl
 
     protected override void Update()
     {
+        // Enter, Space and Escape go to the panel on top first; a key it took does nothing more here.
+        if (PanelKeys.Handle(World.Keyboard))
+        {
+            return;
+        }
+
         if (World.Keyboard.WentDown(Key.Escape))
         {
             HandleBackKey();
+            return;
         }
 
         if (gameState is GameSate.Pause or GameSate.GameOver)
@@ -59,7 +66,8 @@ public sealed partial class BattleCtrl
         var overUi = Canvas.For(World).IsPointerOverUI;
         if (gameState == GameSate.WaittingStart)
         {
-            var keyStart = KeyAimDelta() != 0 || ShootKeyPressed();
+            // Keys start a game only once the board shows: not under the loading cover.
+            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && InterimPanels.IsResume();
             if (!(pointer.Pressed && !overUi) && !keyStart)
             {
                 return;
@@ -118,9 +126,11 @@ public sealed partial class BattleCtrl
             SaveGameData();
             NonCoreSystemMgr.Instance!.SaveOnLineData();
             pauseTimeStamp = TimeTool.GetTimeStamp();
+            PauseWhileAway();
         }
         else
         {
+            Log.Info("Window back: board y " + BoardYText());
             if (pauseTimeStamp != 0 && TimeTool.IsNewDay(pauseTimeStamp))
             {
                 NonCoreSystemMgr.Instance!.ZeroRefresh();
@@ -135,6 +145,7 @@ public sealed partial class BattleCtrl
 
     public void OnClickRestart()
     {
+        Log.Info("New game");
         World.Time.TimeScale = 1f;
         ClearGameData();
         InterimPanels.StartGame(this);
@@ -193,7 +204,11 @@ public sealed partial class BattleCtrl
 
         if (!pause)
         {
-            gameState = stateBeforePause;
+            // Only a pause ends: a restart made while a panel was closing has set its own state.
+            if (gameState == GameSate.Pause)
+            {
+                gameState = stateBeforePause;
+            }
         }
         else if (gameState != GameSate.Pause)
         {
@@ -224,18 +239,32 @@ public sealed partial class BattleCtrl
 
     public void ShowContinueDialog() => InterimPanels.ShowContinue(this);
 
-    // Escape is the back key: it opens the pause menu, and closes it again.
+    /// <summary>Whether the pause menu can open: a game runs and nothing covers the board.</summary>
+    public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && InterimPanels.IsResume();
+
+    // Escape with no panel to close opens the pause menu; the menu's own back button resumes.
     private void HandleBackKey()
     {
-        if (InterimPanels.IsPauseOpen)
-        {
-            OnClickResume();
-        }
-        else if (gameState != GameSate.GameOver && InterimPanels.IsResume())
+        if (CanPause)
         {
             OnClickPause();
         }
     }
+
+    // A game that runs stops with its pause menu open when the window is left; one that waits
+    // for its first tap, is over, or is already stopped by a panel stays as it is.
+    private void PauseWhileAway()
+    {
+        var running = gameState is GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp;
+        if (running && InterimPanels.IsResume())
+        {
+            OnClickPause();
+        }
+
+        Log.Info("Window left: " + (gameState == GameSate.Pause ? "paused" : "waiting") + ", board y " + BoardYText());
+    }
+
+    private string BoardYText() => boardTrans.Position.Y.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture);
 
     private void ResumeFromPause()
     {

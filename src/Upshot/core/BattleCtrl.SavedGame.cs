@@ -24,13 +24,12 @@ public sealed partial class BattleCtrl
     public SavedGameData? curGameData { get; private set; }
 
     /// <summary>Writes the running game to the store, or empties it for a lost game.</summary>
+    /// <remarks>
+    /// Waiting for a tap is two states: before the first tap of a new game there is nothing to
+    /// keep (no document), after a congratulation or a restore the game goes on and is written.
+    /// </remarks>
     public void SaveGameData()
     {
-        if (gameState == GameSate.WaittingStart)
-        {
-            return;
-        }
-
         if (gameState == GameSate.GameOver)
         {
             curGameData = null;

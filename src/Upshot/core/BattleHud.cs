@@ -13,6 +13,9 @@ public sealed class BattleHud : Component
 
     public Image? crown { get; set; }
 
+    /// <summary>HUD icons drawn in the texts' ink (the pause button).</summary>
+    public Image[] icons { get; set; } = [];
+
     public SpriteRenderer? bottomLine { get; set; }
 
     public SpriteRenderer? shooterLine { get; set; }
@@ -26,6 +29,11 @@ public sealed class BattleHud : Component
         foreach (var t in texts)
         {
             t.Color = ink.WithAlpha(t.Color.A);
+        }
+
+        foreach (var i in icons)
+        {
+            i.Color = ink.WithAlpha(i.Color.A);
         }
 
         if (crown is not null)

@@ -64,12 +64,13 @@ public static class BattleScene
         {
             h.texts = [hud.Score, hud.Record, hud.TapToStart];
             h.crown = hud.Crown;
+            h.icons = [hud.Pause];
             h.bottomLine = buttom;
             h.shooterLine = shooter;
         });
     }
 
-    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve, Image Crown) BuildHud(World world)
+    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve, Image Crown, Image Pause) BuildHud(World world)
     {
         var root = Canvas.For(world).Root;
         var hud = UiFactory.Create(world, "Hud", root);
@@ -118,6 +119,7 @@ public static class BattleScene
         // Below the shooter, above the banner: clear of the board, the score and the record.
         SaveProblemNotice.Build(world, hud, new Vector2(0.5f, 0f), new Vector2(0f, 132f));
 
-        return (score, record, tap, fx, tr, best.GameObject, crown);
+        var pause = PauseButton.Build(world, hud);
+        return (score, record, tap, fx, tr, best.GameObject, crown, pause);
     }
 }

@@ -85,6 +85,9 @@ public sealed class InterimPanels : Component
         var p = UIManager.CallPanel<InterimPausePanel>(true);
         p?.Set("Paused", "The ceiling waits for you.", "Resume", static () => UIPanelBase.Board?.OnClickResume(), false);
         p?.SetSecondary(static () => UIPanelBase.Board?.OnClickRestart(), false);
+
+        // Back from the pause menu is its resume.
+        p?.backButton = p.Primary;
     }
 
     public static void HidePause()
@@ -163,6 +166,11 @@ public sealed class InterimPanels : Component
 public sealed class MainPanel : UIPanelBase
 {
     internal InterimCongrats? congrats { get; private set; }
+
+    /// <summary>The congratulation's OK while it shows; the bare main panel leaves the keys to the board.</summary>
+    public override UIButton? GetPrimaryButton() => congrats is { IsShown: true } tip ? tip.Ok : null;
+
+    public override UIButton? GetBackButton() => GetPrimaryButton();
 
     /// <summary>Shows the congratulation over the board.</summary>
     public void ShowTip(int number, bool speedUp)
@@ -257,6 +265,9 @@ public abstract class InterimCard : UIPanelBase
         primaryLabel.Value = button;
         onPrimary = action;
         primaryCloses = closes;
+
+        // A button that closes the card is its back key too.
+        backButton = closes ? Primary : null;
     }
 
     public void SetSecondary(Action? action, bool closes)
@@ -277,6 +288,7 @@ public abstract class InterimCard : UIPanelBase
         var y = secondary is null ? -180f : -150f;
         (p.Primary, p.primaryLabel) = PanelCards.Pill(world, card, "", y, true);
         p.Primary.OnPointDownEvent.AddListener(p.OnPrimary);
+        p.primaryButton = p.Primary;
         if (secondary is not null)
         {
             var (b, _) = PanelCards.Pill(world, card, secondary, y - 115f, false);

@@ -287,6 +287,23 @@ public sealed class UIManager : SingletonMono<UIManager>
         }
     }
 
+    /// <summary>The panel shown last that is not on its way out; null when none is shown.</summary>
+    public UIPanelBase? TopPanel
+    {
+        get
+        {
+            for (var i = currentPanels.Count - 1; i >= 0; i--)
+            {
+                if (currentPanels[i] is { IsActiveAndEnabled: true, OnDisableTween: false } p)
+                {
+                    return p;
+                }
+            }
+
+            return null;
+        }
+    }
+
     /// <summary>Only the main panel is shown.</summary>
     public bool IsResume() => currentPanels.Count == 1 && currentPanels[0].GetType() == typeof(MainPanel);
 

@@ -48,6 +48,12 @@ public class UIPanelBase : Component
 
     public RectTransform? center { get; set; }
 
+    /// <summary>The button Enter and Space press while the panel is on top.</summary>
+    public UIButton? primaryButton { get; set; }
+
+    /// <summary>The button Escape presses while the panel is on top: its close control, if it has one.</summary>
+    public UIButton? backButton { get; set; }
+
     public bool OnDisableTween => onDisableTween;
 
     /// <summary>The panel's tweens run on real time.</summary>
@@ -58,8 +64,13 @@ public class UIPanelBase : Component
     /// <summary>The board of the current world, if the battle scene is loaded.</summary>
     public static BattleCtrl? Board => BattleCtrl.Current is { } b && b.World == World.Current ? b : null;
 
-
     public virtual void OnPreload() => ScreenFit();
+
+    /// <summary>The button the confirming keys press now; null when the panel offers none.</summary>
+    public virtual UIButton? GetPrimaryButton() => primaryButton;
+
+    /// <summary>The button the back key presses now; null when the panel has no close control.</summary>
+    public virtual UIButton? GetBackButton() => backButton;
 
     public void SetPanelActive(bool show) => SetPanelActive(show, null);
 
