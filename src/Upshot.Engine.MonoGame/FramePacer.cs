@@ -26,6 +26,9 @@ internal sealed class FramePacer
     private const double HeldShare = 0.75;
     private const double WorkSmoothing = 0.1;
 
+    // The window sleeps whole milliseconds, so a frame may start this much before its time.
+    private const double EarlyStart = 0.002;
+
     private double refreshRate = DefaultRefreshRate;
     private double startedAt = double.NaN;
     private double plannedAt = double.NaN;
@@ -84,14 +87,14 @@ internal sealed class FramePacer
 
     /// <summary>
     /// A frame starts at <paramref name="now"/>. Frames keep to a steady grid, so one that started a
-    /// little late is made up by the next; one woken early by input or late by a whole interval
-    /// starts the grid afresh.
+    /// little late or early is made up by the next; one woken early by input or late by a whole
+    /// interval starts the grid afresh.
     /// </summary>
     public void BeginFrame(double now)
     {
         var interval = Interval(IsIdle(now));
         var due = plannedAt + interval;
-        plannedAt = !double.IsNaN(plannedAt) && now >= due && now < due + interval ? due : now;
+        plannedAt = !double.IsNaN(plannedAt) && now >= due - EarlyStart && now < due + interval ? due : now;
         startedAt = now;
     }
 
