@@ -16,8 +16,8 @@ internal sealed class FramePacer
     /// <summary>Seconds of an unchanged picture and no input before the window slows down.</summary>
     public const double StillAfter = 0.5;
 
-    /// <summary>Longest time an unchanged picture goes without being drawn again (a window can lose its contents).</summary>
-    public const double RedrawAfter = 1.0;
+    /// <summary>Longest time an unchanged picture goes without being drawn again (in case a window lost its contents unannounced).</summary>
+    public const double RedrawAfter = 5.0;
 
     public const double DefaultRefreshRate = 60;
 

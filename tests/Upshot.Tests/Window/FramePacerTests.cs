@@ -89,7 +89,7 @@ public class FramePacerTests
 
         var drawn = 0;
         var waits = new List<double>();
-        for (var end = now + 3; now < end;)
+        for (var end = now + FramePacer.RedrawAfter + 1; now < end;)
         {
             var wait = pacer.WaitBeforeFrame(now);
             waits.Add(wait);
@@ -100,7 +100,7 @@ public class FramePacerTests
         }
 
         Assert.True(pacer.IsIdle(now));
-        Assert.InRange(drawn, 2, 4); // the unchanged picture is only drawn again about once a second
+        Assert.Equal(1, drawn); // the unchanged picture is drawn again only once FramePacer.RedrawAfter passed
         Assert.Equal(FramePacer.IdleInterval - 0.002, waits[^1], 9);
 
         // A changed picture is drawn at once, and the window is back to full pace.
