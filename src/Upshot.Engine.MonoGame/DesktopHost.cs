@@ -16,6 +16,9 @@ public sealed class DesktopHost : Game
     private readonly GraphicsDeviceManager graphics;
     private readonly List<Texture2D> pages = [];
     private readonly Stopwatch frameWatch = new();
+    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly FramePacer pacer = new();
+    private readonly DrawListSnapshot lastDrawn = new();
     private readonly List<PosixSignalRegistration> signals = [];
     private World? world;
     private FontService? fonts;
@@ -30,6 +33,8 @@ public sealed class DesktopHost : Game
     private volatile int quitSignal;
     private bool screenshotRequested;
     private double updateSeconds;
+    private double renderSeconds;
+    private double lastFrameAt = double.NaN;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -44,8 +49,20 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
         Window.Title = options.Title;
-        InactiveSleepTime = TimeSpan.FromMilliseconds(options.Uncapped ? 0 : 20);
+        // The pacer slows an unfocused or hidden window itself, and wakes it on input.
+        InactiveSleepTime = TimeSpan.Zero;
+        pacer.Uncapped = options.Uncapped;
     }
+
+    /// <summary>Frames as fast as they come, every one drawn; otherwise paced (see <see cref="FramePacer"/>).</summary>
+    public bool Uncapped
+    {
+        get => pacer.Uncapped;
+        set => pacer.Uncapped = value;
+    }
+
+    /// <summary>The refresh rate the pacer keeps to when the display does not hold the pace itself.</summary>
+    public double RefreshRate => pacer.RefreshRate;
 
     public World World => world ?? throw new InvalidOperationException("The window is not initialised yet.");
 
@@ -104,6 +121,7 @@ public sealed class DesktopHost : Game
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
         SdlEvents.Install();
+        pacer.RefreshRate = SdlEvents.RefreshRate(Window.Handle);
         foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
             signals.Add(PosixSignalRegistration.Create(s, ctx =>
@@ -146,6 +164,7 @@ public sealed class DesktopHost : Game
             SdlWindowIcon.Set(Window.Handle, icon, log);
         }
 
+        log.Info($"Frames paced to {pacer.RefreshRate:F0} Hz where the display does not hold the pace");
         UpdateScreen();
         options.Setup(world);
         Rasterise();
@@ -154,8 +173,13 @@ public sealed class DesktopHost : Game
     protected override void Update(GameTime gameTime)
     {
         var w = World;
+        var now = Pace();
         frameWatch.Restart();
-        PumpInput(w);
+        if (PumpInput(w))
+        {
+            pacer.NoteInput(now);
+        }
+
         if (quitRequested || w.QuitRequested)
         {
             w.Log.Info(quitSignal switch
@@ -173,22 +197,44 @@ public sealed class DesktopHost : Game
             HandleResize(w);
         }
 
-        w.Step((float)gameTime.ElapsedGameTime.TotalSeconds);
+        var step = double.IsNaN(lastFrameAt) ? gameTime.ElapsedGameTime.TotalSeconds : now - lastFrameAt;
+        lastFrameAt = now;
+        w.Step((float)step);
         platform!.Tick();
         if (w.Keyboard.WentDown(Key.F12))
         {
             screenshotRequested = true;
+            pacer.ForceDraw();
         }
 
         updateSeconds = frameWatch.Elapsed.TotalSeconds;
         base.Update(gameTime);
+
+        // The picture is built here, so that a frame that would draw the picture already shown is skipped.
+        frameWatch.Restart();
+        w.Render();
+        var pp = GraphicsDevice.PresentationParameters;
+        var changed = !lastDrawn.Matches(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        if (pacer.ShouldDraw(now, changed))
+        {
+            if (changed)
+            {
+                lastDrawn.Capture(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+            }
+
+            renderSeconds = frameWatch.Elapsed.TotalSeconds;
+        }
+        else
+        {
+            SuppressDraw();
+            options.AfterFrame?.Invoke(this, updateSeconds, double.NaN);
+        }
     }
 
     protected override void Draw(GameTime gameTime)
     {
         var w = World;
         frameWatch.Restart();
-        w.Render();
         renderer!.Draw(w.DrawList, w.Screen);
         if (screenshotRequested)
         {
@@ -196,7 +242,7 @@ public sealed class DesktopHost : Game
             SaveScreenshot(w);
         }
 
-        var drawSeconds = frameWatch.Elapsed.TotalSeconds;
+        var drawSeconds = renderSeconds + frameWatch.Elapsed.TotalSeconds;
         base.Draw(gameTime);
         if (FirstFrameAt == 0)
         {
@@ -244,19 +290,53 @@ public sealed class DesktopHost : Game
         return (width, height);
     }
 
+    /// <summary>Waits as the pacer asks before a frame starts; returns the frame's start on the host's clock.</summary>
+    private double Pace()
+    {
+        var now = clock.Elapsed.TotalSeconds;
+        var wait = pacer.WaitBeforeFrame(now);
+        if (wait > 0)
+        {
+            if (pacer.IsIdle(now))
+            {
+                // Input ends the wait at once.
+                SdlEvents.WaitForEvent((int)Math.Ceiling(wait * 1000));
+            }
+            else
+            {
+                // Whole milliseconds of sleep and no spinning: a start up to a millisecond early
+                // stays on the pacer's grid, so the rate holds on average.
+                var ms = (int)(wait * 1000);
+                if (ms > 0)
+                {
+                    Thread.Sleep(ms);
+                }
+            }
+
+            now = clock.Elapsed.TotalSeconds;
+        }
+
+        pacer.BeginFrame(now);
+        return now;
+    }
+
     private void SetFocus(bool value)
     {
         focused = value;
+        pacer.Focused = value;
         UpdatePause();
     }
 
     private void UpdatePause() => world?.SetPaused(!focused || hidden);
 
-    private void PumpInput(World w)
+    /// <summary>Hands the queued events to the world; true when there were any.</summary>
+    private bool PumpInput(World w)
     {
         var s = w.Screen;
+        var any = false;
         while (SdlEvents.TryDequeue(out var e))
         {
+            any = true;
             var p = new System.Numerics.Vector2(e.X - s.OffsetX, s.Height - e.Y);
             switch (e.Kind)
             {
@@ -277,11 +357,17 @@ public sealed class DesktopHost : Game
                     break;
                 case SdlEvents.Kind.Hidden:
                     hidden = true;
+                    pacer.Visible = false;
                     UpdatePause();
                     break;
                 case SdlEvents.Kind.Shown:
                     hidden = false;
+                    pacer.Visible = true;
+                    pacer.ForceDraw();
                     UpdatePause();
+                    break;
+                case SdlEvents.Kind.Exposed:
+                    pacer.ForceDraw();
                     break;
                 case SdlEvents.Kind.FocusGained:
                     SetFocus(true);
@@ -294,6 +380,8 @@ public sealed class DesktopHost : Game
                     break;
             }
         }
+
+        return any;
     }
 
     private void HandleResize(World w)
@@ -308,6 +396,7 @@ public sealed class DesktopHost : Game
         }
 
         UpdateScreen();
+        pacer.RefreshRate = SdlEvents.RefreshRate(Window.Handle);
 
         // Re-rasterise once the size has settled for a moment and the scale moved noticeably.
         if (resizeAt == 0)

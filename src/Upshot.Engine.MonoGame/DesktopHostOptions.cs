@@ -23,6 +23,6 @@ public sealed class DesktopHostOptions
     /// <summary>Draw as fast as possible, without vertical sync (for measuring).</summary>
     public bool Uncapped { get; init; }
 
-    /// <summary>Called after every drawn frame, with the seconds spent updating and drawing it.</summary>
+    /// <summary>Called after every frame, with the seconds spent updating and drawing it (NaN when the pacer did not draw it).</summary>
     public Action<DesktopHost, double, double>? AfterFrame { get; init; }
 }

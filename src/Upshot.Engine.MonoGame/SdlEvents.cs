@@ -37,6 +37,7 @@ internal static unsafe partial class SdlEvents
         Hidden,
         FocusGained,
         FocusLost,
+        Exposed,
         QuitAsked,
     }
 
@@ -91,6 +92,7 @@ internal static unsafe partial class SdlEvents
                 {
                     1 or 9 => Kind.Shown, // shown, restored
                     2 or 7 => Kind.Hidden, // hidden, minimised
+                    3 => Kind.Exposed,
                     12 => Kind.FocusGained,
                     13 => Kind.FocusLost,
                     _ => (Kind)255,

@@ -11,8 +11,9 @@ namespace Upshot.App;
 
 /// <summary>
 /// Measures the game and prints one table: frame times in the real window with the autoplayer
-/// on a deep board, allocations and collections in steady play, start-up, peak memory, and how
-/// many shots a headless board resolves per second.
+/// on a deep board (drawing as fast as it can), allocations and collections in steady play,
+/// start-up, the CPU the paced window uses on the home screen, in play and paused, peak memory,
+/// and how many shots a headless board resolves per second.
 /// </summary>
 public static class Benchmark
 {
@@ -24,6 +25,10 @@ public static class Benchmark
     private const int MeasuredShots = 40;
     private const int HeadlessShots = 2000;
     private const int HeadlessWarmUpShots = 300;
+
+    // The paced phases: the window runs as a player's would, settles, then its CPU use is measured.
+    private const double SettleSeconds = 1.5;
+    private const double PacedSeconds = 4;
 
     /// <summary>Below the visible screen, so that twelve rows hang above the line.</summary>
     private const float DeepLineY = -40f;
@@ -107,6 +112,8 @@ public static class Benchmark
     private static void Print(WindowFigures w, double shotsPerSecond, long peakWorkingSet, int errors)
     {
         static string Ms(double seconds) => (seconds * 1000).ToString("F3", CultureInfo.InvariantCulture);
+        static string Percent(double share) => (share * 100).ToString("F1", CultureInfo.InvariantCulture);
+        static string Rate(double perSecond) => perSecond.ToString("F1", CultureInfo.InvariantCulture);
         var rows = new (string Figure, string Value, string Target)[]
         {
             ("blocks on the board (fewest while measured)", w.FewestBlocks.ToString(CultureInfo.InvariantCulture), ">= 60"),
@@ -120,6 +127,13 @@ public static class Benchmark
             ("managed bytes allocated while measured (all threads)", w.Allocated.ToString(CultureInfo.InvariantCulture), ""),
             ("managed bytes allocated per frame (mean)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F2", CultureInfo.InvariantCulture), "0"),
             ("gen-0 collections per minute", (w.Gen0 / Math.Max(1e-9, w.Seconds / 60)).ToString("F1", CultureInfo.InvariantCulture), ""),
+            ("CPU on the home screen, paced (% of one core)", Percent(w.Home.Cpu), ""),
+            ("frames drawn per second on the home screen", Rate(w.Home.Drawn), ""),
+            ("CPU in play, paced (% of one core)", Percent(w.Play.Cpu), "<= 15"),
+            ("frames drawn per second in play", Rate(w.Play.Drawn), ""),
+            ("CPU paused, paced (% of one core)", Percent(w.Paused.Cpu), "<= 3"),
+            ("frames drawn per second paused", Rate(w.Paused.Drawn), ""),
+            ("display refresh rate the pacer keeps to (Hz)", w.RefreshRate.ToString("F0", CultureInfo.InvariantCulture), ""),
             ("first drawn frame after process start (ms)", (w.FirstFrame * 1000).ToString("F0", CultureInfo.InvariantCulture), "< 600"),
             ("first frame accepting a tap (ms)", (w.FirstTap * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
             ("battle scene ready after the tap (ms)", (w.BattleReady * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
@@ -156,6 +170,59 @@ public static class Benchmark
         battle.boardTrans.Position = new Vector3(0f, BattleCtrl.HighestBoardY, 0f);
     }
 
+    /// <summary>
+    /// The CPU the whole process uses per second of wall time over one phase, after it settled,
+    /// and how many frames it drew per second meanwhile.
+    /// </summary>
+    private sealed class CpuUse
+    {
+        private readonly Stopwatch watch = new();
+        private TimeSpan cpuBefore;
+        private int drawn;
+        private bool measuring;
+
+        /// <summary>Share of one core (1 = one core busy all the time); NaN when not measured.</summary>
+        public double Cpu { get; private set; } = double.NaN;
+
+        public double Drawn { get; private set; } = double.NaN;
+
+        public void Start() => watch.Restart();
+
+        /// <summary>Counts one frame; true once the phase is over.</summary>
+        public bool Frame(bool wasDrawn)
+        {
+            if (!measuring)
+            {
+                if (watch.Elapsed.TotalSeconds >= SettleSeconds)
+                {
+                    measuring = true;
+                    cpuBefore = ProcessorTime();
+                    drawn = 0;
+                    watch.Restart();
+                }
+
+                return false;
+            }
+
+            drawn += wasDrawn ? 1 : 0;
+            var seconds = watch.Elapsed.TotalSeconds;
+            if (seconds < PacedSeconds)
+            {
+                return false;
+            }
+
+            Cpu = (ProcessorTime() - cpuBefore).TotalSeconds / seconds;
+            Drawn = drawn / seconds;
+            return true;
+        }
+
+        private static TimeSpan ProcessorTime()
+        {
+            using var self = Process.GetCurrentProcess();
+            return self.TotalProcessorTime;
+        }
+    }
+
     /// <summary>Counts error lines without keeping any line.</summary>
     private sealed class ErrorCounter : ILogSink
     {
@@ -171,7 +238,10 @@ public static class Benchmark
         }
     }
 
-    /// <summary>Drives the window through its phases and collects the figures frame by frame.</summary>
+    /// <summary>
+    /// Drives the window through its phases and collects the figures frame by frame: the paced
+    /// home screen, the uncapped deep board, then paced play and the paused board.
+    /// </summary>
     private sealed class WindowFigures
     {
         private int frame;
@@ -181,7 +251,17 @@ public static class Benchmark
         private int gen0Before;
         private double measureStart;
         private double tapAt;
+        private Phase phase;
         private AutoPlayer? player;
+
+        private enum Phase
+        {
+            Home,
+            Battle,
+            Play,
+            Paused,
+            Done,
+        }
 
         public FrameTimes Update { get; } = new();
 
@@ -205,17 +285,62 @@ public static class Benchmark
 
         public int FewestBlocks { get; private set; } = int.MaxValue;
 
+        public CpuUse Home { get; } = new();
+
+        public CpuUse Play { get; } = new();
+
+        public CpuUse Paused { get; } = new();
+
+        public double RefreshRate { get; private set; }
+
         public void AfterFrame(DesktopHost host, double update, double draw)
         {
             var world = host.World;
+            var drawn = !double.IsNaN(draw);
             frame++;
             if (frame == 1)
             {
                 FirstFrame = host.FirstFrameAt;
                 FirstTap = SinceStart();
-                tapAt = FirstTap;
-                world.Scenes.LoadScene(Scene);
+                RefreshRate = host.RefreshRate;
+                host.Uncapped = false;
+                Home.Start();
                 return;
+            }
+
+            switch (phase)
+            {
+                case Phase.Home:
+                    if (Home.Frame(drawn))
+                    {
+                        host.Uncapped = true;
+                        tapAt = SinceStart();
+                        world.Scenes.LoadScene(Scene);
+                        phase = Phase.Battle;
+                    }
+
+                    return;
+                case Phase.Play:
+                    if (Play.Frame(drawn))
+                    {
+                        // The pause button's own steps; the autoplayer would press the menu's resume.
+                        player!.Enabled = false;
+                        BattleCtrl.Current?.OnClickPause();
+                        Paused.Start();
+                        phase = Phase.Paused;
+                    }
+
+                    return;
+                case Phase.Paused:
+                    if (Paused.Frame(drawn))
+                    {
+                        phase = Phase.Done;
+                        host.RequestQuit();
+                    }
+
+                    return;
+                case Phase.Done:
+                    return;
             }
 
             var battle = BattleCtrl.Current;
@@ -257,9 +382,10 @@ public static class Benchmark
                 Allocated = GC.GetTotalAllocatedBytes(precise: true) - allocatedBefore;
                 Gen0 = GC.CollectionCount(0) - gen0Before;
                 Seconds = world.Time.RealtimeSinceStartup - measureStart;
-                host.RequestQuit();
+                host.Uncapped = false;
+                Play.Start();
+                phase = Phase.Play;
             }
-
         }
 
         private static double SinceStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
