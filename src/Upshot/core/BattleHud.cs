@@ -3,7 +3,7 @@ using Upshot.Engine.UI;
 
 namespace Upshot.Core;
 
-/// <summary>Keeps the board's texts, the crown and the two lines readable in every theme.</summary>
+/// <summary>Keeps the board's texts, the crown, the HUD band and the two lines readable in every theme.</summary>
 public sealed class BattleHud : Component
 {
     private static readonly Color LightInk = Color.FromHex("#F4F7FB");
@@ -12,6 +12,12 @@ public sealed class BattleHud : Component
     public Text[] texts { get; set; } = [];
 
     public Image? crown { get; set; }
+
+    /// <summary>The HUD's band over the ceiling, in the frame's colour.</summary>
+    public Image? band { get; set; }
+
+    /// <summary>The rule along the band's lower edge, in the border's colour.</summary>
+    public Image? bandRule { get; set; }
 
     public SpriteRenderer? bottomLine { get; set; }
 
@@ -31,6 +37,16 @@ public sealed class BattleHud : Component
         if (crown is not null)
         {
             crown.Color = theme.crownColor;
+        }
+
+        if (band is not null)
+        {
+            band.Color = theme.maskColor;
+        }
+
+        if (bandRule is not null)
+        {
+            bandRule.Color = theme.borderColor.WithAlpha(0.85f);
         }
 
         if (bottomLine is not null)
