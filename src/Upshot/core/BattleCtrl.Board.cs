@@ -453,7 +453,7 @@ public sealed partial class BattleCtrl
 
         // The board may bump up while the popup shows; its top row never rises past the HUD band.
         var top = HighestBoardY + Row0TopY - MathF.Min(HighestBoardY, boardY + LandingBumpAmount + MergeBumpAmount);
-        var bottom = buttomRect.Position.Y - boardY;
+        var bottom = MathF.Max(buttomRect.Position.Y - boardY, centre.Y + PointPopup.MergedNumberTop);
         var x = PointPopupPlacer.ClampX(centre.X, popup.Width);
         var (start, end) = PointPopupPlacer.Place(popups, popup, x, popup.Width, popup.Height, centre.Y + PointPopup.StartAbove, bottom, top);
         popup.Play(x, start, end);

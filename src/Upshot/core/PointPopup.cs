@@ -15,6 +15,9 @@ internal sealed class PointPopup
     /// <summary>Centre above the merged cell's centre: the pill's lower edge clears the number even mid-pop.</summary>
     public const float StartAbove = 0.95f;
 
+    /// <summary>Top of a block's number above the block's centre (a four-digit row of 0.7-unit digits).</summary>
+    public const float MergedNumberTop = 0.03f + 0.35f;
+
     /// <summary>How far it rises; its top then still clears the number of the block above.</summary>
     public const float Rise = 0.55f;
 

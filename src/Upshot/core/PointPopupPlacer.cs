@@ -27,15 +27,16 @@ internal static class PointPopupPlacer
 
     /// <summary>
     /// The start and end heights (centres) of a popup of this size that would like to start at
-    /// <paramref name="preferred"/> and rise <see cref="PointPopup.Rise"/>, with its whole
-    /// path between <paramref name="bottom"/> and <paramref name="top"/> and clear of every busy
-    /// popup in <paramref name="live"/> but <paramref name="self"/>. When no such place exists, the popups in its way are
-    /// finished at once and it takes the preferred place.
+    /// <paramref name="preferred"/> and rise <see cref="PointPopup.Rise"/>, with its whole path
+    /// between <paramref name="bottom"/> and <paramref name="top"/> (the top shortens the rise,
+    /// and wins where the two leave no room) and clear of every busy popup in <paramref name="live"/> but
+    /// <paramref name="self"/>. When no such place exists, the popups in its way are finished at
+    /// once and it takes the preferred place.
     /// </summary>
     public static (float Start, float End) Place(List<PointPopup> live, PointPopup self, float x, float width, float height, float preferred, float bottom, float top)
     {
-        var lo = bottom + (height * 0.5f);
-        var hiEnd = MathF.Max(lo, top - (height * 0.5f));
+        var hiEnd = top - (height * 0.5f);
+        var lo = MathF.Min(bottom + (height * 0.5f), hiEnd);
         var best = float.NaN;
         Consider(live, self, x, width, height, Math.Clamp(preferred, lo, hiEnd), preferred, lo, hiEnd, ref best);
         for (var i = 0; i < live.Count; i++)
@@ -46,10 +47,9 @@ internal static class PointPopupPlacer
                 continue;
             }
 
+            // Stacked on top of a popup in the way: below it would cover the merged block's number.
             var above = p.EndY + ((p.Height + height) * 0.5f) + Gap + Nudge;
-            var below = p.CurrentY - ((p.Height + height) * 0.5f) - Gap - PointPopup.Rise - Nudge;
             Consider(live, self, x, width, height, above, preferred, lo, hiEnd, ref best);
-            Consider(live, self, x, width, height, below, preferred, lo, hiEnd, ref best);
         }
 
         if (float.IsNaN(best))
@@ -87,9 +87,8 @@ internal static class PointPopupPlacer
             }
         }
 
-        // The nearest free place wins; between two as near, the higher one.
-        if (float.IsNaN(best) || MathF.Abs(start - preferred) < MathF.Abs(best - preferred) - 1e-4f ||
-            (MathF.Abs(MathF.Abs(start - preferred) - MathF.Abs(best - preferred)) <= 1e-4f && start > best))
+        // The nearest free place wins.
+        if (float.IsNaN(best) || MathF.Abs(start - preferred) < MathF.Abs(best - preferred) - 1e-4f)
         {
             best = start;
         }
