@@ -51,9 +51,6 @@ internal sealed class PointPopup
     /// <summary>The popup's object while it shows, else null.</summary>
     public GameObject? Shown => go;
 
-    /// <summary>Opacity of the pill and the digits.</summary>
-    public float Alpha => pill?.Color.A ?? 0f;
-
     /// <summary>Takes a popup object from the pool and shows <paramref name="text"/> on it, not yet placed.</summary>
     public void Take(Transform board, string text)
     {
