@@ -113,7 +113,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        var (w, h) = options.WindowSize ?? DefaultWindowSize();
+        var (w, h) = RaisedToMinimum(options.WindowSize ?? DefaultWindowSize(), options.World.Log);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
@@ -122,6 +122,8 @@ public sealed class DesktopHost : Game
         Deactivated += (_, _) => SetFocus(false);
         SdlEvents.Install();
         pacer.RefreshRate = SdlEvents.RefreshRate(Window.Handle);
+        var min = DesktopHostOptions.MinimumWindowSize;
+        SdlWindow.SetMinimumSize(Window.Handle, min.Width, min.Height);
         foreach (var s in new[] { PosixSignal.SIGINT, PosixSignal.SIGTERM })
         {
             signals.Add(PosixSignalRegistration.Create(s, ctx =>
@@ -274,6 +276,19 @@ public sealed class DesktopHost : Game
         world?.Dispose();
         audio?.Dispose();
         base.UnloadContent();
+    }
+
+    /// <summary>The window size, each side raised to the smallest the game lays itself out in.</summary>
+    public static (int Width, int Height) RaisedToMinimum((int Width, int Height) size, Log? log)
+    {
+        var min = DesktopHostOptions.MinimumWindowSize;
+        var raised = (Math.Max(size.Width, min.Width), Math.Max(size.Height, min.Height));
+        if (raised != size)
+        {
+            log?.Info($"Window {size.Width}x{size.Height} is below the smallest size {min.Width}x{min.Height}; it opens at {raised.Item1}x{raised.Item2}");
+        }
+
+        return raised;
     }
 
     private (int Width, int Height) DefaultWindowSize()

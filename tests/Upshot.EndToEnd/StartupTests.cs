@@ -131,4 +131,31 @@ public sealed class StartupTests : IDisposable
         using var reader = new StreamReader(stream);
         return reader.ReadToEnd();
     }
+
+    [SkippableFact]
+    public void A_window_asked_below_the_smallest_size_opens_at_it_and_cannot_be_shrunk_under_it()
+    {
+        Desktop.Require();
+        var game = sandbox.Launch("--seed", "7", "--window", "200x300");
+        game.WaitForWindow();
+        game.WaitForLog("Scene loaded: Home");
+        Assert.Equal((300, 480), Size(game));
+        Assert.Contains(game.ReadLog(), l => l.Contains("200x300 is below the smallest size 300x480", StringComparison.Ordinal));
+
+        // A resize below the smallest size is held at it; a larger one is taken.
+        game.Xdotool("windowsize", game.Window, "250", "320");
+        Thread.Sleep(500);
+        Assert.Equal((300, 480), Size(game));
+        game.Xdotool("windowsize", game.Window, "1000", "800");
+        Assert.True(SpinWait.SpinUntil(() => Size(game) == (1000, 800), 5000), $"the window did not grow: {Size(game)}");
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    private static (int Width, int Height) Size(GameProcess game)
+    {
+        var (_, _, w, h) = game.Geometry();
+        return (w, h);
+    }
 }

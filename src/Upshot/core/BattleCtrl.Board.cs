@@ -425,25 +425,53 @@ public sealed partial class BattleCtrl
         return (column, row);
     }
 
+    /// <summary>
+    /// Shows "+points" just above a merged cell: inside the board, under the HUD band, and clear of
+    /// every popup still showing (a chain's popups stack instead of piling up).
+    /// </summary>
     public void ShowPointPopup(int row, int column, int points)
     {
         PointPopup? popup = null;
-        foreach (var p in popups)
+        for (var i = 0; i < popups.Count; i++)
         {
-            if (!p.Busy)
+            if (!popups[i].Busy)
             {
-                popup = p;
+                popup = popups[i];
                 break;
             }
         }
 
         if (popup is null)
         {
-            popup = new PointPopup(this);
+            popup = new PointPopup();
             popups.Add(popup);
         }
 
-        popup.Show(row, column, points);
+        popup.Take(boardTrans, NumberTexts.Points(points));
+        var centre = GetCellPosition(row, column);
+        var boardY = boardTrans.Position.Y;
+
+        // The board may bump up while the popup shows; its top row never rises past the HUD band.
+        var top = HighestBoardY + Row0TopY - MathF.Min(HighestBoardY, boardY + LandingBumpAmount + MergeBumpAmount);
+        var bottom = MathF.Max(buttomRect.Position.Y - boardY, centre.Y + PointPopup.MergedNumberTop);
+        var x = PointPopupPlacer.ClampX(centre.X, popup.Width);
+        var (start, end) = PointPopupPlacer.Place(popups, popup, x, popup.Width, popup.Height, centre.Y + PointPopup.StartAbove, bottom, top);
+        popup.Play(x, start, end);
+    }
+
+    /// <summary>The point popups showing now (for tests and tools).</summary>
+    public int PointPopupsShown(Span<GameObject?> into)
+    {
+        var n = 0;
+        for (var i = 0; i < popups.Count && n < into.Length; i++)
+        {
+            if (popups[i].Shown is { } go)
+            {
+                into[n++] = go;
+            }
+        }
+
+        return n;
     }
 
     public void CollectCoin(BlockCtrl coin)
@@ -494,7 +522,7 @@ public sealed partial class BattleCtrl
         // As many popups as the pool starts with points, so a chain of merges makes none mid-game.
         for (var i = 0; i < PointPopupsReady; i++)
         {
-            popups.Add(new PointPopup(this));
+            popups.Add(new PointPopup());
         }
     }
 
@@ -687,45 +715,6 @@ public sealed partial class BattleCtrl
             // that stale state as the one to return to, and the board would never take input again.
             stateBeforePause = state;
             gameState = GameSate.Pause;
-        }
-    }
-
-    /// <summary>A "+points" popup that drifts down from a merged cell and goes back to its pool.</summary>
-    private sealed class PointPopup
-    {
-        private readonly BattleCtrl owner;
-        private readonly Action onDone;
-        private GameObject? go;
-
-        public PointPopup(BattleCtrl owner)
-        {
-            this.owner = owner;
-            onDone = Done;
-        }
-
-        public bool Busy => go is not null;
-
-        public void Show(int row, int column, int points)
-        {
-            go = PoolCtrl.Instance.GetObject(EntityType.Point)!;
-            var t = go.Transform;
-            t.SetParent(owner.boardTrans, worldPositionStays: true);
-            t.LocalScale = Vector3.One;
-            var centre = GetCellPosition(row, column);
-            t.LocalPosition = centre - new Vector3(0f, PointStartOffset, 0f);
-            var numbers = go.GetComponent<NumberCtrl>()!;
-            numbers.SetValue(NumberTexts.Points(points));
-            numbers.SetSortingLayerAfterShooting();
-            t.DoLocalMoveY(centre.Y - PointEndOffset, PointDuration).OnComplete(onDone);
-        }
-
-        private void Done()
-        {
-            if (go is not null)
-            {
-                PoolCtrl.Instance.ReleaseObject(go);
-                go = null;
-            }
         }
     }
 }

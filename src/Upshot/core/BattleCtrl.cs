@@ -32,8 +32,6 @@ public sealed partial class BattleCtrl : Component
     public const float MergeEffectDelay = 0.05f;
     public const float MergePopScale = 1.3f;
     public const float MergePopHalfDuration = 0.1f;
-    public const float PointStartOffset = 2f;
-    public const float PointEndOffset = 3f;
     public const float PointDuration = 0.75f;
     public const int InitialCongratsNumber = 1024;
     public const float MaxShootSpeed = 70f;

@@ -3,7 +3,7 @@ using Upshot.Engine.UI;
 
 namespace Upshot.Core;
 
-/// <summary>Keeps the board's texts, the crown and the two lines readable in every theme.</summary>
+/// <summary>Keeps the board's texts, the crown, the HUD band and the two lines readable in every theme.</summary>
 public sealed class BattleHud : Component
 {
     private static readonly Color LightInk = Color.FromHex("#F4F7FB");
@@ -15,6 +15,12 @@ public sealed class BattleHud : Component
 
     /// <summary>HUD icons drawn in the texts' ink (the pause button).</summary>
     public Image[] icons { get; set; } = [];
+
+    /// <summary>The HUD's band over the ceiling, in the frame's colour.</summary>
+    public Image? band { get; set; }
+
+    /// <summary>The rule along the band's lower edge, in the border's colour.</summary>
+    public Image? bandRule { get; set; }
 
     public SpriteRenderer? bottomLine { get; set; }
 
@@ -39,6 +45,16 @@ public sealed class BattleHud : Component
         if (crown is not null)
         {
             crown.Color = theme.crownColor;
+        }
+
+        if (band is not null)
+        {
+            band.Color = theme.maskColor;
+        }
+
+        if (bandRule is not null)
+        {
+            bandRule.Color = theme.borderColor.WithAlpha(0.85f);
         }
 
         if (bottomLine is not null)

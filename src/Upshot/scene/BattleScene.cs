@@ -65,34 +65,50 @@ public static class BattleScene
             h.texts = [hud.Score, hud.Record, hud.TapToStart];
             h.crown = hud.Crown;
             h.icons = [hud.Pause];
+            h.band = hud.Band;
+            h.bandRule = hud.Rule;
             h.bottomLine = buttom;
             h.shooterLine = shooter;
         });
     }
 
-    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve, Image Crown, Image Pause) BuildHud(World world)
+    private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve, Image Crown, Image Band, Image Rule, Image Pause) BuildHud(World world)
     {
         var root = Canvas.For(world).Root;
         var hud = UiFactory.Create(world, "Hud", root);
         hud.StretchToParent();
 
+        // The HUD's own band over the ceiling's upper rows: the grid never shows behind the score.
+        var band = UiFactory.CreateImage(world, "hudBand", hud, null, ScenePalette.Background);
+        band.RaycastTarget = false;
+        BattleLayout.StretchAboveWorldY(band.RectTransform, BattleLayout.HudBandBottomY);
+        var rule = UiFactory.CreateImage(world, "hudRule", band.RectTransform, null, ScenePalette.Line.WithAlpha(0.85f));
+        rule.RaycastTarget = false;
+        var rr = rule.RectTransform;
+        rr.AnchorMin = Vector2.Zero;
+        rr.AnchorMax = new Vector2(1f, 0f);
+        rr.Pivot = new Vector2(0.5f, 0f);
+        rr.AnchoredPosition = Vector2.Zero;
+        rr.SizeDelta = new Vector2(0f, BattleLayout.HudRuleHeight);
+
         var score = UiFactory.CreateText(world, "scoreTxt", hud, "0", 92f, ScenePalette.Text);
         score.Font = FontStyle.Bold;
-        Place(score.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, -88f), new Vector2(700f, 130f));
+        BattleLayout.PlaceAtWorldY(score.RectTransform, BattleLayout.ScoreY, BattleLayout.ScoreSize);
 
         var best = UiFactory.Create(world, "Best", hud);
-        Place(best, new Vector2(0.5f, 1f), new Vector2(0f, -172f), new Vector2(420f, 56f));
+        BattleLayout.PlaceAtWorldY(best, BattleLayout.RecordY, BattleLayout.RecordSize);
         var crown = UiFactory.CreateImage(world, "Crown", best, world.Sprites.Get("crown"), ScenePalette.Accent);
         crown.RaycastTarget = false;
         Place(crown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(52f, 52f));
         var record = UiFactory.CreateText(world, "recordTxt", best, "0", 44f, ScenePalette.Text.WithAlpha(0.75f));
         record.Font = FontStyle.Bold;
         record.Alignment = TextAlignment.Left;
-        Place(record.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(340f, 56f));
+        Place(record.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(340f, BattleLayout.RecordSize.Y));
 
-        var tap = UiFactory.CreateText(world, "waittingStartTxt", hud, "Hold and drag to aim, release to shoot", 46f, ScenePalette.Text);
+        // Under the waiting block, above the banner, at the same board height in every window.
+        var tap = UiFactory.CreateText(world, "waittingStartTxt", hud, "Hold and drag to aim, release to shoot", BattleLayout.HintFontSize, ScenePalette.Text);
         tap.Font = FontStyle.Bold;
-        Place(tap.RectTransform, new Vector2(0.5f, 0f), new Vector2(0f, 520f), new Vector2(1000f, 80f));
+        BattleLayout.PlaceAtWorldY(tap.RectTransform, BattleLayout.HintY, BattleLayout.HintSize);
 
         var trail = UiFactory.CreateImage(world, "shotFx", hud, world.Sprites.Get("fx_trail"), ScenePalette.Line.WithAlpha(0.8f));
         trail.RaycastTarget = false;
@@ -120,6 +136,6 @@ public static class BattleScene
         SaveProblemNotice.Build(world, hud, new Vector2(0.5f, 0f), new Vector2(0f, 132f));
 
         var pause = PauseButton.Build(world, hud);
-        return (score, record, tap, fx, tr, best.GameObject, crown, pause);
+        return (score, record, tap, fx, tr, best.GameObject, crown, band, rule, pause);
     }
 }

@@ -8,9 +8,9 @@ namespace Upshot.Tests.Board;
 /// <summary>The battle scene headless, with helpers to lay out a board, shoot and read the result.</summary>
 internal sealed class BattleFixture
 {
-    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null)
+    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null, int width = 1080, int height = 1920)
     {
-        H = new GameHarness(BattleScene.Name, seed, store);
+        H = new GameHarness(BattleScene.Name, seed, store, width, height);
         H.Step();
         Battle = BattleCtrl.Instance;
 
