@@ -88,6 +88,8 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         Assert.Equal("", Sandbox.ReadString(game.StorePath, SavedKey));
 
         // The new game plays by keyboard too: Right aims, Space shoots, and the landing is saved.
+        // Keys go to the board once the game-over card has finished closing.
+        Thread.Sleep(1500);
         game.PressKey("Right");
         game.PressKey("space");
         Assert.True(
