@@ -43,6 +43,8 @@ public sealed class DesktopHost : Game
         {
             SynchronizeWithVerticalRetrace = !options.Uncapped,
             PreferMultiSampling = false,
+            // Sprites are drawn in order and clipped by scissor: no depth or stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.None,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
