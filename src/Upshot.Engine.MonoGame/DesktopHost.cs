@@ -12,6 +12,9 @@ namespace Upshot.Engine.MonoGame;
 /// </summary>
 public sealed class DesktopHost : Game
 {
+    /// <summary>Frames a second while anything moves when the CPU draws them (software OpenGL).</summary>
+    public const int SoftwareFrameRate = 30;
+
     private readonly DesktopHostOptions options;
     private readonly GraphicsDeviceManager graphics;
     private readonly List<Texture2D> pages = [];
@@ -39,10 +42,13 @@ public sealed class DesktopHost : Game
     public DesktopHost(DesktopHostOptions options)
     {
         this.options = options;
+        SoftwareRenderer.PreferOneThread();
         graphics = new GraphicsDeviceManager(this)
         {
             SynchronizeWithVerticalRetrace = !options.Uncapped,
             PreferMultiSampling = false,
+            // Sprites are drawn in order and clipped by scissor: no depth or stencil buffer.
+            PreferredDepthStencilFormat = DepthFormat.None,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
         IsFixedTimeStep = false;
@@ -167,6 +173,12 @@ public sealed class DesktopHost : Game
         }
 
         log.Info($"Frames paced to {pacer.RefreshRate:F0} Hz where the display does not hold the pace");
+        if (SoftwareRenderer.IsSoftware(SoftwareRenderer.RendererName()))
+        {
+            pacer.MaxRate = SoftwareFrameRate;
+            log.Info($"Software OpenGL renderer: at most {SoftwareFrameRate} frames a second");
+        }
+
         UpdateScreen();
         options.Setup(world);
         Rasterise();

@@ -44,7 +44,8 @@ internal sealed class DrawListRenderer
     public void Draw(DrawList list, ScreenInfo screen)
     {
         DrawCalls = 0;
-        device.Clear(Premultiply(list.ClearColor));
+        // Colour only: the window has no depth or stencil buffer, and clearing one costs a software renderer dearly.
+        device.Clear(ClearOptions.Target, Premultiply(list.ClearColor).ToVector4(), 0, 0);
         clips.Clear();
         clipped = false;
         meshEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screen.WindowWidth, screen.WindowHeight, 0, 0, 1);

@@ -44,6 +44,9 @@ internal sealed class FramePacer
         set => refreshRate = value is >= 20 and <= 1000 ? value : DefaultRefreshRate;
     }
 
+    /// <summary>The most frames a second while anything moves, below the display's rate where drawing is dear (a software renderer).</summary>
+    public double MaxRate { get; set; } = double.PositiveInfinity;
+
     /// <summary>Frames as fast as they come and every one drawn (for measuring).</summary>
     public bool Uncapped { get; set; }
 
@@ -55,7 +58,7 @@ internal sealed class FramePacer
     public double WorkSeconds => work;
 
     /// <summary>True when frames already take most of a refresh interval without the pacer's waits.</summary>
-    public bool DisplayHoldsPace => work >= HeldShare / refreshRate;
+    public bool DisplayHoldsPace => work >= HeldShare / Rate;
 
     /// <summary>True while nothing moves or nobody looks: the window then steps rarely and input may cut a wait short.</summary>
     public bool IsIdle(double now) =>
@@ -126,5 +129,7 @@ internal sealed class FramePacer
     /// <summary>Draw the next frame whatever its picture (the window was shown, resized or exposed).</summary>
     public void ForceDraw() => lastDrawAt = double.NegativeInfinity;
 
-    private double Interval(bool idle) => idle ? IdleInterval : 1 / refreshRate;
+    private double Rate => Math.Min(refreshRate, MaxRate);
+
+    private double Interval(bool idle) => idle ? IdleInterval : 1 / Rate;
 }

@@ -38,6 +38,31 @@ public class FramePacerTests
         Assert.False(pacer.DisplayHoldsPace);
     }
 
+    [Theory]
+    [InlineData(60, 30, 0.004, 30)]
+    [InlineData(60, 30, 0.0166, 30)] // vertical sync holds 60 Hz: the cap still halves the frames
+    [InlineData(144, 30, 0.001, 30)]
+    [InlineData(24, 30, 0.002, 24)] // a display slower than the cap keeps its own rate
+    public void ACappedRateSpacesMovingFramesByTheCap(double refresh, double cap, double work, double expected)
+    {
+        var pacer = new FramePacer { RefreshRate = refresh, MaxRate = cap };
+        var now = 3.0;
+        var start = now;
+        Run(pacer, ref now, 1 + (int)expected, work);
+        Assert.Equal(1.0 + work, now - start, 3);
+        Assert.False(pacer.DisplayHoldsPace);
+    }
+
+    [Theory]
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Software Rasterizer (swrast)", true)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData(null, false)]
+    public void SoftwareRenderersAreToldFromTheirName(string? renderer, bool software) =>
+        Assert.Equal(software, SoftwareRenderer.IsSoftware(renderer));
+
     [Fact]
     public void FramesThatPresentingAlreadyHoldsBackAreNotDelayedFurther()
     {
