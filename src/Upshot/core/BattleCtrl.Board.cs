@@ -140,6 +140,7 @@ public sealed partial class BattleCtrl
             shotFx.DoAnchorPos(GetUIPos(target), duration).SetEase(moveCurve);
         }
 
+        IsChainRunning = true;
         shotBlock = block;
         shotColumn = column;
         shotRow = row;
@@ -675,6 +676,7 @@ public sealed partial class BattleCtrl
 
     private void EndChain()
     {
+        IsChainRunning = false;
         if (pendingCongrats)
         {
             pendingCongrats = false;
@@ -706,6 +708,8 @@ public sealed partial class BattleCtrl
     {
         if (UIManager.Instance!.IsResume())
         {
+            // A panel that closes later returns to this state, not to one kept before the chain.
+            stateBeforePause = state;
             gameState = state;
         }
         else

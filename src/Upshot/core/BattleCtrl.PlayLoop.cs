@@ -207,7 +207,7 @@ public sealed partial class BattleCtrl
             // Only a pause ends: a restart made while a panel was closing has set its own state.
             if (gameState == GameSate.Pause)
             {
-                gameState = stateBeforePause;
+                gameState = StateToResume();
             }
         }
         else if (gameState != GameSate.Pause)
@@ -219,7 +219,12 @@ public sealed partial class BattleCtrl
 
     public void OnClickPause()
     {
-        stateBeforePause = gameState;
+        // Already stopped by a panel, the board keeps the state it stopped in.
+        if (gameState != GameSate.Pause)
+        {
+            stateBeforePause = gameState;
+        }
+
         gameState = GameSate.Pause;
         World.Time.TimeScale = 0f;
         InterimPanels.ShowPause(this);
@@ -268,10 +273,15 @@ public sealed partial class BattleCtrl
 
     private void ResumeFromPause()
     {
-        gameState = stateBeforePause;
+        gameState = StateToResume();
         World.Time.TimeScale = 1f;
         InterimPanels.HidePause();
     }
+
+    // A chain still running when the pause ends keeps the board's input shut until it ends: the
+    // state kept at the pause can be a waiting one (the chain began under a panel, or the pause came
+    // between a chain's end and the next), and a shot into a running chain lands beside a gap.
+    private GameSate StateToResume() => IsChainRunning ? GameSate.ProcessingInput : stateBeforePause;
 
     private void StartPlaying()
     {

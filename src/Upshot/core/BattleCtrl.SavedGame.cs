@@ -219,6 +219,7 @@ public sealed partial class BattleCtrl
         if (data.shootedBullet is { } shot)
         {
             gameState = GameSate.ProcessingInput;
+            IsChainRunning = true;
             mergeQueue.Enqueue(grid[shot.row, shot.col]);
             ResolveMerges();
         }

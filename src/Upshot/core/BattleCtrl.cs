@@ -87,6 +87,9 @@ public sealed partial class BattleCtrl : Component
     public GameObject? topPlaceholder { get; private set; }
     public float shooterLineY { get; private set; } = DefaultShooterLineY;
 
+    /// <summary>A shot is on its way or its merges run: from the shot (or a restored landing) to the chain's end.</summary>
+    public bool IsChainRunning { get; private set; }
+
     // Play loop.
     public GameSate gameState { get; set; } = GameSate.WaittingStart;
     public GameSate stateBeforePause { get; set; } = GameSate.WaittingStart;

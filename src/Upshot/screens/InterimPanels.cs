@@ -82,6 +82,12 @@ public sealed class InterimPanels : Component
     public static void ShowPause(BattleCtrl battle)
     {
         _ = battle;
+        // A menu still closing from the last resume opens again: a pause without its menu could never end.
+        if (UIManager.TryGetPanel<InterimPausePanel>() is { IsActiveAndEnabled: true, OnDisableTween: true } closing)
+        {
+            closing.SetPanelActive(true);
+        }
+
         var p = UIManager.CallPanel<InterimPausePanel>(true);
         p?.Set("Paused", "The ceiling waits for you.", "Resume", static () => UIPanelBase.Board?.OnClickResume(), false);
         p?.SetSecondary(static () => UIPanelBase.Board?.OnClickRestart(), false);
