@@ -14,6 +14,9 @@ public sealed partial class BattleCtrl
     /// <summary>Point popups made up front; the point pool starts with as many.</summary>
     public const int PointPopupsReady = 8;
 
+    // Every tween of a shot and its merge chain carries this id, so a restart can stop them all.
+    private const string ChainTweenId = "chain";
+
     private readonly List<(int Row, int Col)> mergeCells = new(4);
     private readonly List<BlockCtrl> mergeSliders = new(4);
     private readonly List<(int Row, int Col)> gapCells = new(Rows * Columns);
@@ -137,14 +140,14 @@ public sealed partial class BattleCtrl
             var bottom = block.bottomRect is not null ? block.bottomRect.Position : block.Transform.Position;
             shotFx.AnchoredPosition = GetUIPos(bottom);
             shotFx.GameObject.SetActive(true);
-            shotFx.DoAnchorPos(GetUIPos(target), duration).SetEase(moveCurve);
+            shotFx.DoAnchorPos(GetUIPos(target), duration).SetEase(moveCurve).SetId(ChainTweenId);
         }
 
         IsChainRunning = true;
         shotBlock = block;
         shotColumn = column;
         shotRow = row;
-        block.Transform.DoLocalMove(target, duration).SetEase(moveCurve).OnComplete(onShotArrived);
+        block.Transform.DoLocalMove(target, duration).SetEase(moveCurve).SetId(ChainTweenId).OnComplete(onShotArrived);
         CreateBullet();
     }
 
@@ -224,7 +227,7 @@ public sealed partial class BattleCtrl
 
         mergeSliders.Clear();
         var to = target.Transform.LocalPosition;
-        var seq = Tween.Sequence();
+        var seq = Tween.Sequence().SetId(ChainTweenId);
         for (var i = 0; i < mergeCells.Count; i++)
         {
             var (r, c) = mergeCells[i];
@@ -246,7 +249,7 @@ public sealed partial class BattleCtrl
         }
 
         gapMovers.Clear();
-        var seq = Tween.Sequence();
+        var seq = Tween.Sequence().SetId(ChainTweenId);
         var any = false;
         for (var i = 0; i < gapCells.Count; i++)
         {
@@ -320,7 +323,7 @@ public sealed partial class BattleCtrl
     {
         gapRow = row;
         gapColumn = column;
-        var seq = Tween.Sequence();
+        var seq = Tween.Sequence().SetId(ChainTweenId);
         var any = false;
         for (var r = row + 1; r < Rows; r++)
         {
@@ -543,7 +546,7 @@ public sealed partial class BattleCtrl
         lastShotCell = (shotColumn, shotRow);
 
         // The merges start on the next tween step.
-        Tween.Sequence().AppendInterval(0f).OnComplete(onShotSettled);
+        Tween.Sequence().AppendInterval(0f).SetId(ChainTweenId).OnComplete(onShotSettled);
     }
 
     private void OnShotSettled()
@@ -619,6 +622,7 @@ public sealed partial class BattleCtrl
         mergeQueue.Enqueue(target);
         var tr = target.Transform;
         Tween.Sequence()
+            .SetId(ChainTweenId)
             .AppendCallback(onPopStarted)
             .Append(tr.DoScale(MergePopScale, MergePopHalfDuration))
             .AppendCallback(onPopPeak)
@@ -701,6 +705,34 @@ public sealed partial class BattleCtrl
         {
             InterimPanels.ShowReward(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");
         }
+    }
+
+    // A restart while a shot flies or a chain runs: its tweens stop, so no callback of the old
+    // chain reaches the new board; the blocks left in the grid are released by the restart.
+    private void CancelChain()
+    {
+        if (!IsChainRunning)
+        {
+            return;
+        }
+
+        Tween.KillById(ChainTweenId);
+        if (shotBlock is not null && !(shotRow >= 0 && ReferenceEquals(grid[shotRow, shotColumn], shotBlock)))
+        {
+            PoolCtrl.Instance.ReleaseObject(shotBlock.GameObject);
+        }
+
+        shotBlock = null;
+        shotFx?.GameObject.SetActive(false);
+        mergeQueue.Clear();
+        mergeTarget = null;
+        mergeCells.Clear();
+        mergeSliders.Clear();
+        gapCells.Clear();
+        gapMovers.Clear();
+        pendingCongrats = false;
+        collectedBlockType = BlockType.commoce;
+        IsChainRunning = false;
     }
 
     /// <summary>Sets the play state now when no panel is open, else the state to return to.</summary>

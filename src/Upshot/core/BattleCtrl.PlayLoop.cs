@@ -159,6 +159,7 @@ public sealed partial class BattleCtrl
         PulseStartText();
         ToWaittingStartMode();
         boardTrans.Position = BoardRestartPosition;
+        CancelChain();
         var pools = PoolCtrl.Instance;
         for (var r = 0; r < Rows; r++)
         {
