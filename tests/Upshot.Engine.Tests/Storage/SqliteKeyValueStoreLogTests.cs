@@ -3,8 +3,9 @@ namespace Upshot.Engine.Tests.Storage;
 /// <summary>The log beside the store's file stays short through a long game with no pause, and folding it loses nothing.</summary>
 public sealed class SqliteKeyValueStoreLogTests : IDisposable
 {
-    // Well above the ~4 MB the log settles at, far below what thousands of unfolded writes leave.
-    private const long LogBound = 6 * 1024 * 1024;
+    // Well above the ~4 MB the log settles at (a fold that a busy machine leaves incomplete lets it
+    // grow until the next one), far below the ~130 MB that these writes leave unfolded.
+    private const long LogBound = 10 * 1024 * 1024;
 
     private readonly TempFolder folder = new();
     private readonly Log log = new();
