@@ -13,7 +13,8 @@ namespace Upshot.App;
 /// </summary>
 public sealed class AutoPlayer : Component
 {
-    private static readonly string[] CardButtons = ["Restart", "No thanks", "OK", "Resume", "Close"];
+    // Resume first: the pause card also offers Restart, and a player back at the window carries on.
+    private static readonly string[] CardButtons = ["Resume", "Restart", "No thanks", "OK", "Close"];
     private readonly List<Text> labels = [];
     private GameRandom random = null!;
     private Step step;
