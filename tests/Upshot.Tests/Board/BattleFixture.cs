@@ -77,6 +77,17 @@ internal sealed class BattleFixture
         SettleChain();
     }
 
+    /// <summary>8 over 4 in column 0 and a 4 shot under them: the shot lands with two merges still to run.</summary>
+    public void LandShotWithMergesToRun()
+    {
+        Put(0, 0, 8);
+        Put(1, 0, 4);
+        Battle.bulletBlock!.SetNumber(4);
+        Battle.gameState = GameSate.ProcessingInput;
+        Battle.Shoot(0);
+        Assert.True(H.Host.StepUntil(() => Battle.curGameData?.shootedBullet is not null, 120), "the shot never landed");
+    }
+
     public void SettleChain()
     {
         Assert.True(H.Host.StepUntil(() => Battle.gameState != GameSate.ProcessingInput, 600), "the chain never ended");

@@ -79,12 +79,7 @@ public class LeavingTheWindowTests
         switch (moment)
         {
             case Moment.MidChain:
-                f.Put(0, 0, 8);
-                f.Put(1, 0, 4);
-                b.bulletBlock!.SetNumber(4);
-                b.gameState = GameSate.ProcessingInput;
-                b.Shoot(0);
-                Assert.True(f.H.Host.StepUntil(() => b.curGameData?.shootedBullet is not null, 120), "the shot never landed");
+                f.LandShotWithMergesToRun();
                 Assert.Equal(GameSate.ProcessingInput, b.gameState);
                 break;
             case Moment.RewardCardOpen:

@@ -118,13 +118,7 @@ public class QuitStatesTests
                 f.H.Step(45);
                 break;
             case Moment.MidChain:
-                // 8 over 4, a 4 shot under them: 4+4 then 8+8, two merges to run after the landing.
-                f.Put(0, 0, 8);
-                f.Put(1, 0, 4);
-                b.bulletBlock!.SetNumber(4);
-                b.gameState = GameSate.ProcessingInput;
-                b.Shoot(0);
-                Assert.True(f.H.Host.StepUntil(() => b.curGameData?.shootedBullet is not null, 120), "the shot never landed");
+                f.LandShotWithMergesToRun();
                 f.H.Step(3);
                 Assert.Equal(GameSate.ProcessingInput, b.gameState);
                 break;

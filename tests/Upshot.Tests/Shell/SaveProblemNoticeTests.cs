@@ -89,30 +89,12 @@ public class SaveProblemNoticeTests
         h.Step();
         var notice = h.World.FindObjectOfType<SaveProblemNotice>()!;
         var background = ThemeCtrl.Instance.CurTheme.bgColor;
-        var pill = Over(notice.pill!.Color, background);
-        var ink = Over(notice.label!.Color, pill);
+        var pill = Wcag.Over(notice.pill!.Color, background);
+        var ink = Wcag.Over(notice.label!.Color, pill);
 
         // WCAG's ratio for body text.
-        var ratio = Contrast(ink, pill);
+        var ratio = Wcag.Contrast(ink, pill);
         Assert.True(ratio >= 4.5f, $"ink {ink} on {pill} has a contrast of {ratio:F2}");
-    }
-
-    private static Color Over(Color top, Color under) => new(
-        (top.R * top.A) + (under.R * (1f - top.A)),
-        (top.G * top.A) + (under.G * (1f - top.A)),
-        (top.B * top.A) + (under.B * (1f - top.A)));
-
-    private static float Contrast(Color a, Color b)
-    {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
-    }
-
-    private static float Luminance(Color c)
-    {
-        static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
-        return (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
     }
 
     /// <summary>A memory store whose saving a test switches off and on, as a failing disk would.</summary>

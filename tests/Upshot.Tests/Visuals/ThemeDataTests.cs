@@ -34,7 +34,7 @@ public class ThemeDataTests
         {
             Assert.Equal(1f, c.blockColorAbove.A);
             Assert.Equal(1f, c.blockColorBelow.A);
-            Assert.True(Luminance(c.blockColorBelow) < Luminance(c.blockColorAbove), "the under layer is darker than its face");
+            Assert.True(Wcag.Luminance(c.blockColorBelow) < Wcag.Luminance(c.blockColorAbove), "the under layer is darker than its face");
         });
         Assert.Equal(1f, theme.bgColor.A);
         Assert.Equal(1f, theme.numberColor.A);
@@ -152,14 +152,7 @@ public class ThemeDataTests
 
     private static double Linear(float c) => c <= 0.04045 ? c / 12.92 : Math.Pow((c + 0.055) / 1.055, 2.4);
 
-    private static double Luminance(Color c) => (0.2126 * Linear(c.R)) + (0.7152 * Linear(c.G)) + (0.0722 * Linear(c.B));
-
-    private static double Contrast(Color a, Color b)
-    {
-        var la = Luminance(a);
-        var lb = Luminance(b);
-        return (Math.Max(la, lb) + 0.05) / (Math.Min(la, lb) + 0.05);
-    }
+    private static double Contrast(Color a, Color b) => Wcag.Contrast(a, b);
 
     private static (double L, double A, double B) Lab(Color c)
     {

@@ -1,8 +1,8 @@
 using Upshot.Engine;
 
-namespace Upshot.Tests.Home;
+namespace Upshot.Tests;
 
-/// <summary>WCAG's contrast ratio, worked out here apart from the game's own helper.</summary>
+/// <summary>WCAG's relative luminance and contrast ratio, worked out for the tests apart from the game's own helper.</summary>
 internal static class Wcag
 {
     public static double Contrast(Color a, Color b)
@@ -18,7 +18,7 @@ internal static class Wcag
         (top.G * top.A) + (under.G * (1f - top.A)),
         (top.B * top.A) + (under.B * (1f - top.A)));
 
-    private static double Luminance(Color c) => (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
+    public static double Luminance(Color c) => (0.2126 * Channel(c.R)) + (0.7152 * Channel(c.G)) + (0.0722 * Channel(c.B));
 
     private static double Channel(float v) => v <= 0.04045 ? v / 12.92 : Math.Pow((v + 0.055) / 1.055, 2.4);
 }
