@@ -173,6 +173,16 @@ public sealed class MainPanel : UIPanelBase
 {
     internal InterimCongrats? congrats { get; private set; }
 
+    /// <summary>The gold counter's icon, where collected gold flies.</summary>
+    public RectTransform? GoldIcon { get; private set; }
+
+    /// <summary>The cash counter's icon, where collected cash flies.</summary>
+    public RectTransform? CashIcon { get; private set; }
+
+    public Text? goldText { get; private set; }
+
+    public Text? cashText { get; private set; }
+
     /// <summary>The congratulation's OK while it shows; the bare main panel leaves the keys to the board.</summary>
     public override UIButton? GetPrimaryButton() => congrats is { IsShown: true } tip ? tip.Ok : null;
 
