@@ -10,11 +10,11 @@ public sealed record CommandLine
 
         Play:
           --data-dir DIR   where the store, the log and screenshots live (default: the user's data folder)
+          --seed N         seed of the random source (a whole number)
+          --window WxH     window size in pixels, e.g. 540x960
           --install-source organic|non-organic
                            what the simulated attribution service says brought this install; it
                            counts only on a data folder whose cash mode is not yet decided
-          --seed N         seed of the random source (a whole number)
-          --window WxH     window size in pixels, e.g. 540x960
           --help           show this help and exit
 
         Developer options, not needed to play. --autoplay, --gallery and the --dev-* options run on

@@ -125,8 +125,13 @@ public sealed class SimulatedAttribution : IAttribution, IDisposable
 
     private void Deliver(Action<IAttributionReceiver, string> callback, string argument)
     {
-        var receiver = ReceiverName is null ? null : world.Find(ReceiverName)?.GetComponent<IAttributionReceiver>();
-        if (receiver is null)
+        if (ReceiverName is null)
+        {
+            world.Log.Warning("Attribution: the service was not started, so no callback can be delivered");
+            return;
+        }
+
+        if (world.Find(ReceiverName)?.GetComponent<IAttributionReceiver>() is not { } receiver)
         {
             world.Log.Warning("Attribution: no component named " + ReceiverName + " receives the callback; it is dropped");
             return;
