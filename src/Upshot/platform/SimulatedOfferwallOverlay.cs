@@ -97,7 +97,7 @@ public sealed class SimulatedOfferwallOverlay : Component
 
         service.Complete(offer);
         ShowDone(offer);
-        var next = FirstOpenOffer();
+        var next = NextOpenOffer(offer);
         focus = next >= 0 ? focusable.IndexOf(offerButtons[next]) : focusable.Count - 1;
         if (hint is not null && next < 0)
         {
@@ -255,10 +255,14 @@ public sealed class SimulatedOfferwallOverlay : Component
         return i < 0 || service is null || !service.IsCompleted(i);
     }
 
-    private int FirstOpenOffer()
+    private int FirstOpenOffer() => NextOpenOffer(-1);
+
+    // The first offer not yet done after the given one, going round; -1 when all are done.
+    private int NextOpenOffer(int after)
     {
-        for (var i = 0; i < offerButtons.Length; i++)
+        for (var n = 1; n <= offerButtons.Length; n++)
         {
+            var i = (after + n + offerButtons.Length) % offerButtons.Length;
             if (service is not null && !service.IsCompleted(i))
             {
                 return i;
