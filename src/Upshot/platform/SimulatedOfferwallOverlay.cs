@@ -21,8 +21,8 @@ public sealed class SimulatedOfferwallOverlay : Component
     public const string Hint = "Complete an offer, then close the wall to collect your gold.";
     public const string AllDoneHint = "Every offer is done. Close the wall to collect your gold.";
 
-    private static readonly Vector2 CardSize = new(940f, 1340f);
-    private static readonly float[] RowY = [290f, 70f, -150f, -370f];
+    private static readonly Vector2 CardSize = new(1000f, 1420f);
+    private static readonly float[] RowY = [290f, 50f, -190f, -430f];
 
     private readonly List<UIButton> focusable = [];
     private SimulatedOfferwall? service;
@@ -154,7 +154,7 @@ public sealed class SimulatedOfferwallOverlay : Component
         Card = card.RectTransform;
         Card.SizeDelta = CardSize;
         PanelCards.Title(world, Card, Title, (CardSize.Y * 0.5f) - 100f);
-        hint = PanelCards.Label(world, Card, Hint, 34f, new Vector2(0f, (CardSize.Y * 0.5f) - 190f), new Vector2(CardSize.X - 140f, 100f), ScenePalette.MutedText);
+        hint = PanelCards.Label(world, Card, Hint, 38f, new Vector2(0f, (CardSize.Y * 0.5f) - 205f), new Vector2(CardSize.X - 160f, 110f), ScenePalette.MutedText);
 
         var offers = SimulatedOfferwall.Offers;
         offerButtons = new UIButton[offers.Count];
@@ -165,7 +165,7 @@ public sealed class SimulatedOfferwallOverlay : Component
             BuildRow(world, i, RowY[i]);
         }
 
-        PanelCards.Label(world, Card, "Simulated offers: each button completes its offer at once", 28f, new Vector2(0f, -(CardSize.Y * 0.5f) + 80f), new Vector2(CardSize.X - 140f, 60f), ScenePalette.MutedText);
+        PanelCards.Label(world, Card, "Simulated offers: each completes at once", 32f, new Vector2(0f, -(CardSize.Y * 0.5f) + 75f), new Vector2(CardSize.X - 160f, 60f), ScenePalette.MutedText);
 
         CloseButton = PanelCards.Close(world, Card);
         CloseButton.OnPointDownEvent.AddListener(Close);
@@ -204,26 +204,25 @@ public sealed class SimulatedOfferwallOverlay : Component
         var r = row.RectTransform;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.AnchoredPosition = new Vector2(0f, y);
-        r.SizeDelta = new Vector2(CardSize.X - 100f, 200f);
+        r.SizeDelta = new Vector2(CardSize.X - 100f, 220f);
 
-        var name = LeftLabel(world, r, title, 44f, new Vector2(-120f, 52f), ScenePalette.Text);
+        var name = LeftLabel(world, r, title, 48f, new Vector2(-125f, 58f), ScenePalette.Text);
         name.Font = FontStyle.Bold;
-        LeftLabel(world, r, detail, 30f, new Vector2(-120f, 2f), ScenePalette.MutedText);
+        LeftLabel(world, r, detail, 36f, new Vector2(-125f, 4f), ScenePalette.MutedText);
         var coin = UiFactory.CreateImage(world, "Gold", r, PanelCards.Sprite(world, "res_gold"), Color.White);
         coin.RaycastTarget = false;
         var cr = coin.RectTransform;
         cr.AnchorMin = cr.AnchorMax = new Vector2(0.5f, 0.5f);
-        cr.AnchoredPosition = new Vector2(-375f, -52f);
-        cr.SizeDelta = new Vector2(48f, 48f);
-        var amount = LeftLabel(world, r, "+" + gold.ToString(CultureInfo.InvariantCulture), 40f, new Vector2(-50f, -52f), ScenePalette.Accent);
+        cr.AnchoredPosition = new Vector2(-382f, -58f);
+        cr.SizeDelta = new Vector2(56f, 56f);
+        var amount = LeftLabel(world, r, "+" + gold.ToString(CultureInfo.InvariantCulture), 44f, new Vector2(-80f, -58f), ScenePalette.Accent);
         amount.Font = FontStyle.Bold;
-        amount.RectTransform.SizeDelta = new Vector2(590f, 56f);
-        amount.RectTransform.AnchoredPosition = new Vector2(-45f, -52f);
+        amount.RectTransform.SizeDelta = new Vector2(520f, 60f);
 
         var (button, label) = PanelCards.Pill(world, r, "Go", 0f, true);
         var br = RectOf(button);
-        br.AnchoredPosition = new Vector2(270f, 0f);
-        br.SizeDelta = new Vector2(220f, 96f);
+        br.AnchoredPosition = new Vector2(290f, 0f);
+        br.SizeDelta = new Vector2(240f, 104f);
         var offer = index;
         button.OnPointDownEvent.AddListener(() => Complete(offer));
         offerButtons[index] = button;
@@ -235,7 +234,7 @@ public sealed class SimulatedOfferwallOverlay : Component
 
     private static Text LeftLabel(World world, RectTransform row, string value, float size, Vector2 position, Color color)
     {
-        var t = PanelCards.Label(world, row, value, size, position, new Vector2(580f, size * 1.4f), color);
+        var t = PanelCards.Label(world, row, value, size, position, new Vector2(570f, size * 1.4f), color);
         t.Alignment = TextAlignment.Left;
         t.Wrap = false;
         return t;

@@ -142,6 +142,7 @@ public sealed class MyTapJoy : SingletonMono<MyTapJoy>
     {
         sdk = Service;
         sdk.ConnectSuccess += onConnectSuccess;
+
     }
 
     protected override void OnDestroy()
