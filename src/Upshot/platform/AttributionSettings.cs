@@ -46,7 +46,11 @@ public sealed class AttributionSettings
     /// <summary>The command line's choices for every world made from now on.</summary>
     public static void Configure(World world, string? installSource, AttributionAnswer? answer)
     {
-        _ = world;
+        if (world != World.Current)
+        {
+            throw new InvalidOperationException("The attribution choices are set on the current world.");
+        }
+
         Chosen.Value = new CommandLineChoice(installSource, answer);
     }
 

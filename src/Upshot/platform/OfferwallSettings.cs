@@ -34,7 +34,11 @@ public sealed class OfferwallSettings
     /// <summary>The command line's choice ("fail" or "slow") for this world.</summary>
     public static void Configure(World world, string? devOfferwall)
     {
-        _ = world;
+        if (world != World.Current)
+        {
+            throw new InvalidOperationException("The offerwall choice is set on the current world.");
+        }
+
         Chosen.Value = new Choice(devOfferwall);
     }
 

@@ -11,8 +11,8 @@ namespace Upshot.Platform;
 
 /// <summary>
 /// The simulated offerwall's content on screen: a card of offers over the whole game, in the
-/// panels' look. It holds the game's time while it shows, as a phone does while another app
-/// is in front. Mouse and keys: Up/Down (or Left/Right) move the focus, Enter or Space presses
+/// panels' look. While it shows the app is away, as on a phone while the wall's own screen is
+/// in front: the game saves and pauses as it does when its window is left. Mouse and keys: Up/Down (or Left/Right) move the focus, Enter or Space presses
 /// the focused button, Escape closes.
 /// </summary>
 public sealed class SimulatedOfferwallOverlay : Component
@@ -32,7 +32,6 @@ public sealed class SimulatedOfferwallOverlay : Component
     private UIButton[] offerButtons = [];
     private Text[] offerLabels = [];
     private Image[] offerImages = [];
-    private float heldTimeScale = 1f;
     private int focus;
     private bool closed;
 
@@ -60,10 +59,7 @@ public sealed class SimulatedOfferwallOverlay : Component
         o.service = service;
         o.onClosed = closed;
         o.Build(world);
-
-        // The game stands still behind the wall.
-        o.heldTimeScale = world.Time.TimeScale;
-        world.Time.TimeScale = 0f;
+        world.SetPaused(true);
         return o;
     }
 
@@ -76,11 +72,7 @@ public sealed class SimulatedOfferwallOverlay : Component
         }
 
         closed = true;
-        if (World.Time.TimeScale == 0f)
-        {
-            World.Time.TimeScale = heldTimeScale;
-        }
-
+        World.SetPaused(false);
         var cb = onClosed;
         onClosed = null;
         GameObject.Destroy(GameObject);

@@ -57,21 +57,47 @@ public class OfferwallTests
     }
 
     [Fact]
-    public void When_ready_it_opens_at_once_and_holds_the_game_until_it_is_left()
+    public void When_ready_it_opens_at_once_and_a_running_game_is_paused_behind_it()
     {
         using var w = new OfferwallWorld();
         w.UntilBoardReady();
         w.Seconds(2f);
+        var battle = Core.BattleCtrl.Instance;
+        battle.gameState = Core.GameSate.WaittingInput;
 
         w.TapJoy.ShowOfferwall();
         Assert.Contains("Offerwall content available: True", w.Messages);
         var wall = Assert.IsType<SimulatedOfferwallOverlay>(w.Service.Overlay);
         Assert.Equal(SimulatedOfferwall.Offers.Count, wall.OfferButtons.Count);
-        Assert.Equal(0f, w.H.World.Time.TimeScale);
+        Assert.True(w.H.World.IsPaused);
+        w.H.Step(30);
+        Assert.True(InterimPanels.IsPauseOpen);
+        Assert.Equal(Core.GameSate.Pause, battle.gameState);
 
         wall.CloseButton!.Click();
         Assert.Null(w.Service.Overlay);
-        Assert.Equal(1f, w.H.World.Time.TimeScale);
+        Assert.False(w.H.World.IsPaused);
+        Assert.True(InterimPanels.IsPauseOpen);
+    }
+
+    [Fact]
+    public void A_manager_made_after_the_connection_still_gets_its_offerwall_and_the_old_one_hears_nothing()
+    {
+        using var w = new OfferwallWorld();
+        w.Seconds(2f);
+        var old = w.TapJoy;
+        w.H.World.Scenes.LoadScene(Scene.BattleScene.Name);
+        w.H.Step(2);
+        var fresh = MyTapJoy.Instance!;
+        Assert.NotSame(old, fresh);
+
+        w.Seconds(2f);
+        Assert.True(fresh.offerwallPlacement?.IsContentAvailable());
+        fresh.ShowOfferwall();
+        Assert.NotNull(w.Service.Overlay);
+        w.Service.Overlay!.Close();
+        w.Seconds(0.5f);
+        Assert.Single(w.Messages, m => m == "Offerwall placement offerwall_unit closed");
     }
 
     [Fact]
