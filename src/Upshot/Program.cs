@@ -89,6 +89,8 @@ using var host = new DesktopHost(new DesktopHostOptions
         GameScenes.Register(world);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
+        Upshot.Platform.AttributionSettings.Configure(world, options.InstallSource, options.DevAttribution);
+        Upshot.Platform.OfferwallSettings.Configure(world, options.DevOfferwall);
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);

@@ -18,7 +18,7 @@ public sealed class BoardTests : IDisposable
         game.WaitForLog("Scene loaded: Home");
         game.PressKey("Return");
         game.WaitForLog("Scene loaded: Battle");
-        game.WaitForLog("动画结束");
+        game.WaitForLog("Loading cover closed");
         Assert.Null(Sandbox.ReadInt(game.StorePath, RecordKey));
 
         // The prepared board waits for a 1024 in the second column: a tap there shoots it.
@@ -34,7 +34,7 @@ public sealed class BoardTests : IDisposable
         again.WaitForLog("Scene loaded: Home");
         again.PressKey("Return");
         again.WaitForLog("Scene loaded: Battle");
-        again.WaitForLog("动画结束", 2);
+        again.WaitForLog("Loading cover closed", 2);
         Assert.Equal(2048, Sandbox.ReadInt(again.StorePath, RecordKey));
         Assert.True(Desktop.WaitUntil(() => Sandbox.ReadInt(again.StorePath, "Setting_KeyPlayCount") == 2, TimeSpan.FromSeconds(10)), "the second battle start was not counted");
         again.Signal(GameProcess.SigTerm);

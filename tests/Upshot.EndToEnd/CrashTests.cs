@@ -16,7 +16,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     private const string RecordKey = "Setting_KeyRecord";
     private const string StartLine = "Upshot starting; data folder";
     private const string RestoredLine = "Saved game restored: ";
-    private const string CoverClosed = "动画结束";
+    private const string CoverClosed = "Loading cover closed";
     private readonly Sandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();

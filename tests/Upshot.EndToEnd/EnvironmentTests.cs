@@ -119,7 +119,7 @@ public sealed class EnvironmentTests : IDisposable
 
         // A first session leaves a game in progress in the store.
         var first = sandbox.Launch("--autoplay", "--seed", "3", "--window", "360x640");
-        first.WaitForLog("动画结束");
+        first.WaitForLog("Loading cover closed");
         Thread.Sleep(2500);
         first.Signal(GameProcess.SigTerm);
         Assert.Equal(0, first.WaitForExit());
@@ -130,7 +130,7 @@ public sealed class EnvironmentTests : IDisposable
 
         var homes = Count(first.ReadLog(), "Scene loaded: Home");
         var restores = Count(first.ReadLog(), "Saved game restored");
-        var covers = Count(first.ReadLog(), "动画结束");
+        var covers = Count(first.ReadLog(), "Loading cover closed");
         using (new Unwritable(first.StorePath))
         {
             var game = sandbox.Launch("--seed", "4", "--window", "540x960");
@@ -148,7 +148,7 @@ public sealed class EnvironmentTests : IDisposable
             game.PressKey("Return");
             var restored = game.WaitForLog("Saved game restored", restores + 1);
             Assert.EndsWith("score " + score.ToString(CultureInfo.InvariantCulture), restored, StringComparison.Ordinal);
-            game.WaitForLog("动画结束", covers + 1);
+            game.WaitForLog("Loading cover closed", covers + 1);
             Thread.Sleep(1000);
             game.Signal(GameProcess.SigTerm);
             Assert.Equal(0, game.WaitForExit());

@@ -20,7 +20,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
         game.PressKey("Return");
-        game.WaitForLog("动画结束");
+        game.WaitForLog("Loading cover closed");
         game.PressKey("space");
         game.WaitForLog("Vibration started, level 1");
         Thread.Sleep(1500);
@@ -61,7 +61,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
         game.PressKey("Return");
-        game.WaitForLog("动画结束");
+        game.WaitForLog("Loading cover closed");
 
         // Aim once to the left, then shoot into that column until the ceiling reaches the line.
         game.PressKey("Left");

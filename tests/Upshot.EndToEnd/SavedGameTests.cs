@@ -20,7 +20,7 @@ public sealed class SavedGameTests : IDisposable
         game.WaitForLog("Scene loaded: Home");
         game.PressKey("Return");
         game.WaitForLog("Scene loaded: Battle");
-        game.WaitForLog("动画结束");
+        game.WaitForLog("Loading cover closed");
         foreach (var column in new[] { 0.18, 0.34, 0.5, 0.66, 0.82, 0.5, 0.34 })
         {
             game.ClickAt(column, 0.8);
@@ -41,7 +41,7 @@ public sealed class SavedGameTests : IDisposable
         again.WaitForLog("Scene loaded: Home");
         again.PressKey("Return");
         again.WaitForLog($"Saved game restored: {blocks} blocks, score {score}");
-        again.WaitForLog("动画结束", 2);
+        again.WaitForLog("Loading cover closed", 2);
 
         // The restored blocks are on screen before the first tap: the top of the board is not bare background.
         var shot = again.Screenshot();

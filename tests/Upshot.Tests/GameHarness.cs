@@ -6,11 +6,11 @@ namespace Upshot.Tests;
 /// <summary>The game's scenes in a headless world with a fixed seed and a captured log; disposing it ends the world's services.</summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920)
+    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920, string? dataFolder = null)
     {
         var log = new Log();
         log.AddSink(Log);
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = log, Store = store ?? new MemoryKeyValueStore() }, width, height);
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = log, Store = store ?? new MemoryKeyValueStore(), DataFolder = dataFolder }, width, height);
         GameScenes.Register(World);
         if (scene is not null)
         {

@@ -39,6 +39,9 @@ public sealed class KeyboardInput
 
     public void Release(Key key) => down[(int)key] = false;
 
+    /// <summary>Takes this frame's press of <paramref name="key"/> from everything that reads it later in the frame.</summary>
+    public void Consume(Key key) => pressed[(int)key] = false;
+
     internal void BeginFrame()
     {
         for (var i = 0; i < KeyCount; i++)

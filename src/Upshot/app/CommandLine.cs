@@ -12,6 +12,9 @@ public sealed record CommandLine
           --data-dir DIR   where the store, the log and screenshots live (default: the user's data folder)
           --seed N         seed of the random source (a whole number)
           --window WxH     window size in pixels, e.g. 540x960
+          --install-source organic|non-organic
+                           what the simulated attribution service says brought this install; it
+                           counts only on a data folder whose cash mode is not yet decided
           --help           show this help and exit
 
         Developer options, not needed to play. --autoplay, --gallery and the --dev-* options run on
@@ -26,6 +29,10 @@ public sealed record CommandLine
           --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
                                      another thread, to check that it is logged (no store is opened;
                                      only the log is written)
+          --dev-attribution error|no-status|not-json|silent
+                                     the simulated attribution service answers with an error, data
+                                     without "af_status", text that is not JSON, or not at all
+          --dev-offerwall fail|slow  every offerwall request fails, or its content takes 8 seconds
         """;
 
     public string? DataDir { get; init; }
@@ -57,11 +64,20 @@ public sealed record CommandLine
     /// <summary>Open the developer gallery instead of the home screen.</summary>
     public bool Gallery { get; init; }
 
+    /// <summary>What the simulated attribution service says brought the install ("organic" or "non-organic").</summary>
+    public string? InstallSource { get; init; }
+
+    /// <summary>Developer option: how the simulated attribution service answers instead of conversion data.</summary>
+    public Platform.AttributionAnswer? DevAttribution { get; init; }
+
+    /// <summary>Developer option: the simulated offerwall fails ("fail") or is slow ("slow").</summary>
+    public string? DevOfferwall { get; init; }
+
     /// <summary>
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard || DevTheme is not null || Autoplay || Gallery || DevCrash is not null;
+    public bool Developer => DevBoard || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -125,6 +141,32 @@ public sealed record CommandLine
                     }
 
                     result = result with { DevCrash = where };
+                    break;
+                case "--install-source" or "--dev-attribution" or "--dev-offerwall":
+                    var serviceText = Value();
+                    if (name == "--install-source" && Platform.AttributionSettings.ParseSource(serviceText) is { } source)
+                    {
+                        result = result with { InstallSource = source };
+                    }
+                    else if (name == "--dev-attribution" && serviceText != "data" && Platform.AttributionSettings.ParseAnswer(serviceText) is { } answer)
+                    {
+                        result = result with { DevAttribution = answer };
+                    }
+                    else if (name == "--dev-offerwall" && serviceText is Platform.OfferwallSettings.Fail or Platform.OfferwallSettings.Slow)
+                    {
+                        result = result with { DevOfferwall = serviceText };
+                    }
+                    else
+                    {
+                        error = name switch
+                        {
+                            "--install-source" => $"--install-source needs 'organic' or 'non-organic', not '{serviceText}'",
+                            "--dev-attribution" => $"--dev-attribution needs 'error', 'no-status', 'not-json' or 'silent', not '{serviceText}'",
+                            _ => $"--dev-offerwall needs 'fail' or 'slow', not '{serviceText}'",
+                        };
+                        return null;
+                    }
+
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

@@ -191,6 +191,7 @@ public sealed partial class BattleCtrl
         if (NonCoreSystemMgr.Instance!.IsCashModel)
         {
             videoRect?.SetActive(true);
+            AppsFlyerObject.TarceImpression();
         }
     }
 

@@ -504,7 +504,11 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     // The ad facade starts here; the attribution binding joins it once it exists.
-    private static void InitServices() => Services.MyTopOn.Instance!.Init();
+    private static void InitServices()
+    {
+        Services.MyTopOn.Instance!.Init();
+        Services.AppsFlyerObject.Instance!.Init();
+    }
 
     private static JsonTypeInfo<T> TypeInfo<T>() =>
         ProgressionJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>

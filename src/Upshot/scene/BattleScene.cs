@@ -47,6 +47,8 @@ public static class BattleScene
         var hud = BuildHud(world);
         new GameObject("UIManager", world).AddComponent<UIManager>(u => u.loading = Panels.LoadingCover.Build(world, Canvas.For(world).Root));
         new GameObject("AdCtrl", world).AddComponent<AdCtrl>();
+        new GameObject(AppsFlyerObject.ReceiverName, world).AddComponent<AppsFlyerTrackerCallbacks>();
+        new GameObject("MyTapJoy", world).AddComponent<MyTapJoy>();
         new GameObject("BattleCtrl", world).AddComponent<BattleCtrl>(b =>
         {
             b.boardTrans = board.Transform;

@@ -395,6 +395,7 @@ public sealed class UIManager : SingletonMono<UIManager>
 
     private void FinishLoading()
     {
+        Log.Info("Loading cover closed");
         loading?.SetActive(false);
         Unsubscribe();
         Instance!.StartGame();

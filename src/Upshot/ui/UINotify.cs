@@ -27,7 +27,7 @@ public sealed class UINotify
 
 /// <summary>
 /// Where the buttons send what belongs to other parts of the game: the small tip and the
-/// attribution events. Until those are wired, the tip and the events are logged.
+/// attribution events. Until the tip is wired it is logged; the events go to the attribution binding.
 /// </summary>
 public static class UIHooks
 {
@@ -67,7 +67,7 @@ public static class UIHooks
         }
         else
         {
-            World.Current.Log.Info("Event " + name + " " + key + "=" + value);
+            Services.AppsFlyerObject.AfCostomEvent(name, key, value);
         }
     }
 

@@ -34,6 +34,10 @@ public class CommandLineTests
     [InlineData("play", "play")]
     [InlineData("--dev-crash", "--dev-crash")]
     [InlineData("--dev-crash now", "--dev-crash")]
+    [InlineData("--install-source", "--install-source")]
+    [InlineData("--install-source paid", "--install-source")]
+    [InlineData("--dev-attribution data", "--dev-attribution")]
+    [InlineData("--dev-offerwall never", "--dev-offerwall")]
     public void A_bad_option_gives_one_line_naming_it(string line, string named)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
@@ -58,6 +62,9 @@ public class CommandLineTests
         ["--window"] = "540x960",
         ["--dev-theme"] = "3",
         ["--dev-crash"] = "frame",
+        ["--install-source"] = "non-organic",
+        ["--dev-attribution"] = "not-json",
+        ["--dev-offerwall"] = "slow",
     };
 
     [Fact]
@@ -75,12 +82,12 @@ public class CommandLineTests
         var usage = CommandLine.Usage;
         var developer = usage.IndexOf("Developer options", StringComparison.Ordinal);
         Assert.True(usage.IndexOf("Play:", StringComparison.Ordinal) is >= 0 and var play && play < developer);
-        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--help" })
+        foreach (var option in new[] { "--data-dir", "--seed", "--window", "--install-source", "--help" })
         {
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) is > 0 and var at && at < developer, $"{option} is not among the play options");
         }
 
-        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--gallery", "--dev-board", "--dev-theme", "--dev-crash" })
+        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--gallery", "--dev-board", "--dev-theme", "--dev-crash", "--dev-attribution", "--dev-offerwall" })
         {
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) > developer, $"{option} is not among the developer options");
         }
@@ -94,6 +101,8 @@ public class CommandLineTests
     [InlineData("--autoplay")]
     [InlineData("--gallery")]
     [InlineData("--dev-crash thread")]
+    [InlineData("--dev-attribution silent")]
+    [InlineData("--dev-offerwall fail")]
     [InlineData("--seed 4 --dev-theme=1 --window 400x900")]
     public void A_developer_run_gets_a_new_temporary_folder_unless_one_is_given(string line)
     {
