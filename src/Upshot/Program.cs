@@ -89,12 +89,14 @@ using var host = new DesktopHost(new DesktopHostOptions
         GameScenes.Register(world);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
+        DevGrant.Apply(options.DevGrant);
+        DevPanels.Configure(world, options.DevPanel);
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);
         }
 
-        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : options.Autoplay ? BattleScene.Name : GameScenes.First);
+        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First);
     },
 });
 var closed = host.RunCatching();
