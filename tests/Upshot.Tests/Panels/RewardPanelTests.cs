@@ -312,6 +312,31 @@ public class RewardPanelTests
         Assert.Equal(video ? 120f : 60f, Setting.GetResource(ResourceType.gold));
     }
 
+    [Fact]
+    public void On_a_gold_offer_enter_asks_for_the_video_and_escape_collects_once_the_plain_collect_shows()
+    {
+        var f = new BattleFixture();
+        var p = Offer(f, ResourceType.gold, 60, "gameover");
+        PropShopTests.Press(f, Engine.Key.Escape);
+        f.H.Host.StepSeconds(0.3f);
+        Assert.True(p.IsActiveAndEnabled);
+
+        f.H.Host.StepSeconds(GetPropPanel.CollectRevealSeconds);
+        Assert.NotNull(p.GetBackButton());
+        var asked = 0;
+        p.UIbtn!.ImmediatelyPointDownEvent.AddListener(() => asked++);
+        PropShopTests.Press(f, Engine.Key.Enter);
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal(1, asked);
+        Assert.Equal(0f, Setting.GetResource(ResourceType.gold));
+        Assert.True(p.IsActiveAndEnabled);
+
+        PropShopTests.Press(f, Engine.Key.Escape);
+        f.H.Host.StepSeconds(0.5f);
+        Assert.False(p.IsActiveAndEnabled);
+        Assert.Equal(60f, Setting.GetResource(ResourceType.gold));
+    }
+
     private static GetPropPanel Offer(BattleFixture f, ResourceType type, float amount, string point)
     {
         var p = UIManager.CallPanel<GetPropPanel>(true)!;
