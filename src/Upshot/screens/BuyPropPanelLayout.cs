@@ -28,7 +28,7 @@ internal static class BuyPropPanelLayout
         p.TimeBackPropImg = Icon(world, card, "TimeBackPropImg", 310f, 230f);
         p.TimeBackPropImg.Sprite = PanelCards.Sprite(world, "prop_timeback");
         p.description = Label(world, card, 42f, 500f, 60f, ScenePalette.Text, bold: false);
-        p.balance = Label(world, card, 34f, 565f, 50f, ScenePalette.MutedText, bold: false);
+        p.balance = Label(world, card, 38f, 568f, 54f, ScenePalette.MutedText, bold: false);
 
         var (gold, _, _) = Pill(world, card, BuyPropPanel.Price.ToString(CultureInfo.InvariantCulture), "res_gold", 675f, primary: true);
         gold.OnPointDownEvent.AddListener(() => p.BuyProp(false));

@@ -121,15 +121,24 @@ public sealed class GetPropPanel : UIPanelBase
     public void SetPanel(ResourceType type, float amount, string pointName)
     {
         var offer = new Offer(type, amount, pointName);
-        if (stage != Stage.Idle || waiting.Count > 0)
+        if (stage == Stage.Idle && waiting.Count == 0)
         {
-            waiting.Enqueue(offer);
-            setupTarget = offer;
-            World.Log.Info("Reward waits for the one shown: " + pointName);
+            Present(offer);
             return;
         }
 
-        Present(offer);
+        waiting.Enqueue(offer);
+        if (stage == Stage.Idle)
+        {
+            // Left waiting by a panel taken away at once: the oldest goes first.
+            Present(waiting.Dequeue());
+        }
+        else
+        {
+            World.Log.Info("Reward waits for the one shown: " + pointName);
+        }
+
+        setupTarget = waiting.Count > 0 && waiting.Contains(offer) ? offer : null;
     }
 
     /// <summary>Appends "_" and <paramref name="name"/> to the video's point name of the offer set last.</summary>
@@ -216,6 +225,32 @@ public sealed class GetPropPanel : UIPanelBase
         base.OnTweenDisable();
         StopRoutine(reveal);
         reveal = null;
+        if (closeCallback is { } callback)
+        {
+            closeCallback = null;
+            callback();
+        }
+    }
+
+    /// <summary>Taken away without its close: what the player has earned is paid all the same.</summary>
+    public override void OnImmediatelyDisable()
+    {
+        var earned = stage switch
+        {
+            Stage.Offer when rewardType == ResourceType.gold => rewardAmount,
+            Stage.Collecting => rewardAmount,
+            Stage.Reshowing => rewardType == ResourceType.gold ? rewardAmount * 2f : rewardAmount,
+            _ => 0f,
+        };
+        base.OnImmediatelyDisable();
+        StopRoutine(reveal);
+        reveal = null;
+        stage = Stage.Idle;
+        if (earned > 0f)
+        {
+            Setting.AddResource(rewardType, earned, true);
+        }
+
         if (closeCallback is { } callback)
         {
             closeCallback = null;

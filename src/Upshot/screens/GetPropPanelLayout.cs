@@ -29,7 +29,7 @@ internal static class GetPropPanelLayout
         var glow = Glow(world, card, 330f, 470f);
         var icon = Icon(world, card, "icon", 330f, 250f);
         var amount = Label(world, card, 92f, 535f, 110f, ScenePalette.Accent, bold: true);
-        var name = Label(world, card, 40f, 610f, 56f, ScenePalette.MutedText, bold: false);
+        var name = Label(world, card, 44f, 612f, 60f, ScenePalette.MutedText, bold: false);
         p.itemDisplay = card.GameObject.AddComponent<ItemDisplay>(d =>
         {
             d.icon = icon;

@@ -312,6 +312,54 @@ public class RewardPanelTests
         Assert.Equal(video ? 120f : 60f, Setting.GetResource(ResourceType.gold));
     }
 
+    [Theory]
+    [InlineData(false, 60f)]
+    [InlineData(true, 120f)]
+    public void A_panel_taken_away_at_once_pays_what_was_earned_and_the_waiting_reward_still_shows(bool video, float paid)
+    {
+        var f = new BattleFixture();
+        var p = Offer(f, ResourceType.gold, 60, "gameover");
+        UIManager.CallPanel<GetPropPanel>(true)!.SetPanel(ResourceType.propBomb, 1, "");
+        if (video)
+        {
+            p.UIbtn!.EventClick(0);
+            f.H.Step();
+        }
+
+        UIManager.DisablePanel<GetPropPanel>(true);
+        f.H.Host.StepSeconds(0.5f);
+        Assert.False(p.IsActiveAndEnabled);
+        Assert.Equal(paid, Setting.GetResource(ResourceType.gold));
+
+        // The next offer brings the waiting bomb first.
+        UIManager.CallPanel<GetPropPanel>(true)!.SetPanel(ResourceType.gold, 30, "test");
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal((ResourceType.propBomb, 1f, 1), (p.rewardType, Setting.GetResource(ResourceType.propBomb), p.Waiting));
+        p.GetPrimaryButton()!.Click();
+        f.H.Host.StepSeconds(0.5f);
+        Assert.Equal("x30", p.itemDisplay!.numText!.Value);
+    }
+
+    [Fact]
+    public void Progression_rewards_are_handed_to_the_reward_panel()
+    {
+        var f = new BattleFixture();
+        var row = new SingleData { targets = [1, 2], rewardTypes = [ResourceType.gold, ResourceType.cash], rewardNums = [50f, 0.25f] };
+        row.GetRewardByIndex(0, "sign");
+        f.H.Host.StepSeconds(0.3f);
+        var p = Assert.IsType<GetPropPanel>(UIManager.Instance!.TopPanel);
+        Assert.Equal(("x50", "Get Gold X2_sign"), (p.itemDisplay!.numText!.Value, p.UIbtn!.adPiontName));
+
+        // The online box behind it waits its turn, with its amount as the table gives it.
+        row.GetRewardByIndex(1, "online");
+        Assert.Equal(1, p.Waiting);
+        f.H.Host.StepSeconds(GetPropPanel.CollectRevealSeconds);
+        p.commceGet!.Click();
+        f.H.Host.StepSeconds(0.5f);
+        Assert.Equal(("$0.25", "Get Cash_online"), (p.itemDisplay.numText.Value, p.UIbtn.adPiontName));
+        Assert.Equal(50f, Setting.GetResource(ResourceType.gold));
+    }
+
     [Fact]
     public void On_a_gold_offer_enter_asks_for_the_video_and_escape_collects_once_the_plain_collect_shows()
     {
