@@ -18,10 +18,10 @@ public sealed class GetPropPanel : UIPanelBase
     public const string GoldPointName = "Get Gold X2";
     public const string CashPointName = "Get Cash";
 
-    private readonly Queue<Offer> waiting = new();
+    private readonly Queue<PendingReward> waiting = new();
     private readonly Action playCollectFlight;
     private readonly Action flightAndGuide;
-    private Offer? setupTarget;
+    private PendingReward? setupTarget;
     private Routine? reveal;
     private Stage stage;
 
@@ -120,7 +120,7 @@ public sealed class GetPropPanel : UIPanelBase
     /// <summary>Prepares an offer; while another is on the panel it waits and is shown when that one has ended.</summary>
     public void SetPanel(ResourceType type, float amount, string pointName)
     {
-        var offer = new Offer(type, amount, pointName);
+        var offer = new PendingReward(type, amount, pointName);
         if (stage == Stage.Idle && waiting.Count == 0)
         {
             Present(offer);
@@ -335,7 +335,7 @@ public sealed class GetPropPanel : UIPanelBase
     private UIButton? ButtonIfReady(UIButton? button) =>
         stage is Stage.Offer or Stage.Result && !OnDisableTween && UIbtn is not { isWaitingForAd: true } && button is { GameObject.ActiveInHierarchy: true } ? button : null;
 
-    private void Present(Offer offer)
+    private void Present(PendingReward offer)
     {
         setupTarget = null;
         Transform.SetAsLastSibling();
@@ -457,18 +457,5 @@ public sealed class GetPropPanel : UIPanelBase
         }
 
         Present(next);
-    }
-
-    private sealed class Offer(ResourceType type, float amount, string pointName)
-    {
-        public ResourceType Type { get; } = type;
-
-        public float Amount { get; } = amount;
-
-        public string PointName { get; } = pointName;
-
-        public string Suffix { get; set; } = "";
-
-        public Action? Callback { get; set; }
     }
 }
