@@ -249,13 +249,13 @@ public class RewardPanelTests
     }
 
     [Fact]
-    public void Two_marked_blocks_in_one_chain_end_each_pay_once()
+    public void Two_marked_block_rewards_before_the_first_is_taken_each_pay_once()
     {
         var f = new BattleFixture();
         f.StartPlaying();
         var p = UIManager.TryGetPanel<GetPropPanel>()!;
 
-        // Two chain ends with a marked block each, before the player takes the first reward.
+        // Two chains that each met a marked block, the second before the first reward was taken.
         f.Battle.collectedBlockType = Core.BlockType.gold;
         f.Shoot(0, 2);
         var first = p.rewardAmount;
