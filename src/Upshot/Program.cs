@@ -91,12 +91,14 @@ using var host = new DesktopHost(new DesktopHostOptions
         DevCrash.Configure(world, options.DevCrash);
         Upshot.Platform.AttributionSettings.Configure(world, options.InstallSource, options.DevAttribution);
         Upshot.Platform.OfferwallSettings.Configure(world, options.DevOfferwall);
+        DevGrant.Apply(options.DevGrant);
+        DevPanels.Configure(world, options.DevPanel);
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);
         }
 
-        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : options.Autoplay ? BattleScene.Name : GameScenes.First);
+        world.Scenes.LoadScene(options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First);
     },
 });
 var closed = host.RunCatching();

@@ -67,6 +67,18 @@ public sealed class Sandbox : IDisposable
         return read.ExecuteScalar() is long v ? v : null;
     }
 
+    /// <summary>A float of the store (kept as its 32 bits), or null when the key is missing; readable while the game runs.</summary>
+    public static float? ReadFloat(string path, string key)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = path, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(cs);
+        connection.Open();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT value FROM kv WHERE key = $key AND kind = 1";
+        read.Parameters.AddWithValue("$key", key);
+        return read.ExecuteScalar() is long bits ? BitConverter.Int32BitsToSingle((int)bits) : null;
+    }
+
     public void Dispose()
     {
         foreach (var g in games)

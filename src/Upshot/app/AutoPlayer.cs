@@ -14,7 +14,8 @@ namespace Upshot.App;
 public sealed class AutoPlayer : Component
 {
     // Resume first: the pause card also offers Restart, and a player back at the window carries on.
-    private static readonly string[] CardButtons = ["Resume", "Restart", "No thanks", "OK", "Close"];
+    // A reward is taken as it is: the autoplayer never asks for a video.
+    private static readonly string[] CardButtons = ["Resume", "Restart", "No thanks", "OK", "Close", "Collect"];
     private readonly List<Text> labels = [];
     private GameRandom random = null!;
     private Step step;
@@ -188,7 +189,7 @@ public sealed class AutoPlayer : Component
         {
             foreach (var label in labels)
             {
-                if (label.Value != name || label.Transform.Parent is not RectTransform button || button.GameObject.GetComponent<UI.UIButton>() is null)
+                if (label.Value != name || label.Transform.Parent is not RectTransform button || button.GameObject.GetComponent<UI.UIButton>() is not { AdOr: false })
                 {
                     continue;
                 }
@@ -198,6 +199,14 @@ public sealed class AutoPlayer : Component
                 step = Step.CardUp;
                 return;
             }
+        }
+
+        // A card without such a button (a cash offer) is left through its close control.
+        if (UI.UIManager.Instance?.TopPanel?.GetBackButton() is { AdOr: false } back)
+        {
+            cardPress = Canvas.For(World).CanvasToScreen(((RectTransform)back.Transform).CanvasBounds().Center);
+            World.Pointer.Down(cardPress);
+            step = Step.CardUp;
         }
     }
 }

@@ -26,6 +26,9 @@ public sealed record CommandLine
           --gallery                  open the gallery of canvas elements and tweens
           --dev-board                start the battle one shot away from the 2048 congratulation
           --dev-theme N              show theme N (0 to 7)
+          --dev-panel NAME           go straight to the battle and open the panel of that class name
+                                     over the board (GetPropPanel, BuyPropPanel)
+          --dev-grant KIND=N,...     add resources at start: gold, cash, propBomb, propTimeBack
           --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
                                      another thread, to check that it is logged (no store is opened;
                                      only the log is written)
@@ -58,6 +61,12 @@ public sealed record CommandLine
     /// <summary>Developer option: where to throw an unhandled exception ("frame" or "thread").</summary>
     public string? DevCrash { get; init; }
 
+    /// <summary>Developer option: the panel opened over the board once the battle is ready.</summary>
+    public string? DevPanel { get; init; }
+
+    /// <summary>Developer option: resources added at start.</summary>
+    public IReadOnlyList<(Progression.ResourceType Kind, float Amount)>? DevGrant { get; init; }
+
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
 
@@ -77,7 +86,7 @@ public sealed record CommandLine
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null;
+    public bool Developer => DevBoard || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -167,6 +176,25 @@ public sealed record CommandLine
                         return null;
                     }
 
+                    break;
+                case "--dev-panel":
+                    var panel = Value();
+                    if (panel is null || !Scene.DevPanels.IsKnown(panel))
+                    {
+                        error = $"--dev-panel needs a panel name ({Scene.DevPanels.Names}), not '{panel}'";
+                        return null;
+                    }
+
+                    result = result with { DevPanel = panel };
+                    break;
+                case "--dev-grant":
+                    var grants = App.DevGrant.Parse(Value(), out error);
+                    if (grants is null)
+                    {
+                        return null;
+                    }
+
+                    result = result with { DevGrant = grants };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };

@@ -703,7 +703,7 @@ public sealed partial class BattleCtrl
         KeepCurGameData(-1, -1);
         if (collectedBlockType != BlockType.commoce)
         {
-            InterimPanels.ShowReward(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");
+            UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");
         }
     }
 

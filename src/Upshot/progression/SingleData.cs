@@ -1,13 +1,14 @@
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Screens;
+using Upshot.UI;
 
 namespace Upshot.Progression;
 
 /// <summary>One configured row; entry i of the three lists describes step i.</summary>
 public sealed class SingleData
 {
-    private static readonly PerWorld<Action<ResourceType, float, string>> Panel = new(static _ => ShowOnInterimPanel);
+    private static readonly PerWorld<Action<ResourceType, float, string>> Panel = new(static _ => ShowOnRewardPanel);
 
     public RecordType type { get; set; }
 
@@ -17,7 +18,7 @@ public sealed class SingleData
 
     public List<float> rewardNums { get; set; } = [];
 
-    /// <summary>Where rewards are handed (type, amount, point name); the stand-in panel until the reward panel exists.</summary>
+    /// <summary>Where rewards are handed (type, amount, point name): the reward panel.</summary>
     public static Action<ResourceType, float, string> RewardPanel
     {
         get => Panel.Value;
@@ -43,8 +44,8 @@ public sealed class SingleData
         rewardNums ??= [];
     }
 
-    // The stand-in lives in the battle scene; without it the reward is not shown.
-    private static void ShowOnInterimPanel(ResourceType type, float amount, string pointName)
+    // The reward panel lives in the battle scene; without it the reward is not shown.
+    private static void ShowOnRewardPanel(ResourceType type, float amount, string pointName)
     {
         var world = World.Current;
         if (world.FindObjectOfType<InterimPanels>() is null)
@@ -53,6 +54,6 @@ public sealed class SingleData
             return;
         }
 
-        InterimPanels.ShowReward(type, (int)MathF.Round(amount), pointName);
+        UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(type, amount, pointName);
     }
 }

@@ -12,8 +12,9 @@ namespace Upshot.Screens;
 
 /// <summary>
 /// Stand-ins for the panels the board opens until the real panels exist: the main panel with
-/// its congratulation, the game-over card, the pause menu and the reward card, as panels of the panel manager, so
-/// that the pause rule is the real one. The component marks that the battle scene carries them.
+/// its congratulation, the game-over card and the pause menu, as panels of the panel manager, so
+/// that the pause rule is the real one. The reward panel and the prop shop are registered here
+/// too. The component marks that the battle scene carries them.
 /// </summary>
 public sealed class InterimPanels : Component
 {
@@ -29,7 +30,8 @@ public sealed class InterimPanels : Component
         yield return new UIPanelTemplate(nameof(MainPanel), true, static (w, p) => MainPanel.Build(w, p));
         yield return new UIPanelTemplate(nameof(InterimGameOverPanel), true, static (w, p) => InterimCard.Build<InterimGameOverPanel>(w, p, null));
         yield return new UIPanelTemplate(nameof(InterimPausePanel), true, static (w, p) => InterimCard.Build<InterimPausePanel>(w, p, "Restart"));
-        yield return new UIPanelTemplate(nameof(InterimRewardPanel), true, static (w, p) => InterimCard.Build<InterimRewardPanel>(w, p, null));
+        yield return new UIPanelTemplate(nameof(GetPropPanel), true, static (w, p) => GetPropPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(BuyPropPanel), true, static (w, p) => BuyPropPanelLayout.Build(w, p));
     }
 
     /// <summary>Registers the stand-ins with the panel manager and opens the main panel.</summary>
@@ -102,26 +104,6 @@ public sealed class InterimPanels : Component
         {
             p.SetPanelActive(false);
         }
-    }
-
-    /// <summary>A chain met a marked block: a gold reward of 20 to 39 is paid at once; cash waits for its panel.</summary>
-    public static void ShowReward(ResourceType type, int amount, string pointName)
-    {
-        _ = pointName;
-        var world = World.Current;
-        var gold = amount > 0 ? amount : world.Random.Range(20, 40);
-        string message;
-        if (type == ResourceType.gold)
-        {
-            Setting.AddResource(ResourceType.gold, gold, true);
-            message = "+" + gold.ToString(CultureInfo.InvariantCulture) + " gold";
-        }
-        else
-        {
-            message = "A cash reward";
-        }
-
-        UIManager.CallPanel<InterimRewardPanel>(true)?.Set("Reward", message, "OK", null, true);
     }
 
     /// <summary>Closes every panel, opens the main panel and lets the board go on.</summary>
@@ -337,10 +319,5 @@ public sealed class InterimGameOverPanel : InterimCard
 
 /// <summary>Stand-in pause menu.</summary>
 public sealed class InterimPausePanel : InterimCard
-{
-}
-
-/// <summary>Stand-in reward card.</summary>
-public sealed class InterimRewardPanel : InterimCard
 {
 }

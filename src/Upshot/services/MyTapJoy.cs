@@ -135,7 +135,7 @@ public sealed class MyTapJoy : SingletonMono<MyTapJoy>
     {
         Log.Info("Offerwall earned currency: " + currencyName + " " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Sdk.ShowDefaultEarnedCurrencyAlert();
-        InterimPanels.ShowReward(ResourceType.gold, amount, PointName);
+        UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(ResourceType.gold, amount, PointName);
     }
 
     protected override void Start()

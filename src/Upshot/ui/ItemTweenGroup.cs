@@ -33,18 +33,30 @@ public sealed class ItemTweenGroup : Component
     {
         Transform.SetAsLastSibling();
         var total = Setting.GetResource(type);
+        var landing = new Landing();
         for (var i = 0; i < IconCount; i++)
         {
             var value = i == IconCount - 1 ? total : total - added + ((i + 1) * added / IconCount);
-            var text = value.ToString("G7", CultureInfo.InvariantCulture);
+            landing.Texts[i] = value.ToString("G7", CultureInfo.InvariantCulture);
+        }
+
+        for (var i = 0; i < IconCount; i++)
+        {
             var time = minduration + ((maxduration - minduration) / IconCount * i);
-            PlayAniIndex(i, counter, type, start, time, text, counterText);
+            Fly(counter, type, start, time, landing.Texts[i], counterText, landing);
         }
     }
 
     public void PlayAniIndex(int index, RectTransform counter, ResourceType type, RectTransform start, float flightTime, string text, Text? counterText)
     {
         _ = index;
+        Fly(counter, type, start, flightTime, text, counterText, null);
+    }
+
+    // Icons whose flights end within one frame can land in either order; the texts of one effect
+    // are written in landing order, so the counter only counts up and the last landing writes the total.
+    private void Fly(RectTransform counter, ResourceType type, RectTransform start, float flightTime, string text, Text? counterText, Landing? landing)
+    {
         if (flyPool?.GetObject(EntityType.UIFly) is not { } icon)
         {
             return;
@@ -74,9 +86,10 @@ public sealed class ItemTweenGroup : Component
                 Tween.Kill(counter);
                 counter.DoScale(1.05f, 0.05f);
                 counter.DoScale(1f, 0.05f).SetDelay(0.05f);
-                if (!string.IsNullOrEmpty(text) && counterText is not null)
+                var value = landing is null ? text : landing.Texts[Math.Min(landing.Landed++, IconCount - 1)];
+                if (!string.IsNullOrEmpty(value) && counterText is not null)
                 {
-                    counterText.Value = text;
+                    counterText.Value = value;
                 }
             }));
         });
@@ -89,5 +102,12 @@ public sealed class ItemTweenGroup : Component
         {
             flyPool.CreatePool(EntityType.UIFly, iconTemplate, 1, GameObject);
         }
+    }
+
+    private sealed class Landing
+    {
+        public string[] Texts { get; } = new string[IconCount];
+
+        public int Landed { get; set; }
     }
 }

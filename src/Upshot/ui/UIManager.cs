@@ -347,11 +347,12 @@ public sealed class UIManager : SingletonMono<UIManager>
         return null;
     }
 
-    // A new world starts with an empty registry.
+    // A new world, or a scene loaded again (its canvas and panels gone with the old one), starts
+    // with an empty registry.
     private static void Adopt()
     {
         var world = World.Current;
-        if (registryWorld != world)
+        if (registryWorld != world || _canvas is { GameObject.IsDestroyed: true })
         {
             registryWorld = world;
             Registry.Clear();

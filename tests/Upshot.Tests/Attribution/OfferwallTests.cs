@@ -3,6 +3,7 @@ using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.UI;
 
 namespace Upshot.Tests.Attribution;
 
@@ -119,10 +120,18 @@ public class OfferwallTests
 
         wall.Close();
         w.Seconds(0.5f);
-        Assert.Equal(gold + earned, Setting.GetCoin());
         Assert.Contains("Offerwall earned currency: Gold " + earned, w.Messages);
-        Assert.Equal("Reward", InterimPanels.OpenHeading);
         Assert.Equal("You earned " + earned + " Gold!", w.Service.Notice?.Message?.Value);
+
+        // The reward panel offers the earned gold; it is paid when collected.
+        var reward = UIManager.TryGetPanel<GetPropPanel>();
+        Assert.True(reward is { IsActiveAndEnabled: true });
+        Assert.Equal((ResourceType.gold, (float)earned), (reward!.rewardType, reward.rewardAmount));
+        Assert.Equal(gold, Setting.GetCoin());
+        w.Seconds(GetPropPanel.CollectRevealSeconds + 0.5f);
+        reward.OnClickGet(false);
+        w.Seconds(1f);
+        Assert.Equal(gold + earned, Setting.GetCoin());
 
         // Done offers stay done; a visit that completes nothing earns nothing.
         w.Seconds(3f);
@@ -162,7 +171,8 @@ public class OfferwallTests
         Assert.Null(w.Service.Overlay);
         Assert.False(InterimPanels.IsPauseOpen);
         w.Seconds(0.5f);
-        Assert.Equal(gold + SimulatedOfferwall.Offers[1].Gold, Setting.GetCoin());
+        Assert.Equal(gold, Setting.GetCoin());
+        Assert.Equal(SimulatedOfferwall.Offers[1].Gold, UIManager.TryGetPanel<GetPropPanel>()?.rewardAmount);
     }
 
     [Fact]

@@ -83,7 +83,7 @@ public class LeavingTheWindowTests
                 Assert.Equal(GameSate.ProcessingInput, b.gameState);
                 break;
             case Moment.RewardCardOpen:
-                InterimPanels.ShowReward(Upshot.Progression.ResourceType.gold, 25, "test");
+                UIManager.CallPanel<GetPropPanel>(true)!.SetPanel(Upshot.Progression.ResourceType.gold, 25, "test");
                 f.H.Step(20);
                 break;
             case Moment.GameOver:

@@ -49,7 +49,7 @@ public class PanelKeysTests
         f.Put(0, 1, 1024);
         f.Put(0, 4, 2);
         Open(f, card);
-        var heading = InterimPanels.OpenHeading;
+        var heading = Heading();
         var blocks = Count(f);
 
         Press(f, key);
@@ -58,7 +58,7 @@ public class PanelKeysTests
         switch (after)
         {
             case After.Unchanged:
-                Assert.Equal(heading, InterimPanels.OpenHeading);
+                Assert.Equal(heading, Heading());
                 break;
             case After.NewGameWaits:
                 Assert.Null(InterimPanels.OpenHeading);
@@ -75,7 +75,7 @@ public class PanelKeysTests
                 Assert.Equal(blocks, Count(f));
                 break;
             case After.Plays:
-                Assert.Null(InterimPanels.OpenHeading);
+                Assert.Null(Heading());
                 Assert.Equal(GameSate.WaittingInput, b.gameState);
                 Assert.Equal(1f, f.H.World.Time.TimeScale);
                 Assert.Equal(blocks, Count(f));
@@ -130,13 +130,18 @@ public class PanelKeysTests
                 b.OnClickPause();
                 break;
             case Card.Reward:
-                InterimPanels.ShowReward(Upshot.Progression.ResourceType.gold, 25, "test");
+                // The result look: a prop is paid as it shows, and its card only closes.
+                UIManager.CallPanel<GetPropPanel>(true)!.SetPanel(Upshot.Progression.ResourceType.propBomb, 1, "test");
                 break;
         }
 
         f.H.Step(20);
-        Assert.Equal(card == Card.None ? null : card == Card.Congratulation ? "Congratulations!" : card == Card.PauseMenu ? "Paused" : card == Card.Reward ? "Reward" : "Game over", InterimPanels.OpenHeading);
+        Assert.Equal(card == Card.None ? null : card == Card.Congratulation ? "Congratulations!" : card == Card.PauseMenu ? "Paused" : card == Card.Reward ? "Reward" : "Game over", Heading());
     }
+
+    // The stand-in cards' heading, or the reward panel's while it is on top.
+    private static string? Heading() =>
+        InterimPanels.OpenHeading ?? (UIManager.Instance!.TopPanel is GetPropPanel reward ? reward.Heading : null);
 
     private static void Press(BattleFixture f, Key key)
     {

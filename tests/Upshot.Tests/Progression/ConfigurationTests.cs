@@ -152,7 +152,7 @@ public class ConfigurationTests
     }
 
     [Fact]
-    public void Without_a_battle_scene_the_stand_in_reward_panel_is_skipped_and_with_one_it_pays_gold()
+    public void Without_a_battle_scene_the_reward_panel_is_skipped_and_with_one_it_offers_the_gold_and_pays_it_on_collect()
     {
         var h = new GameHarness();
         var row = ProgressionWorld.Row(RecordType.Login, 1);
@@ -163,6 +163,10 @@ public class ConfigurationTests
 
         var battle = new GameHarness("Battle");
         row.GetRewardByIndex(0, "sign");
+        var panel = Upshot.UI.UIManager.TryGetPanel<Upshot.Screens.GetPropPanel>()!;
+        Assert.Equal((ResourceType.gold, 25f, 0f), (panel.rewardType, panel.rewardAmount, Setting.GetResource(ResourceType.gold)));
+        panel.OnClickGet(false);
+        battle.Host.StepSeconds(0.5f);
         Assert.Equal(25f, Setting.GetResource(ResourceType.gold));
         Assert.Equal(0, battle.Log.Count(LogLevel.Error));
     }

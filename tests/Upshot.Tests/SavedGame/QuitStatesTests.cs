@@ -140,7 +140,7 @@ public class QuitStatesTests
             case Moment.RewardCardOpen:
                 f.Shoot(1, 16);
                 f.H.Step(30); // the ceiling moves on after the chain end that was written
-                InterimPanels.ShowReward(Upshot.Progression.ResourceType.gold, 25, "test");
+                UIManager.CallPanel<GetPropPanel>(true)!.SetPanel(Upshot.Progression.ResourceType.gold, 25, "test");
                 f.H.Step(20);
                 Assert.Equal(GameSate.Pause, b.gameState);
                 break;

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Upshot.App;
+using Upshot.Progression;
 
 namespace Upshot.Tests.Shell;
 
@@ -38,11 +39,36 @@ public class CommandLineTests
     [InlineData("--install-source paid", "--install-source")]
     [InlineData("--dev-attribution data", "--dev-attribution")]
     [InlineData("--dev-offerwall never", "--dev-offerwall")]
+    [InlineData("--dev-panel", "--dev-panel")]
+    [InlineData("--dev-panel PausePanel", "--dev-panel")]
+    [InlineData("--dev-panel getproppanel", "--dev-panel")]
+    [InlineData("--dev-grant", "--dev-grant")]
+    [InlineData("--dev-grant gold", "--dev-grant")]
+    [InlineData("--dev-grant gold=", "--dev-grant")]
+    [InlineData("--dev-grant gold=lots", "--dev-grant")]
+    [InlineData("--dev-grant gold=-5", "--dev-grant")]
+    [InlineData("--dev-grant gold=0", "--dev-grant")]
+    [InlineData("--dev-grant silver=3", "silver")]
+    [InlineData("--dev-grant tapjoyGold=3", "tapjoyGold")]
+    [InlineData("--dev-grant gold=5,,cash=1", "--dev-grant")]
+    [InlineData("--dev-grant gold=1=2", "--dev-grant")]
     public void A_bad_option_gives_one_line_naming_it(string line, string named)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
         Assert.Contains(named, error);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void The_developer_panel_and_grants_are_read()
+    {
+        var c = CommandLine.Parse(["--dev-panel", "BuyPropPanel", "--dev-grant=gold=1500,propBomb=2,CASH=0.5,propTimeBack=1"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal("BuyPropPanel", c.DevPanel);
+        Assert.Equal(
+            [(ResourceType.gold, 1500f), (ResourceType.propBomb, 2f), (ResourceType.cash, 0.5f), (ResourceType.propTimeBack, 1f)],
+            c.DevGrant!);
+        Assert.Equal("GetPropPanel", CommandLine.Parse(["--dev-panel=GetPropPanel"], out _)!.DevPanel);
     }
 
     [Fact]
@@ -65,6 +91,8 @@ public class CommandLineTests
         ["--install-source"] = "non-organic",
         ["--dev-attribution"] = "not-json",
         ["--dev-offerwall"] = "slow",
+        ["--dev-panel"] = "GetPropPanel",
+        ["--dev-grant"] = "gold=1500",
     };
 
     [Fact]
@@ -87,7 +115,7 @@ public class CommandLineTests
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) is > 0 and var at && at < developer, $"{option} is not among the play options");
         }
 
-        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--gallery", "--dev-board", "--dev-theme", "--dev-crash", "--dev-attribution", "--dev-offerwall" })
+        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--gallery", "--dev-board", "--dev-theme", "--dev-panel", "--dev-grant", "--dev-crash", "--dev-attribution", "--dev-offerwall" })
         {
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) > developer, $"{option} is not among the developer options");
         }
@@ -103,6 +131,8 @@ public class CommandLineTests
     [InlineData("--dev-crash thread")]
     [InlineData("--dev-attribution silent")]
     [InlineData("--dev-offerwall fail")]
+    [InlineData("--dev-panel BuyPropPanel")]
+    [InlineData("--dev-grant gold=1500")]
     [InlineData("--seed 4 --dev-theme=1 --window 400x900")]
     public void A_developer_run_gets_a_new_temporary_folder_unless_one_is_given(string line)
     {

@@ -1,0 +1,82 @@
+using Upshot.Engine;
+using Upshot.Progression;
+using Upshot.Screens;
+using Upshot.UI;
+
+namespace Upshot.Scene;
+
+/// <summary>
+/// Developer option: the battle opens one panel over the board once the board is ready, filled
+/// with plausible data, for screenshots and checks. One line per panel, by its class name.
+/// </summary>
+public sealed class DevPanels : Component
+{
+    private static readonly (string Name, Action Open)[] Panels =
+    [
+        (nameof(GetPropPanel), static () => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(ResourceType.gold, 60, "gameover")),
+        (nameof(BuyPropPanel), static () => UIManager.CallPanel<BuyPropPanel>(true)?.Init(ResourceType.propBomb)),
+    ];
+
+    private Action? open;
+
+    /// <summary>The names the option accepts, for its error line.</summary>
+    public static string Names
+    {
+        get
+        {
+            var names = new string[Panels.Length];
+            for (var i = 0; i < Panels.Length; i++)
+            {
+                names[i] = Panels[i].Name;
+            }
+
+            return string.Join(", ", names);
+        }
+    }
+
+    public static bool IsKnown(string name) => Find(name) is not null;
+
+    /// <summary>Opens the named panel over every battle scene this world loads, once its board is ready.</summary>
+    public static void Configure(World world, string? name)
+    {
+        if (name is null || Find(name) is not { } open)
+        {
+            return;
+        }
+
+        world.Scenes.SceneLoaded += scene =>
+        {
+            if (scene == BattleScene.Name)
+            {
+                new GameObject(nameof(DevPanels), world).AddComponent<DevPanels>(d => d.open = open);
+            }
+        };
+    }
+
+    // Ready: the loading cover has closed and only the main panel is shown.
+    protected override void Update()
+    {
+        if (open is null || UIManager.Instance is not { } ui || ui.loading is { ActiveSelf: true } || !ui.IsResume())
+        {
+            return;
+        }
+
+        var call = open;
+        open = null;
+        World.Log.Info("Developer panel opened");
+        call();
+    }
+
+    private static Action? Find(string name)
+    {
+        foreach (var (n, open) in Panels)
+        {
+            if (string.Equals(n, name, StringComparison.Ordinal))
+            {
+                return open;
+            }
+        }
+
+        return null;
+    }
+}

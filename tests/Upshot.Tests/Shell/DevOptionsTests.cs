@@ -1,0 +1,45 @@
+using Upshot.App;
+using Upshot.Progression;
+using Upshot.Scene;
+using Upshot.Screens;
+using Upshot.UI;
+
+namespace Upshot.Tests.Shell;
+
+/// <summary>The developer panel opens over the board once it is ready; grants reach the store.</summary>
+public class DevOptionsTests
+{
+    [Theory]
+    [InlineData(nameof(GetPropPanel))]
+    [InlineData(nameof(BuyPropPanel))]
+    public void The_named_panel_opens_once_the_board_is_ready(string name)
+    {
+        using var h = new GameHarness();
+        DevGrant.Apply(DevGrant.Parse("gold=1500,propTimeBack=2", out _));
+        Assert.Equal((1500f, 2f), (Setting.GetResource(ResourceType.gold), Setting.GetResource(ResourceType.propTimeBack)));
+        DevPanels.Configure(h.World, name);
+        h.World.Scenes.LoadScene(BattleScene.Name);
+
+        var openedUnderCover = false;
+        Assert.True(h.Host.StepUntil(
+            () =>
+            {
+                var top = UIManager.Instance!.TopPanel;
+                openedUnderCover |= top is GetPropPanel or BuyPropPanel && UIManager.Instance.loading!.ActiveSelf;
+                return top?.GetType().Name == name;
+            },
+            900));
+        Assert.False(openedUnderCover);
+        h.Step(60);
+        Assert.Single(h.Log.Lines, l => l.Message.Contains("Developer panel opened", StringComparison.Ordinal));
+
+        if (UIManager.Instance!.TopPanel is GetPropPanel reward)
+        {
+            Assert.Equal((ResourceType.gold, 60f, "Get Gold X2_gameover"), (reward.rewardType, reward.rewardAmount, reward.UIbtn!.adPiontName));
+        }
+        else
+        {
+            Assert.Equal(ResourceType.propBomb, ((BuyPropPanel)UIManager.Instance.TopPanel!).propType);
+        }
+    }
+}
