@@ -23,6 +23,7 @@ public static class PanelCards
         root.StretchToParent();
         var dim = root.GameObject.AddComponent<Image>();
         dim.Color = Backdrop;
+        root.GameObject.AddComponent<BackdropDim>();
         var card = UiFactory.CreateImage(world, "center", root, Sprite(world, "panel"), CardColor);
         card.Type = ImageType.Sliced;
         card.RectTransform.SizeDelta = size;
