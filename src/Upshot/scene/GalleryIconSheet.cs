@@ -48,7 +48,7 @@ internal static class GalleryIconSheet
         // Every theme's background with the whole set at HUD size; glyphs take the ink that reads there.
         var themes = ThemeTable.Build();
         var y = -140f - cardHeight - 30f;
-        const float strip = 84f;
+        const float strip = 64f;
         for (var t = 0; t < themes.Length; t++)
         {
             var bg = themes[t].bgColor;
@@ -66,6 +66,23 @@ internal static class GalleryIconSheet
             y -= strip;
         }
 
+        // The panel kit on a card: a counter, icon buttons (one with its badge), the two pills.
+        var kit = UiFactory.CreateImage(world, "Kit", sheet, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
+        kit.Type = ImageType.Sliced;
+        kit.RaycastTarget = false;
+        SceneBuilder.Place(kit.RectTransform, new Vector2(0.5f, 1f), new Vector2(0f, y - 100f), new Vector2(1040f, 180f));
+        PanelCards.Counter(world, kit.RectTransform, "res_gold", "12,480", new Vector2(-340f, 40f), 280f, 76f);
+        PanelCards.Counter(world, kit.RectTransform, "res_cash", "$3.25", new Vector2(-340f, -45f), 280f, 76f);
+        PanelCards.IconButton(world, kit.RectTransform, "icon_gift", new Vector2(-110f, 0f), 120f);
+        var (tasks, _) = PanelCards.IconButton(world, kit.RectTransform, "icon_tasks", new Vector2(30f, 0f), 120f, round: false);
+        PanelCards.Badge(world, (RectTransform)tasks.Transform);
+        PanelCards.IconButton(world, kit.RectTransform, "icon_sound_on", new Vector2(170f, 0f), 120f);
+        var pills = UiFactory.Create(world, "Pills", kit.RectTransform);
+        SceneBuilder.Place(pills, new Vector2(0.5f, 0.5f), new Vector2(380f, 0f), new Vector2(380f, 180f));
+        var (primary, _) = PanelCards.Pill(world, pills, "Collect", 45f, primary: true);
+        ((RectTransform)primary.Transform).SizeDelta = new Vector2(240f, 76f);
+        var (secondary, _) = PanelCards.OutlinePill(world, pills, "Later", -45f);
+        ((RectTransform)secondary.Transform).SizeDelta = new Vector2(240f, 76f);
         return sheet;
     }
 
