@@ -12,7 +12,7 @@ namespace Upshot.Platform;
 /// of its screens, cross-fading to the next existing screen every <see cref="ShowSeconds"/>. A
 /// click opens the screen shown. It dims with the scene under a card's backdrop.
 /// </summary>
-public sealed class HouseAdBanner : Component
+public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public const float ShowSeconds = 30f;
     public const float FadeSeconds = 0.6f;
@@ -22,11 +22,13 @@ public sealed class HouseAdBanner : Component
     private static readonly Color Ink = Color.FromHex("#F4F7FB");
     private static readonly Color Accent = Color.FromHex("#FFB84D");
     private static readonly Color AccentInk = Color.FromHex("#1B1430");
+    private static readonly Color AccentLit = Color.Lerp(Accent, Color.White, 0.2f);
 
     private readonly Slot[] slots = new Slot[2];
     private IReadOnlyList<HouseAd> ads = HouseAds.Entries;
     private readonly Action onClick;
     private Image? dim;
+    private bool hovered;
     private int front;
     private float shown;
 
@@ -92,6 +94,15 @@ public sealed class HouseAdBanner : Component
         }
     }
 
+    /// <summary>The mouse is over the strip: its button lights up, as buttons do.</summary>
+    public bool IsHovered => hovered;
+
+    void IPointerEnterHandler.OnPointerEnter(in PointerEvent e) => Light(true);
+
+    void IPointerExitHandler.OnPointerExit(in PointerEvent e) => Light(false);
+
+    protected override void OnDisable() => Light(false);
+
     protected override void Update()
     {
         shown += Time.UnscaledDeltaTime;
@@ -117,6 +128,23 @@ public sealed class HouseAdBanner : Component
         for (var i = 0; i < slots.Length; i++)
         {
             slots[i].Fade.Kill();
+            slots[i].Light.Kill();
+        }
+    }
+
+    private void Light(bool on)
+    {
+        hovered = on;
+        for (var i = 0; i < slots.Length; i++)
+        {
+            ref var s = ref slots[i];
+            if (s.Go is null)
+            {
+                continue;
+            }
+
+            s.Light.Kill();
+            s.Light = s.Go.DoColor(on ? AccentLit : Accent, 0.12f).SetEase(on ? Ease.OutQuad : Ease.InQuad).SetUpdate(true);
         }
     }
 
@@ -162,7 +190,7 @@ public sealed class HouseAdBanner : Component
         var side = Math.Clamp(height * 0.62f, 40f, 104f);
         r.AnchoredPosition = new Vector2(40f + (side / 2f), 0f);
         r.SizeDelta = new Vector2(side, side);
-        var line = UiFactory.CreateText(world, "Line", root, "", Math.Clamp(height * 0.24f, 24f, 38f), Ink);
+        var line = UiFactory.CreateText(world, "Line", root, "", Math.Clamp(height * 0.32f, 24f, 40f), Ink);
         line.Font = FontStyle.Bold;
         line.Alignment = TextAlignment.Left;
         line.Overflow = TextOverflow.Truncate;
@@ -179,8 +207,8 @@ public sealed class HouseAdBanner : Component
         var g = go.RectTransform;
         g.AnchorMin = g.AnchorMax = new Vector2(1f, 0.5f);
         g.AnchoredPosition = new Vector2(-130f, 0f);
-        g.SizeDelta = new Vector2(190f, Math.Clamp(height * 0.5f, 44f, 80f));
-        var goLabel = UiFactory.CreateText(world, "Label", g, "Open", Math.Clamp(height * 0.22f, 24f, 34f), AccentInk);
+        g.SizeDelta = new Vector2(190f, Math.Clamp(height * 0.56f, 44f, 84f));
+        var goLabel = UiFactory.CreateText(world, "Label", g, "Open", Math.Clamp(height * 0.27f, 22f, 34f), AccentInk);
         goLabel.Font = FontStyle.Bold;
         goLabel.RaycastTarget = false;
         return new Slot { Root = root, Group = group, Icon = icon, Line = line, Go = go };
@@ -226,5 +254,6 @@ public sealed class HouseAdBanner : Component
         public Text? Line;
         public Image? Go;
         public Tween Fade;
+        public Tween Light;
     }
 }

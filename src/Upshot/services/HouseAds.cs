@@ -57,10 +57,10 @@ public static class HouseAds
 
     public static readonly List<HouseAd> Entries =
     [
-        new("icon_offerwall", "Free gold: finish an offer in the offerwall", static () => MyTapJoy.Instance is not null, static () => MyTapJoy.Instance?.ShowOfferwall()),
-        HouseAd.ForPanel("icon_spin", "Spin the lucky wheel for a prize every day", "LuckSpinPanel"),
-        HouseAd.ForPanel("icon_sign", "Sign in every day: the gifts grow", "SignPanel"),
-        HouseAd.ForPanel("icon_tasks", "Finish daily tasks for gold", "TaskPanel"),
-        HouseAd.ForPanel("icon_themes", "Eight looks for your board: try a theme", "ThemePanel"),
+        new("icon_offerwall", "Earn free gold in the offerwall", static () => MyTapJoy.Instance is not null, static () => MyTapJoy.Instance?.ShowOfferwall()),
+        HouseAd.ForPanel("icon_spin", "Spin the lucky wheel every day", "LuckSpinPanel"),
+        HouseAd.ForPanel("icon_sign", "Sign in daily: the gifts grow", "SignPanel"),
+        HouseAd.ForPanel("icon_tasks", "Daily tasks pay out in gold", "TaskPanel"),
+        HouseAd.ForPanel("icon_themes", "Eight looks for your board", "ThemePanel"),
     ];
 }

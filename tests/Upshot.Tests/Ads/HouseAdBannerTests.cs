@@ -113,6 +113,25 @@ public class HouseAdBannerTests
     }
 
     [Fact]
+    public void The_strips_button_lights_under_the_mouse_and_goes_back_when_it_leaves()
+    {
+        using var w = new AdWorld();
+        var banner = BannerOf(w);
+        var go = w.Service.Banner!.Transform.Find("Ad0")!.Find("Go")!.GameObject.GetComponent<Image>()!;
+        var rest = go.Color;
+
+        w.H.Host.PointerMove(Centre(w));
+        w.H.Step(20);
+        Assert.True(banner.IsHovered);
+        Assert.True(Wcag.Luminance(go.Color) > Wcag.Luminance(rest));
+
+        w.H.Host.PointerMove(Centre(w) + new Vector2(0f, 600f));
+        w.H.Step(20);
+        Assert.False(banner.IsHovered);
+        Assert.Equal(rest, go.Color);
+    }
+
+    [Fact]
     public void Today_only_the_offerwall_is_advertised()
     {
         using var w = new AdWorld();

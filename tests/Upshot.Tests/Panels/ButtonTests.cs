@@ -223,6 +223,39 @@ public class ButtonTests
     }
 
     [Fact]
+    public void Hovering_a_button_in_and_out_allocates_nothing()
+    {
+        using var w = new AdWorld();
+        var p = new Probe(w, ad: false, inter: false);
+        var host = w.H.Host;
+        var hovered = 0;
+        void Pass(int i)
+        {
+            host.PointerMove(p.Screen + new Vector2(i % 3, 0f));
+            w.H.Step(4);
+            hovered += p.Button.isHovered ? 1 : 0;
+            host.PointerMove(new Vector2(5f + (i % 3), 5f));
+            w.H.Step(4);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            Pass(i);
+        }
+
+        Assert.Equal(5, hovered);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Pass(i);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.False(p.Button.isHovered);
+    }
+
+    [Fact]
     public void The_zoom_button_pops_and_fires_after_the_pop_ignoring_clicks_meanwhile()
     {
         var h = new GameHarness();
