@@ -7,7 +7,10 @@ namespace Upshot.Scene.Panels;
 
 /// <summary>
 /// The one look of the panels: a rounded card on a dimmed backdrop, a title, a close button at
-/// the top right, pill buttons. The card is the panel's <c>center</c>, the part that pops.
+/// the top right, pill buttons (filled for the main action, <see cref="OutlinePill"/> for a
+/// secondary one), <see cref="IconButton"/>s, <see cref="Counter"/>s of a balance and the
+/// <see cref="Badge"/> dot. The card is the panel's <c>center</c>, the part that pops; its backdrop
+/// is a <see cref="BackdropDim"/>, so the banner strip dims with it. Every button hovers.
 /// </summary>
 public static class PanelCards
 {
