@@ -11,6 +11,7 @@ public sealed class PointerInput
 {
     private bool pressLatched;
     private bool releaseLatched;
+    private bool moveLatched;
 
     public Vector2 Position { get; private set; }
 
@@ -22,12 +23,23 @@ public sealed class PointerInput
     /// <summary>The button went up since the previous frame.</summary>
     public bool Released { get; private set; }
 
+    /// <summary>The pointer moved since the previous frame (a press or release at a new point is not a move).</summary>
+    public bool Moved { get; private set; }
+
     public Vector2 PressPosition { get; private set; }
 
     /// <summary>Drag threshold in screen pixels (already scaled for the display's density).</summary>
     public float DragThreshold { get; set; } = 10f;
 
-    public void Move(Vector2 position) => Position = position;
+    public void Move(Vector2 position)
+    {
+        if (position != Position)
+        {
+            moveLatched = true;
+        }
+
+        Position = position;
+    }
 
     public void Down(Vector2 position)
     {
@@ -55,7 +67,9 @@ public sealed class PointerInput
     {
         Pressed = pressLatched;
         Released = releaseLatched;
+        Moved = moveLatched;
         pressLatched = false;
         releaseLatched = false;
+        moveLatched = false;
     }
 }

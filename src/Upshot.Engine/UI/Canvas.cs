@@ -22,6 +22,7 @@ public sealed class Canvas : IFrameSystem, IDrawSystem
     private RectTransform? pressTarget;
     private object? pressClick;
     private RectTransform? hover;
+    private object? entered;
     private Vector2 pressScreen;
     private bool pressActive;
     private bool dragging;
@@ -133,7 +134,7 @@ public sealed class Canvas : IFrameSystem, IDrawSystem
             dragging = true;
         }
 
-        UpdateHover(p.Position);
+        UpdateHover(p.Position, p.Moved && !p.IsDown);
     }
 
     void IDrawSystem.Draw(World world, DrawList list)
@@ -286,6 +287,7 @@ public sealed class Canvas : IFrameSystem, IDrawSystem
         pressTarget = target;
         PressStartedOverUI = target is not null;
         pressClick = FindHandler<IPointerClickHandler>(target);
+        entered = null;
         FindHandler<IPointerDownHandler>(target)?.OnPointerDown(Event(target, screen));
     }
 
@@ -319,19 +321,31 @@ public sealed class Canvas : IFrameSystem, IDrawSystem
         }
     }
 
-    private void UpdateHover(Vector2 screen)
+    /// <summary>Sends the exit when the element under the pointer changes, and the enter when a move without a button reaches a new one.</summary>
+    private void UpdateHover(Vector2 screen, bool hoverMove)
     {
         var now = RaycastRect(screen);
-        if (now == hover)
+        if (now != hover)
+        {
+            var previous = hover;
+            hover = now;
+            if (FindHandler<IPointerExitHandler>(previous) is { } handler && !IsSelfOrAncestor(((Component)handler).Transform, now))
+            {
+                handler.OnPointerExit(Event(previous, screen));
+            }
+        }
+
+        var under = FindHandler<IPointerEnterHandler>(now);
+        if (ReferenceEquals(under, entered))
         {
             return;
         }
 
-        var previous = hover;
-        hover = now;
-        if (FindHandler<IPointerExitHandler>(previous) is { } handler && !IsSelfOrAncestor(((Component)handler).Transform, now))
+        entered = null;
+        if (under is not null && hoverMove)
         {
-            handler.OnPointerExit(Event(previous, screen));
+            entered = under;
+            under.OnPointerEnter(Event(now, screen));
         }
     }
 

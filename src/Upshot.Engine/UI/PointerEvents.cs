@@ -37,6 +37,16 @@ public interface IPointerClickHandler
     void OnPointerClick(in PointerEvent e);
 }
 
+/// <summary>
+/// A pointer moving with no button pressed came over this element (the mouse's hover). A press
+/// ends the hover; the next move without a button over the element starts it again. Leaving is
+/// the <see cref="IPointerExitHandler"/> event.
+/// </summary>
+public interface IPointerEnterHandler
+{
+    void OnPointerEnter(in PointerEvent e);
+}
+
 /// <summary>The pointer left this element, or something else came between it and the pointer.</summary>
 public interface IPointerExitHandler
 {

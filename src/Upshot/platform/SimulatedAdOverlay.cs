@@ -107,10 +107,7 @@ public sealed class SimulatedAdOverlay : Component
         rt.Pivot = new Vector2(0.5f, 0f);
         rt.AnchoredPosition = Vector2.Zero;
         rt.SizeDelta = new Vector2(0f, rect.Height / canvas.Scale);
-        var bg = rt.GameObject.AddComponent<Image>();
-        bg.Color = Color.FromHex("#E9EEF5");
-        var label = UiFactory.CreateText(world, "Label", rt, "Ad · your banner here", 36f, Color.FromHex("#1B2E48"));
-        label.RaycastTarget = false;
+        HouseAdBanner.Build(world, rt);
         return o;
     }
 

@@ -21,6 +21,8 @@ public sealed class GalleryCtrl : Component
     private SpriteRenderer? walker;
     private UI.UIButton? video;
     private Text? videoLabel;
+    private UI.UIButton? iconsButton;
+    private RectTransform? iconSheet;
     private int rewards;
 
     internal void Wire(Camera camera, Image bar, Image radial, CanvasGroup group, Image clipped, Slider slider, UiEffect effect, Clickable shake, SpriteRenderer mover, SpriteRenderer spinner, SpriteRenderer walker)
@@ -44,8 +46,11 @@ public sealed class GalleryCtrl : Component
         videoLabel = label;
     }
 
+    internal void WireIcons(UI.UIButton button) => iconsButton = button;
+
     protected override void Start()
     {
+        iconsButton!.OnPointDownEvent.AddListener(OpenIconSheet);
         Services.MyTopOn.Instance!.Init();
         video!.OnPointDownEvent.AddListener(OnVideoWatched);
         Tween.To(bar!, static b => b.FillAmount, static (b, v) => b.FillAmount = v, 1f, 1.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
@@ -90,6 +95,21 @@ public sealed class GalleryCtrl : Component
     }
 
     private void OnVideoWatched() => videoLabel!.Value = "Rewarded " + ++rewards + (rewards == 1 ? " time" : " times");
+
+    private void OpenIconSheet()
+    {
+        if (iconSheet is null)
+        {
+            iconSheet = GalleryIconSheet.Build(World, Canvas.For(World).Root);
+            var close = UiFactory.CreateImage(World, "Close", iconSheet, Panels.PanelCards.Sprite(World, "icon_close"), ScenePalette.Text);
+            SceneBuilder.Place(close.RectTransform, new Vector2(1f, 1f), new Vector2(-80f, -70f), new Vector2(84f, 84f));
+            close.GameObject.AddComponent<UI.UIButton>().OnPointDownEvent.AddListener(CloseIconSheet);
+        }
+
+        iconSheet.GameObject.SetActive(true);
+    }
+
+    private void CloseIconSheet() => iconSheet?.GameObject.SetActive(false);
 
     private void OnShake() => camera!.DoShakePosition(0.5f, 0.4f, 20);
 }

@@ -27,6 +27,10 @@ public static class GalleryScene
         var cell = world.Sprites.Get("cell");
 
         Label(world, root, "Canvas gallery", new Vector2(0f, -90f), 64f, FontStyle.Bold);
+        var icons = Image(world, root, "IconsButton", pill, Panels.PanelCards.Secondary, new Vector2(420f, -90f), new Vector2(180f, 80f));
+        icons.Type = ImageType.Sliced;
+        Label(world, icons.RectTransform, "Icons", Vector2.Zero, 36f, FontStyle.Bold, stretch: true);
+        var iconsButton = icons.GameObject.AddComponent<UI.UIButton>();
 
         // Images: simple, sliced, horizontal and radial fills.
         var simple = Image(world, root, "Simple", cell, ScenePalette.Ramp[0], new Vector2(-390f, -260f), new Vector2(165f, 165f));
@@ -132,6 +136,7 @@ public static class GalleryScene
         var ctrl = new GameObject("GalleryCtrl", world).AddComponent<GalleryCtrl>();
         ctrl.Wire(camera, bar, radial, group, clipped, slider, fx, click, mover, spinner, walker);
         ctrl.WireVideo(videoButton, videoLabel);
+        ctrl.WireIcons(iconsButton);
     }
 
     private static Image Image(World world, RectTransform parent, string name, Sprite sprite, Color color, Vector2 position, Vector2 size)

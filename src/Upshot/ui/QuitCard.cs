@@ -43,6 +43,7 @@ public sealed class QuitCard : Component
         var root = UiFactory.Create(world, "QuitCard", parent);
         root.StretchToParent();
         var dim = root.GameObject.AddComponent<Image>();
+        root.GameObject.AddComponent<BackdropDim>();
         var card = UiFactory.CreateImage(world, "Card", root, world.Sprites.Get("panel"), Color.White);
         card.Type = ImageType.Sliced;
         SceneBuilder.Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, CardSize);

@@ -10,17 +10,31 @@ namespace Upshot.UI;
 /// <summary>
 /// A panel button: shrinks while pressed, springs back with the click sound, and can put a
 /// rewarded video (<see cref="AdOr"/>) or an interstitial (<see cref="InterAdOr"/>) in front of its action.
+/// Under a mouse that moves without a button it eases into a hover look (a little larger, its
+/// image a little brighter) and out of it on exit; a press, disabling or hiding drops it at once.
 /// </summary>
-public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler
+public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerExitHandler, IPointerEnterHandler
 {
     public const string FailedTip = "Failed to play video";
+
+    /// <summary>Scale of the full hover look against the resting scale.</summary>
+    public const float HoverScale = 1.04f;
+
+    /// <summary>How far the hover look moves the image's colour towards white.</summary>
+    public const float HoverBrighten = 0.14f;
+
+    public const float HoverSeconds = 0.12f;
 
     private readonly MyTopOn.RewardVideoDelegate onAdSuccess;
     private readonly MyTopOn.RewardVideoDelegate onAdFailure;
     private readonly Action clearClick;
     private readonly Action onPlayFailed;
     private Tween scaleTween;
+    private Tween hoverTween;
     private MyTopOn? waitingOn;
+    private Image? hoverImage;
+    private Color restColor;
+    private float hoverAmount;
 
     public UIButton()
     {
@@ -55,6 +69,12 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     public bool click { get; private set; }
 
     public string adPiontName { get; set; } = "";
+
+    /// <summary>The mouse is over the button, not pressed (the hover look shows or is easing in).</summary>
+    public bool isHovered { get; private set; }
+
+    /// <summary>How much of the hover look shows, 0 (none) to 1.</summary>
+    public float hoverLook => hoverAmount;
 
     public bool isWaitingForAd { get; private set; }
 
@@ -94,8 +114,20 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
         UIHooks.ShowSmallTip(FailedTip);
     }
 
+    void IPointerEnterHandler.OnPointerEnter(in PointerEvent e)
+    {
+        if (click)
+        {
+            return;
+        }
+
+        isHovered = true;
+        EaseHover(1f, Ease.OutQuad);
+    }
+
     void IPointerDownHandler.OnPointerDown(in PointerEvent e)
     {
+        DropHover();
         Transform.LocalScale = startValue;
         if (!click)
         {
@@ -110,6 +142,13 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
     {
         if (click)
         {
+            return;
+        }
+
+        if (isHovered || hoverAmount > 0f)
+        {
+            isHovered = false;
+            EaseHover(0f, Ease.InQuad);
             return;
         }
 
@@ -157,10 +196,47 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     protected override void Awake() => ResetScale();
 
+    protected override void OnDisable() => DropHover();
+
     protected override void OnDestroy()
     {
         scaleTween.Kill();
+        hoverTween.Kill();
         ReleaseWait();
+    }
+
+    private void EaseHover(float to, Ease ease)
+    {
+        if (hoverAmount <= 0f)
+        {
+            hoverImage = GameObject.GetComponent<Image>();
+            restColor = hoverImage?.Color ?? Color.White;
+        }
+
+        hoverTween.Kill();
+        hoverTween = Tween.To(this, static b => b.hoverAmount, static (b, v) => b.ShowHover(v), to, HoverSeconds).SetEase(ease).SetUpdate(true);
+    }
+
+    /// <summary>Back to the resting look at once.</summary>
+    private void DropHover()
+    {
+        isHovered = false;
+        hoverTween.Kill();
+        if (hoverAmount > 0f)
+        {
+            ShowHover(0f);
+        }
+    }
+
+    private void ShowHover(float amount)
+    {
+        hoverAmount = amount;
+        Transform.LocalScale = startValue * (1f + ((HoverScale - 1f) * amount));
+        if (hoverImage is not null)
+        {
+            var lit = Color.Lerp(restColor, Color.White.WithAlpha(restColor.A), HoverBrighten);
+            hoverImage.Color = amount <= 0f ? restColor : Color.Lerp(restColor, lit, amount);
+        }
     }
 
     private void SpringBack()

@@ -165,6 +165,97 @@ public class ButtonTests
     }
 
     [Fact]
+    public void A_hovered_button_eases_into_its_hover_look_and_loses_it_on_exit_press_and_hiding()
+    {
+        using var w = new AdWorld();
+        var p = new Probe(w, ad: false, inter: false);
+        var image = p.Button.GameObject.GetComponent<Image>()!;
+        var rest = Color.FromHex("#2A4366");
+        image.Color = rest;
+        var host = w.H.Host;
+        var scale = p.Button.Transform.LocalScale;
+        var off = new Vector2(5f, 5f);
+        var over = p.Screen;
+
+        void HoverIn()
+        {
+            host.PointerMove(over);
+            w.H.Step(20);
+            over += Vector2.One;
+        }
+
+        void AssertRest()
+        {
+            Assert.False(p.Button.isHovered);
+            Assert.Equal(scale, p.Button.Transform.LocalScale);
+            Assert.Equal(rest, image.Color);
+        }
+
+        host.PointerMove(over);
+        w.H.Step();
+        Assert.InRange(p.Button.hoverLook, 0.01f, 0.99f); // eased, not a jump
+        w.H.Step(20);
+        Assert.True(p.Button.isHovered);
+        Assert.Equal(scale * UIButton.HoverScale, p.Button.Transform.LocalScale);
+        Assert.True(ColorContrast.Luminance(image.Color) > ColorContrast.Luminance(rest));
+
+        host.PointerMove(off);
+        w.H.Step(20);
+        AssertRest();
+        Assert.Equal(0, p.Actions);
+
+        HoverIn();
+        host.PointerDown(over);
+        w.H.Step();
+        Assert.False(p.Button.isHovered);
+        Assert.Equal(rest, image.Color);
+        host.PointerUp(over);
+        w.H.Step(20);
+        Assert.Equal(1, p.Actions);
+        AssertRest(); // until the mouse moves again
+
+        HoverIn();
+        p.Button.GameObject.SetActive(false);
+        AssertRest();
+        p.Button.GameObject.SetActive(true);
+        w.H.Step(20);
+        AssertRest();
+    }
+
+    [Fact]
+    public void Hovering_a_button_in_and_out_allocates_nothing()
+    {
+        using var w = new AdWorld();
+        var p = new Probe(w, ad: false, inter: false);
+        var host = w.H.Host;
+        var hovered = 0;
+        void Pass(int i)
+        {
+            host.PointerMove(p.Screen + new Vector2(i % 3, 0f));
+            w.H.Step(4);
+            hovered += p.Button.isHovered ? 1 : 0;
+            host.PointerMove(new Vector2(5f + (i % 3), 5f));
+            w.H.Step(4);
+        }
+
+        for (var i = 0; i < 5; i++)
+        {
+            Pass(i);
+        }
+
+        Assert.Equal(5, hovered);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            Pass(i);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.False(p.Button.isHovered);
+    }
+
+    [Fact]
     public void The_zoom_button_pops_and_fires_after_the_pop_ignoring_clicks_meanwhile()
     {
         var h = new GameHarness();
