@@ -168,6 +168,8 @@ public sealed partial class MainPanel : UIPanelBase
 
     public override void ApplyCurThemeAdditionalWork()
     {
+        // The crown of the record line under the score, in the HUD band.
+        crownImg ??= World.FindObjectOfType<BattleHud>()?.crown;
         if (crownImg is not null && ThemeCtrl.Instance is { themes.Length: > 0 } themes)
         {
             crownImg.Color = themes.CurTheme.crownColor;
