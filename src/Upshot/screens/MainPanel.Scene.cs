@@ -192,7 +192,7 @@ public sealed partial class MainPanel
         var ring2 = Ring(world, guide, "GuideGuang2", 78f, 0f);
         var head = UiFactory.CreateImage(world, "GuideHead", guide, PanelCards.Sprite(world, "arrow_up"), ScenePalette.Accent);
         head.RaycastTarget = false;
-        SceneBuilder.Place(head.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-88f, 0f), new Vector2(46f, 46f));
+        SceneBuilder.Place(head.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-66f, 0f), new Vector2(44f, 44f));
         head.RectTransform.LocalRotation = -90f;
         GuideRect = guide;
         GuideHeadRect = head.RectTransform;
