@@ -38,26 +38,26 @@ public sealed partial class MainPanel
 
         var card = UiFactory.CreateImage(world, "popup", overlay, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
         card.Type = ImageType.Sliced;
-        card.RectTransform.SizeDelta = new Vector2(820f, 800f);
+        card.RectTransform.SizeDelta = new Vector2(820f, 720f);
         tipCard = card.RectTransform;
         popup = card.GameObject;
 
         tipBurst = UiFactory.CreateImage(world, "Burst", tipCard, PanelCards.Sprite(world, "fx_burst"), Color.White);
         tipBurst.RaycastTarget = false;
-        SceneBuilder.Place(tipBurst.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(560f, 560f));
+        SceneBuilder.Place(tipBurst.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(560f, 560f));
 
         tipBlock = UiFactory.CreateImage(world, "Block", tipCard, null, Color.White);
         tipBlock.RaycastTarget = false;
-        SceneBuilder.Place(tipBlock.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 190f), new Vector2(230f, 230f));
+        SceneBuilder.Place(tipBlock.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(230f, 230f));
         tipNumber = UiFactory.CreateText(world, "Number", tipBlock.RectTransform, "", 76f, ScenePalette.Text);
         tipNumber.Font = FontStyle.Bold;
 
-        congratsTxt = PanelCards.Label(world, tipCard, "", 52f, new Vector2(0f, -60f), new Vector2(740f, 160f));
+        congratsTxt = PanelCards.Label(world, tipCard, "", 52f, new Vector2(0f, -80f), new Vector2(740f, 150f));
         congratsTxt.Font = FontStyle.Bold;
-        speedUpTxt = PanelCards.Label(world, tipCard, "Faster now!", 36f, new Vector2(0f, -150f), new Vector2(740f, 50f), ScenePalette.MutedText);
+        speedUpTxt = PanelCards.Label(world, tipCard, "Faster now!", 36f, new Vector2(0f, -165f), new Vector2(740f, 50f), ScenePalette.MutedText);
         speedUpTxt.GameObject.SetActive(false);
 
-        var (ok, _) = PanelCards.Pill(world, tipCard, "OK", -300f, true);
+        var (ok, _) = PanelCards.Pill(world, tipCard, "OK", -250f, true);
         ok.OnPointDownEvent.AddListener(OnClickOK);
         okButton = ok;
 
