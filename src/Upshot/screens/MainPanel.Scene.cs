@@ -136,22 +136,19 @@ public sealed partial class MainPanel
         var right = HudLayout.StripX;
 
         // Left strip: the daily screens; right strip: more gold and more games; props beside the shooter.
-        var sign = Add(world, root, "signBtn", "icon_sign", SignPanelName, left, HudLayout.EntryY(0), 5, OnClickSign);
+        Add(world, root, "signBtn", "icon_sign", SignPanelName, left, HudLayout.EntryY(0), 5, OnClickSign);
         Add(world, root, "taskBtn", "icon_tasks", TaskPanelName, left, HudLayout.EntryY(1), 3, OnClickTask);
         var achieve = Add(world, root, "achieveBtn", "icon_achieve", TaskPanelName, left, HudLayout.EntryY(2), -1, OnClickAchievement);
         Add(world, root, "luckBtn", "icon_spin", LuckSpinPanelName, left, HudLayout.EntryY(3), 4, OnClickLuckSpin);
         Add(world, root, "offerwallBtn", "icon_offerwall", null, right, HudLayout.EntryY(0), -1, OnShowOfferwall);
         Add(world, root, "promoBtn", "icon_promo", null, right, HudLayout.EntryY(1), -1, OnClickVideo);
-        var bomb = Add(world, root, "bombBtn", "prop_bomb", BuyPropPanelName, left, HudLayout.PropY, 0, () => OnClickProp(1));
-        Add(world, root, "timeBackBtn", "prop_timeback", BuyPropPanelName, right, HudLayout.PropY, 1, () => OnClickProp(2));
-        bomb.IsProp = true;
-        entries[^1].IsProp = true;
+        var bomb = Add(world, root, "bombBtn", "prop_bomb", BuyPropPanelName, left, HudLayout.PropY, 0, () => OnClickProp(1), prop: true);
+        Add(world, root, "timeBackBtn", "prop_timeback", BuyPropPanelName, right, HudLayout.PropY, 1, () => OnClickProp(2), prop: true);
         bombRect = bomb.Icon;
         ahieveRect = achieve.Icon;
-        _ = sign;
     }
 
-    private HudEntry Add(World world, RectTransform root, string name, string icon, string? panel, float x, float y, int tip, Action onClick)
+    private HudEntry Add(World world, RectTransform root, string name, string icon, string? panel, float x, float y, int tip, Action onClick, bool prop = false)
     {
         var chip = UiFactory.CreateImage(world, name, root, PanelCards.Sprite(world, "pill"), Color.White.WithAlpha(0.12f));
         chip.Type = ImageType.Sliced;
@@ -177,7 +174,7 @@ public sealed partial class MainPanel
             tips[tip] = badge.RectTransform;
         }
 
-        var entry = new HudEntry(button, image.RectTransform, panel);
+        var entry = new HudEntry(button, image.RectTransform, panel, prop);
         entries.Add(entry);
         return entry;
     }
@@ -209,16 +206,4 @@ public sealed partial class MainPanel
         SceneBuilder.Place(ring.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
         return ring;
     }
-}
-
-/// <summary>One entry button of the HUD: its button, its icon, and the panel it opens (null: always live).</summary>
-public sealed class HudEntry(UIButton button, RectTransform icon, string? panel)
-{
-    public UIButton Button { get; } = button;
-
-    public RectTransform Icon { get; } = icon;
-
-    public string? Panel { get; } = panel;
-
-    public bool IsProp { get; set; }
 }
