@@ -32,16 +32,20 @@ internal sealed class MainPanelFixture
         LocalClock.Set(() => start + skipped + TimeSpan.FromSeconds(H.World.Time.UnscaledTime), Zone);
         H.World.Scenes.LoadScene(BattleScene.Name);
         var ui = UIManager.Instance!;
+        // The screens the entries open are the test's: a stand-in, or none at all.
+        foreach (var name in new[] { MainPanel.SignPanelName, MainPanel.TaskPanelName, MainPanel.LuckSpinPanelName, MainPanel.BuyPropPanelName, MainPanel.WithdrawPanelName, MainPanel.GoldWithdrawPanelName })
+        {
+            Replace(ui, name, null);
+        }
+
         if (signPanel)
         {
-            ui.panelTemplates.RemoveAll(static t => t.Name == MainPanel.SignPanelName);
-            ui.panelTemplates.Add(new UIPanelTemplate(MainPanel.SignPanelName, false, static (w, p) => FakePanel.Build<SignPanel>(w, p)));
+            Replace(ui, MainPanel.SignPanelName, static (w, p) => FakePanel.Build<FakeSignPanel>(w, p));
         }
 
         if (propShop)
         {
-            ui.panelTemplates.RemoveAll(static t => t.Name == MainPanel.BuyPropPanelName);
-            ui.panelTemplates.Add(new UIPanelTemplate(MainPanel.BuyPropPanelName, false, static (w, p) => FakePanel.Build<BuyPropPanel>(w, p)));
+            Replace(ui, MainPanel.BuyPropPanelName, static (w, p) => FakePanel.Build<FakePropShop>(w, p));
         }
 
         H.Step();
@@ -58,14 +62,29 @@ internal sealed class MainPanelFixture
 
     public IKeyValueStore Store => H.World.Store;
 
-    public SignPanel? Sign => UIManager.TryGetPanel<SignPanel>();
+    public FakeSignPanel? Sign => UIManager.TryGetPanel<FakeSignPanel>();
 
-    public BuyPropPanel? Shop => UIManager.TryGetPanel<BuyPropPanel>();
+    public FakePropShop? Shop => UIManager.TryGetPanel<FakePropShop>();
 
     /// <summary>Moves the wall clock on without running frames.</summary>
     public void Skip(TimeSpan span) => skipped += span;
 
     public void StepSeconds(float seconds) => H.Host.StepSeconds(seconds);
+
+    // The stand-in (or nothing) takes the name of the scene's own screen, if the scene has one.
+    private static void Replace(UIManager ui, string name, Func<World, RectTransform, UIPanelBase>? build)
+    {
+        ui.panelTemplates.RemoveAll(t => t.Name == name);
+        if (UIManager.preloadPanels.TryGetValue(name, out var real))
+        {
+            UIManager.DesotryPanel(real);
+        }
+
+        if (build is not null)
+        {
+            ui.panelTemplates.Add(new UIPanelTemplate(name, false, build));
+        }
+    }
 }
 
 /// <summary>A screen the HUD opens, counting what it was asked to do.</summary>
@@ -88,14 +107,14 @@ public abstract class FakePanel : UIPanelBase
     }
 }
 
-public sealed class SignPanel : FakePanel, ISignInPanel
+public sealed class FakeSignPanel : FakePanel, ISignInPanel
 {
     public int Inits { get; private set; }
 
     public void Init() => Inits++;
 }
 
-public sealed class BuyPropPanel : FakePanel, IPropShop
+public sealed class FakePropShop : FakePanel, IPropShop
 {
     public List<ResourceType> Inits { get; } = [];
 
