@@ -116,6 +116,9 @@ public sealed class Text : Graphic
 
     public TextOverflow Overflow { get; set; } = TextOverflow.Overflow;
 
+    /// <summary>What the text shows now, without making a string of a number.</summary>
+    public ReadOnlySpan<char> Shown => Content;
+
     // What is shown: the string, or the number's digits.
     private ReadOnlySpan<char> Content => showsNumber ? digits.AsSpan(0, digitCount) : value.AsSpan();
 

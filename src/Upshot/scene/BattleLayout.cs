@@ -25,9 +25,9 @@ public static class BattleLayout
     /// <summary>Thickness of the rule along the band's lower edge, in canvas units.</summary>
     public const float HudRuleHeight = 4.5f;
 
-    /// <summary>The score: centre height and box.</summary>
+    /// <summary>The score: centre height and box, eight digits wide, between the pause button and the counters.</summary>
     public const float ScoreY = PhoneTopY - (80f / CanvasPerUnit);
-    public static readonly Vector2 ScoreSize = new(700f, 125f);
+    public static readonly Vector2 ScoreSize = new(460f, 125f);
 
     /// <summary>The crown and record: centre height and box.</summary>
     public const float RecordY = PhoneTopY - (176f / CanvasPerUnit);

@@ -101,11 +101,16 @@ public static class BattleScene
         BattleLayout.PlaceAtWorldY(best, BattleLayout.RecordY, BattleLayout.RecordSize);
         var crown = UiFactory.CreateImage(world, "Crown", best, world.Sprites.Get("crown"), ScenePalette.Accent);
         crown.RaycastTarget = false;
-        Place(crown.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(52f, 52f));
+        Place(crown.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(52f, 52f));
         var record = UiFactory.CreateText(world, "recordTxt", best, "0", 44f, ScenePalette.Text.WithAlpha(0.75f));
         record.Font = FontStyle.Bold;
         record.Alignment = TextAlignment.Left;
-        Place(record.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(90f, 0f), new Vector2(340f, BattleLayout.RecordSize.Y));
+        Place(record.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, BattleLayout.RecordSize.Y));
+        best.GameObject.AddComponent<RecordLine>(l =>
+        {
+            l.crown = crown.RectTransform;
+            l.record = record;
+        });
 
         // Under the waiting block, above the banner, at the same board height in every window.
         var tap = UiFactory.CreateText(world, "waittingStartTxt", hud, "Hold and drag to aim, release to shoot", BattleLayout.HintFontSize, ScenePalette.Text);
@@ -134,8 +139,8 @@ public static class BattleScene
         });
         burst.GameObject.SetActive(false);
 
-        // Below the shooter, above the banner: clear of the board, the score and the record.
-        SaveProblemNotice.Build(world, hud, new Vector2(0.5f, 0f), new Vector2(0f, 132f));
+        // On the banner strip, in front of it: clear of the board, the score, the record and the first-tap hint.
+        SaveProblemNotice.BuildOverBanner(world, hud);
 
         var pause = PauseButton.Build(world, hud);
         return (score, record, tap, fx, tr, best.GameObject, crown, band, rule, pause);

@@ -5,7 +5,7 @@ using Upshot.UI;
 namespace Upshot.Screens;
 
 /// <summary>The prop shop: one prop for 1000 gold or one rewarded video, handed to the reward panel.</summary>
-public sealed class BuyPropPanel : UIPanelBase
+public sealed class BuyPropPanel : UIPanelBase, IPropShop
 {
     public const int Price = 1000;
     public const string NotEnoughGold = "Not enough gold!";

@@ -11,10 +11,10 @@ using Upshot.UI;
 namespace Upshot.Screens;
 
 /// <summary>
-/// Stand-ins for the panels the board opens until the real panels exist: the main panel with
-/// its congratulation, the game-over card and the pause menu, as panels of the panel manager, so
-/// that the pause rule is the real one. The reward panel and the prop shop are registered here
-/// too. The component marks that the battle scene carries them.
+/// Stand-ins for the panels the board opens until the real panels exist: the game-over card and
+/// the pause menu, as panels of the panel manager beside the main panel, the reward panel and the
+/// prop shop, so that the pause rule is the real one. The component marks that the battle scene
+/// carries them.
 /// </summary>
 public sealed class InterimPanels : Component
 {
@@ -24,7 +24,7 @@ public sealed class InterimPanels : Component
     /// <summary>Whether nothing covers the board: only the main panel is shown, without its congratulation.</summary>
     public static bool IsResume() => UIManager.Instance!.IsResume() && Tip() is null;
 
-    /// <summary>The stand-in templates, in drawing order.</summary>
+    /// <summary>The main panel and the stand-in templates, in drawing order.</summary>
     public static IEnumerable<UIPanelTemplate> Templates()
     {
         yield return new UIPanelTemplate(nameof(MainPanel), true, static (w, p) => MainPanel.Build(w, p));
@@ -127,10 +127,12 @@ public sealed class InterimPanels : Component
     }
 
     /// <summary>The topmost card's heading, or null when none is shown.</summary>
-    internal static string? OpenHeading => Top()?.Heading ?? Tip()?.Heading;
+    internal static string? OpenHeading => Top()?.Heading ?? (Tip() is null ? null : CongratsHeading);
 
-    private static InterimCongrats? Tip() =>
-        UIManager.TryGetPanel<MainPanel>() is { IsActiveAndEnabled: true } main && main.congrats is { IsShown: true } tip ? tip : null;
+    private const string CongratsHeading = "Congratulations!";
+
+    private static MainPanel? Tip() =>
+        UIManager.TryGetPanel<MainPanel>() is { IsActiveAndEnabled: true, IsTipShown: true } main ? main : null;
 
     private static InterimCard? Top()
     {
@@ -144,95 +146,6 @@ public sealed class InterimPanels : Component
         }
 
         return null;
-    }
-}
-
-/// <summary>
-/// Stand-in for the main panel until its own issue: no content, it only marks the state in
-/// which the board may run. Delete it when the real main panel arrives.
-/// </summary>
-public sealed class MainPanel : UIPanelBase
-{
-    internal InterimCongrats? congrats { get; private set; }
-
-    /// <summary>The gold counter's icon, where collected gold flies.</summary>
-    public RectTransform? GoldIcon { get; private set; }
-
-    /// <summary>The cash counter's icon, where collected cash flies.</summary>
-    public RectTransform? CashIcon { get; private set; }
-
-    public Text? goldText { get; private set; }
-
-    public Text? cashText { get; private set; }
-
-    /// <summary>The congratulation's OK while it shows; the bare main panel leaves the keys to the board.</summary>
-    public override UIButton? GetPrimaryButton() => congrats is { IsShown: true } tip ? tip.Ok : null;
-
-    public override UIButton? GetBackButton() => GetPrimaryButton();
-
-    /// <summary>Shows the congratulation over the board.</summary>
-    public void ShowTip(int number, bool speedUp)
-    {
-        _ = speedUp;
-        congrats?.Show(number);
-    }
-
-    internal static MainPanel Build(World world, RectTransform parent)
-    {
-        var root = UiFactory.Create(world, nameof(MainPanel), parent);
-        root.StretchToParent();
-        var panel = root.GameObject.AddComponent<MainPanel>();
-        panel.congrats = InterimCongrats.Build(world, root);
-        return panel;
-    }
-}
-
-/// <summary>The congratulation card the main panel carries; it does not count as a panel.</summary>
-public sealed class InterimCongrats : Component
-{
-    private Text body = null!;
-    private RectTransform card = null!;
-
-    public bool IsShown => GameObject.ActiveSelf;
-
-    public string Heading => "Congratulations!";
-
-    public string Message => body.Value;
-
-    public UIButton Ok { get; private set; } = null!;
-
-    public void Show(int number)
-    {
-        body.Value = "You have achieved " + number.ToString(CultureInfo.InvariantCulture) + ".";
-        GameObject.SetActive(true);
-        Transform.SetAsLastSibling();
-        card.LocalScale = Vector3.Zero;
-        card.DoScale(1f, UIPanelBase.PopSeconds).SetEase(Ease.InSine).SetUpdate(true);
-    }
-
-    /// <summary>Hides the card, then lets the game wait for its next start.</summary>
-    public void OnClickOK()
-    {
-        GameObject.SetActive(false);
-        UIPanelBase.Board?.ToWaittingStartMode();
-    }
-
-    internal static InterimCongrats Build(World world, RectTransform parent)
-    {
-        var root = UiFactory.Create(world, nameof(InterimCongrats), parent);
-        root.StretchToParent();
-        root.GameObject.AddComponent<Image>().Color = PanelCards.Backdrop;
-        var image = UiFactory.CreateImage(world, "Card", root, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
-        image.Type = ImageType.Sliced;
-        image.RectTransform.SizeDelta = new Vector2(820f, 620f);
-        var tip = root.GameObject.AddComponent<InterimCongrats>();
-        tip.card = image.RectTransform;
-        PanelCards.Title(world, tip.card, tip.Heading, 190f);
-        tip.body = PanelCards.Label(world, tip.card, "", 44f, new Vector2(0f, 40f), new Vector2(740f, 200f), Scene.ScenePalette.MutedText);
-        (tip.Ok, _) = PanelCards.Pill(world, tip.card, "OK", -180f, true);
-        tip.Ok.OnPointDownEvent.AddListener(tip.OnClickOK);
-        root.GameObject.SetActive(false);
-        return tip;
     }
 }
 

@@ -48,6 +48,19 @@ public sealed class SaveProblemNotice : Component
         });
     }
 
+    /// <summary>
+    /// The battle's notice: on the banner strip along the bottom and in front of it, where it
+    /// never meets the board, the HUD or the first-tap hint. The line goes with the scene.
+    /// </summary>
+    public static SaveProblemNotice BuildOverBanner(World world, RectTransform hud)
+    {
+        var overlay = Canvas.For(world).OverlayRoot;
+        var notice = Build(world, overlay, new Vector2(0.5f, 0f), new Vector2(0f, BattleLayout.BannerHeight * 0.5f));
+        var home = UiFactory.Create(world, "SaveProblemNoticeOwner", hud);
+        home.GameObject.AddComponent<Owner>(o => o.notice = notice);
+        return notice;
+    }
+
     public void Apply(Theme theme)
     {
         if (pill is not null && label is not null)
@@ -86,6 +99,7 @@ public sealed class SaveProblemNotice : Component
 
         shownProblem = problem;
         pill.GameObject.SetActive(problem is not null);
+        KeepInFrontOfBanner();
         if (problem is not null)
         {
             label.Value = Lead + problem;
@@ -109,4 +123,36 @@ public sealed class SaveProblemNotice : Component
     }
 
     private void OnSaveStateChanged() => changed = true;
+
+    // Over the banner, the line comes right after it: in front of the strip, behind the ad overlays shown later.
+    private void KeepInFrontOfBanner()
+    {
+        if (Transform.Parent is not { } parent)
+        {
+            return;
+        }
+
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            if (parent.GetChild(i).GameObject.Name == "AdBanner" && Transform.SiblingIndex < i)
+            {
+                Transform.SetSiblingIndex(i);
+                return;
+            }
+        }
+    }
+
+    // Destroys a notice that lives outside the scene's tree along with the scene.
+    private sealed class Owner : Component
+    {
+        public SaveProblemNotice? notice { get; set; }
+
+        protected override void OnDestroy()
+        {
+            if (notice is { GameObject.IsDestroyed: false })
+            {
+                GameObject.Destroy(notice.GameObject);
+            }
+        }
+    }
 }

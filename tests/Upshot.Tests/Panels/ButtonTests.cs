@@ -229,6 +229,9 @@ public class ButtonTests
         var p = new Probe(w, ad: false, inter: false);
         var host = w.H.Host;
         var hovered = 0;
+
+        // Past the start-up's one-off arrivals (the attribution answer, the offerwall's content).
+        w.H.Step(240);
         void Pass(int i)
         {
             host.PointerMove(p.Screen + new Vector2(i % 3, 0f));

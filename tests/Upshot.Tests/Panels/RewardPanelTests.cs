@@ -143,11 +143,12 @@ public class RewardPanelTests
     {
         var f = new BattleFixture();
         var p = UIManager.TryGetPanel<GetPropPanel>()!;
-        var main = Counter(f, "main");
+        var mainPanel = UIManager.TryGetPanel<MainPanel>()!;
         var over = Counter(f, "over");
-        (p.goldIcon, p.goldText, p.cashIcon, p.cashText) = (main.Icon, main.Text, main.Icon, main.Text);
         (p.goldIcon2, p.goldText2, p.cashIcon2, p.cashText2) = (over.Icon, over.Text, over.Icon, over.Text);
         Setting.SetResource(type, 10f);
+        var mainText = type == ResourceType.gold ? mainPanel.goldText! : mainPanel.cashText!;
+        var mainBefore = mainText.Value;
         if (gameOver)
         {
             f.Battle.gameState = Core.GameSate.GameOver;
@@ -164,7 +165,7 @@ public class RewardPanelTests
         Assert.True(f.H.Host.StepUntil(() => p.group.Flying == 0, 600), "the icons never landed");
 
         var total = type == ResourceType.gold ? "20" : "15";
-        Assert.Equal((gameOver ? "" : total, gameOver ? total : ""), (main.Text.Value, over.Text.Value));
+        Assert.Equal((gameOver ? mainBefore : total, gameOver ? total : ""), (mainText.Value, over.Text.Value));
     }
 
     [Theory]

@@ -171,7 +171,9 @@ public class UIManagerTests
         Assert.Contains((LogLevel.Information, "动画结束" + seconds), h.Log.Lines);
         Assert.Equal(1, mainShows());
         Assert.True(ui.IsResume());
-        Assert.Equal(0, EventCtrl.Instance!.ListenerCount(EventCtrl.REFRESHMONEY));
+
+        // The cover's listener is gone; the main panel's layout switch listens for good.
+        Assert.Equal(1, EventCtrl.Instance!.ListenerCount(EventCtrl.REFRESHMONEY));
 
         EventCtrl.Instance.TriggerEvent(EventCtrl.REFRESHMONEY);
         h.Host.StepSeconds(8f);

@@ -43,32 +43,59 @@ public class SaveProblemNoticeTests
         Assert.Equal(SaveProblemNotice.Lead + "the store cannot be opened", notice.Shown);
     }
 
-    [Fact]
-    public void In_battle_the_line_sits_clear_of_the_board_the_score_and_the_record()
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(400, 900)]
+    [InlineData(300, 1300)]
+    [InlineData(1000, 800)]
+    [InlineData(300, 480)]
+    public void In_battle_the_line_sits_clear_of_the_board_the_hud_and_the_first_tap_hint(int width, int height)
     {
         var store = new SwitchableStore();
         store.Fail("the file is read-only");
-        var battle = new BattleFixture(store: store);
+        var battle = new BattleFixture(store: store, width: width, height: height);
         var h = battle.H;
         h.Step();
         var canvas = Canvas.For(h.World);
         var notice = h.World.FindObjectOfType<SaveProblemNotice>()!;
         Assert.NotNull(notice.Shown);
+        Assert.True(battle.Battle.IsStartTextShown, "the board does not wait for its first tap");
         var line = ((RectTransform)notice.pill!.Transform).CanvasBounds();
 
         var hud = h.World.FindObjectOfType<BattleHud>()!;
-        foreach (var (name, graphic) in new (string, Graphic)[] { ("score", battle.Battle.scoreTxt!), ("record", battle.Battle.recordTxt!), ("crown", hud.crown!) })
+        foreach (var (name, graphic) in new (string, Graphic)[] { ("score", battle.Battle.scoreTxt!), ("record", battle.Battle.recordTxt!), ("crown", hud.crown!), ("hint", battle.Battle.waittingStartTxt!) })
         {
             var other = ((RectTransform)graphic.Transform).CanvasBounds();
             var shared = line.Intersect(other);
             Assert.True(shared.Width * shared.Height == 0f, $"the line {line} covers {name} {other}");
         }
 
-        // Below the waiting block (the lowest thing on the board), above the banner strip.
+        // Below the waiting block (the lowest thing on the board), on the banner strip and in front of it.
         var block = battle.Battle.bulletBlock!.Transform.Position;
         var blockBottom = canvas.ScreenToCanvas(h.Host.ScreenOf(block - new Vector3(0f, 1.1f, 0f))).Y;
         Assert.True(line.YMax < blockBottom, $"the line's top {line.YMax} reaches the waiting block's bottom {blockBottom}");
-        Assert.True(line.Y >= 100f, $"the line's bottom {line.Y} is under the banner");
+        Assert.True(line.Y >= 0f && line.YMax <= BattleLayout.BannerHeight, $"the line {line} leaves the banner strip");
+        var overlay = canvas.OverlayRoot;
+        var banner = h.World.FindObjectOfType<Upshot.Platform.SimulatedAdOverlay>();
+        if (banner is not null && banner.Transform.Parent == overlay)
+        {
+            Assert.True(notice.Transform.SiblingIndex > banner.Transform.SiblingIndex, "the banner is drawn over the line");
+        }
+    }
+
+    [Fact]
+    public void The_battles_line_goes_with_the_battle()
+    {
+        var store = new SwitchableStore();
+        store.Fail("the disk is full");
+        var battle = new BattleFixture(store: store);
+        battle.H.Step();
+        var line = battle.H.World.FindObjectOfType<SaveProblemNotice>()!;
+        Assert.NotNull(line.Shown);
+        battle.H.World.Scenes.LoadScene(HomeScene.Name);
+        battle.H.Step(2);
+        Assert.True(line.IsDestroyed, "the battle's line stays over the home screen");
+        Assert.NotSame(line, battle.H.World.FindObjectOfType<SaveProblemNotice>());
     }
 
     [Theory]

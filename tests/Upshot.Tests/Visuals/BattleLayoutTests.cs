@@ -2,7 +2,9 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Screens;
 using Upshot.Tests.Board;
 using Upshot.UI;
 
@@ -58,6 +60,107 @@ public sealed class BattleLayoutTests
         Assert.True(l.Hint.Y > l.ShooterRow.Y - (BattleLayout.CanvasPerUnit * 1.5f), $"the hint {l.Hint} drifts away from the shooter row {l.ShooterRow}");
         var line = f.H.World.TextMeasurer.Measure(f.Battle.waittingStartTxt!.Value, FontStyle.Bold, BattleLayout.HintFontSize);
         Assert.True(line.X <= BattleLayout.HintSize.X, $"the hint's line ({line.X}) is wider than its box");
+    }
+
+    public static TheoryData<int, int, bool, bool> HudSizes => new()
+    {
+        { 300, 1300, false, false },
+        { 300, 1300, true, true },
+        { 1000, 800, false, true },
+        { 1000, 800, true, false },
+        { 540, 960, false, false },
+        { 540, 960, false, true },
+        { 400, 900, true, true },
+        { 300, 480, false, false },
+        { 300, 480, false, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(HudSizes))]
+    public void The_main_panels_counters_and_entry_buttons_keep_clear_of_the_board_the_score_the_record_the_hint_and_the_pause_button(int width, int height, bool resized, bool cash)
+    {
+        var f = Open(width, height, resized);
+        NonCoreSystemMgr.Instance!.IsCashModel = cash;
+        EventCtrl.Instance!.TriggerEvent(EventCtrl.REFRESHMONEY);
+        f.H.Step();
+        var l = new Look(f);
+        var main = UIManager.TryGetPanel<MainPanel>()!;
+        var pause = ((RectTransform)f.H.World.FindObjectOfType<BattleHud>()!.icons[0].Transform).CanvasBounds();
+        Inside(l.Frame, pause, "pause button");
+        Inside(l.Band, pause, "pause button in the HUD band");
+        Apart(pause, l.Score, "pause button", "score");
+        Apart(pause, l.Record, "pause button", "record");
+
+        // Every element, shown now or waiting for its screen, has its own place.
+        var parts = new List<(string Name, RectF Rect)>
+        {
+            ("gold counter", main.goldCounter!.CanvasBounds()),
+        };
+        if (cash)
+        {
+            parts.Add(("cash counter", main.cashCounter!.CanvasBounds()));
+        }
+
+        Assert.Equal(cash, main.cashCounter!.GameObject.ActiveSelf);
+        foreach (var e in main.Entries)
+        {
+            parts.Add((e.Button.GameObject.Name, ((RectTransform)e.Button.Transform).CanvasBounds()));
+        }
+
+        foreach (var t in main.tips)
+        {
+            if (t is not null)
+            {
+                Inside(t.Parent is RectTransform chip ? chip.CanvasBounds() : l.Frame, t.CanvasBounds(), "badge on its button");
+            }
+        }
+
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var (name, rect) = parts[i];
+            Inside(l.Frame, rect, name);
+            Apart(rect, l.PlayArea, name, "play area");
+            Apart(rect, l.Score, name, "score");
+            Apart(rect, l.Record, name, "record");
+            Apart(rect, l.Hint, name, "hint");
+            Apart(rect, l.ShooterRow, name, "shooter row");
+            Apart(rect, l.Banner, name, "banner");
+            Apart(rect, pause, name, "pause button");
+            for (var j = i + 1; j < parts.Count; j++)
+            {
+                Apart(rect, parts[j].Rect, name, parts[j].Name);
+            }
+        }
+
+        // The guide's arrow and rings stay in the band, clear of the score and the record.
+        var guide = main.GuideRect!;
+        foreach (var g in new[] { guide.CanvasBounds(), main.GuideHeadRect!.CanvasBounds() })
+        {
+            Inside(l.Band, g, "cash guide");
+            Apart(g, l.Score, "cash guide", "score");
+            Apart(g, l.Record, "cash guide", "record");
+        }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(2048)]
+    [InlineData(1234567)]
+    public void The_crown_and_the_record_are_centred_as_a_pair_under_the_score(int record)
+    {
+        var f = Open(540, 960, false);
+        f.Battle.recordTxt!.SetNumber(record);
+        f.H.Step();
+        var hud = f.H.World.FindObjectOfType<BattleHud>()!;
+        var crown = ((RectTransform)hud.crown!.Transform).CanvasBounds();
+        var text = f.Battle.recordTxt.RectTransform.CanvasBounds();
+        var width = f.H.World.TextMeasurer.Measure(record.ToString(System.Globalization.CultureInfo.InvariantCulture), FontStyle.Bold, f.Battle.recordTxt.FontSize);
+        var score = f.Battle.scoreTxt!.RectTransform.CanvasBounds();
+        var middle = (crown.X + text.X + width.X) * 0.5f;
+        Assert.True(MathF.Abs(middle - score.Center.X) <= 2f, $"the pair's middle {middle} is off the score's {score.Center.X}");
+        Assert.True(text.X >= crown.XMax, $"the number {text} starts inside the crown {crown}");
+        Assert.True(text.X - crown.XMax <= 24f, $"the number {text} stands apart from the crown {crown}");
     }
 
     [Theory]
