@@ -13,6 +13,7 @@ public sealed class DevPanels : Component
 {
     private static readonly (string Name, Action Open)[] Panels =
     [
+        (nameof(MainPanel), static () => UIManager.CallPanel<MainPanel>(true)?.ShowTip(2048, false)),
         (nameof(GetPropPanel), static () => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(ResourceType.gold, 60, "gameover")),
         (nameof(BuyPropPanel), static () => UIManager.CallPanel<BuyPropPanel>(true)?.Init(ResourceType.propBomb)),
     ];

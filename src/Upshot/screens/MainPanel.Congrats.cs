@@ -35,6 +35,7 @@ public sealed partial class MainPanel
 
         // The backdrop takes every press: the board waits under it for OK.
         overlay.GameObject.AddComponent<Image>().Color = PanelCards.Backdrop;
+        overlay.GameObject.AddComponent<UI.BackdropDim>();
 
         var card = UiFactory.CreateImage(world, "popup", overlay, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
         card.Type = ImageType.Sliced;

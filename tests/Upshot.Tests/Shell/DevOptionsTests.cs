@@ -42,4 +42,16 @@ public class DevOptionsTests
             Assert.Equal(ResourceType.propBomb, ((BuyPropPanel)UIManager.Instance.TopPanel!).propType);
         }
     }
+
+    [Fact]
+    public void The_main_panel_shows_its_congratulation_once_the_board_is_ready()
+    {
+        using var h = new GameHarness();
+        DevPanels.Configure(h.World, nameof(MainPanel));
+        h.World.Scenes.LoadScene(BattleScene.Name);
+
+        Assert.True(h.Host.StepUntil(() => UIManager.TryGetPanel<MainPanel>() is { IsTipShown: true }, 900));
+        Assert.False(UIManager.Instance!.loading!.ActiveSelf);
+        Assert.Equal("Congratulations!\nYou have achieved 2048.", UIManager.TryGetPanel<MainPanel>()!.congratsTxt!.Value);
+    }
 }
