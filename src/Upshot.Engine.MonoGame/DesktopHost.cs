@@ -461,10 +461,18 @@ public sealed class DesktopHost : Game
         }
 
         pages.Clear();
-        foreach (var page in atlas.Pages)
+        var rects = new List<RectI>[atlas.Pages.Count];
+        foreach (var (page, rect) in atlas.Regions.Values)
         {
+            (rects[page] ??= []).Add(rect);
+        }
+
+        for (var i = 0; i < atlas.Pages.Count; i++)
+        {
+            var page = atlas.Pages[i];
             var t = new Texture2D(GraphicsDevice, page.Width, page.Height, false, SurfaceFormat.Color);
             t.SetData(page.Rgba);
+            t.Tag = OpaqueRegions.Of(page, rects[i] ?? []);
             pages.Add(t);
         }
 

@@ -25,6 +25,7 @@ internal sealed class DrawListRenderer
     private readonly Stack<Rectangle> clips = new();
     private VertexPositionColorTexture[] meshVertices = new VertexPositionColorTexture[1024];
     private bool batching;
+    private bool opaqueBatch;
     private Rectangle clip;
     private bool clipped;
 
@@ -52,9 +53,11 @@ internal sealed class DrawListRenderer
         meshEffect.View = Matrix.Identity;
         meshEffect.World = Matrix.Identity;
 
+        opaqueBatch = false;
         Begin();
         if (screen.OffsetX > 0)
         {
+            UseBlending(list.AreaColor.A < 1f);
             batch.Draw(white, new Rectangle(screen.OffsetX, 0, screen.Width, screen.Height), Premultiply(list.AreaColor));
         }
 
@@ -65,9 +68,11 @@ internal sealed class DrawListRenderer
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
+                    UseBlending(!CoversOpaquely(c));
                     DrawSprite(c);
                     break;
                 case DrawKind.Text:
+                    UseBlending(true);
                     DrawText(c);
                     break;
                 case DrawKind.Triangles:
@@ -184,7 +189,7 @@ internal sealed class DrawListRenderer
         }
 
         meshEffect.Texture = texture ?? white;
-        device.BlendState = BlendState.AlphaBlend;
+        device.BlendState = IsOpaqueMesh(source, texture, c.Source) ? BlendState.Opaque : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.RasterizerState = clipped ? scissorState : openState;
@@ -224,7 +229,7 @@ internal sealed class DrawListRenderer
             device.ScissorRectangle = clip;
         }
 
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? scissorState : openState);
+        batch.Begin(SpriteSortMode.Deferred, opaqueBatch ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? scissorState : openState);
         batching = true;
     }
 
@@ -236,6 +241,40 @@ internal sealed class DrawListRenderer
             batching = false;
             DrawCalls++;
         }
+    }
+
+    /// <summary>Sprites that cover opaquely and the rest go in runs of their own: a run without blending for the former.</summary>
+    private void UseBlending(bool blend)
+    {
+        if (opaqueBatch == !blend)
+        {
+            return;
+        }
+
+        End();
+        opaqueBatch = !blend;
+        Begin();
+    }
+
+    private static bool CoversOpaquely(in DrawCommand c) =>
+        c.Color.A >= 1f && c.Texture is Texture2D { Tag: OpaqueRegions opaque } && opaque.Contains(c.Source);
+
+    private static bool IsOpaqueMesh(ReadOnlySpan<DrawVertex> vertices, Texture2D? texture, RectI source)
+    {
+        if (texture is not null && (source.Width <= 0 || texture.Tag is not OpaqueRegions opaque || !opaque.Contains(source)))
+        {
+            return false;
+        }
+
+        for (var i = 0; i < vertices.Length; i++)
+        {
+            if (vertices[i].Color.A < 1f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static XColor Premultiply(Color c)

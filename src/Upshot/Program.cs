@@ -36,6 +36,11 @@ if (options.Benchmark)
 }
 
 var dataDir = DataFolder.Choose(options, out var temporaryData);
+if (temporaryData)
+{
+    DeveloperFolders.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
+}
+
 using var folderLock = DataFolder.Claim(dataDir, out var unusable);
 if (unusable is not null)
 {
@@ -55,6 +60,8 @@ using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
 var log = new Log();
 log.AddSink(new ConsoleLogSink(options.Verbose || fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
 log.AddSink(fileLog);
+var errors = new DeveloperFolders.ErrorWatch();
+log.AddSink(errors);
 if (temporaryData)
 {
     Console.WriteLine($"Developer mode: data in {dataDir}; the player's data is not touched");
@@ -65,6 +72,7 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 {
     log.Error($"Unhandled exception: {e.ExceptionObject}");
     log.Info("Upshot closed after an unhandled exception");
+    KeepDeveloperFolder();
     Environment.Exit(ExitCodes.Failure);
 };
 
@@ -106,8 +114,30 @@ var closed = host.RunCatching();
 if (!closed)
 {
     log.Info("Upshot closed after an unhandled exception");
+    KeepDeveloperFolder();
     return ExitCodes.Failure;
 }
 
 log.Info("Upshot closed");
+if (temporaryData && errors.SawError)
+{
+    KeepDeveloperFolder();
+}
+else if (temporaryData)
+{
+    // A developer run that ended well leaves nothing behind; the lock and the log close first.
+    host.Dispose();
+    fileLog.Dispose();
+    folderLock.Dispose();
+    DeveloperFolders.Remove(dataDir);
+}
+
 return ExitCodes.Ok;
+
+void KeepDeveloperFolder()
+{
+    if (temporaryData)
+    {
+        Console.Error.WriteLine($"upshot: developer data kept for a look: {Path.Combine(dataDir, DataFolder.LogFile)}");
+    }
+}

@@ -30,6 +30,10 @@ public sealed class Sandbox : IDisposable
     /// <summary>Starts the game with exactly these arguments.</summary>
     public GameProcess LaunchRaw(params string[] args) => Track(GameProcess.Start(Root, null, args));
 
+    /// <summary>Starts the game with exactly these arguments and extra environment variables.</summary>
+    public GameProcess LaunchRawWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
+        Track(GameProcess.Start(Root, null, args, environment));
+
     /// <summary>The column names of the kv table, and SQLite's quick check, of the store file.</summary>
     public static (string Columns, string Check) ReadStore(string path)
     {

@@ -80,49 +80,81 @@ public sealed class StartupTests : IDisposable
     }
 
     [SkippableFact]
-    public void A_developer_theme_runs_on_a_temporary_folder_and_the_console_shows_only_where()
+    public void A_developer_run_uses_a_temporary_folder_clears_stale_ones_and_leaves_none_behind()
     {
         Desktop.Require();
 
+        // A temp directory of the sandbox's own, with what killed runs and others left in it.
+        var temp = Directory.CreateDirectory(Path.Combine(sandbox.Root, "tmp")).FullName;
+        var stale = Planted(temp, "upshot-dev-Old123", DateTime.UtcNow.AddDays(-2));
+        var recent = Planted(temp, "upshot-dev-New123", DateTime.UtcNow.AddHours(-1));
+        var foreign = Planted(temp, "upshot-dev-other-tool", DateTime.UtcNow.AddDays(-9));
+
         // No --data-dir: the player's folder would be XDG_DATA_HOME/upshot, i.e. under the sandbox's root.
-        var game = sandbox.LaunchRaw("--dev-theme", "3", "--seed", "7");
-        const string marker = "Developer mode: data in ";
+        var game = sandbox.LaunchRawWith(new Dictionary<string, string> { ["TMPDIR"] = temp }, "--dev-theme", "3", "--seed", "7");
+        var devDir = DeveloperFolderOf(game);
+        Assert.Equal(temp, Path.GetDirectoryName(devDir));
+        var log = Path.Combine(devDir, "upshot.log");
+        Assert.True(
+            Desktop.WaitUntil(() => File.Exists(log) && ReadShared(log).Contains("Scene loaded: Home", StringComparison.Ordinal), Desktop.Patience),
+            game.Describe());
+
+        // The theme went to the developer's store; the player's folder was never made.
+        Assert.Equal(3, Sandbox.ReadInt(Path.Combine(devDir, "upshot.db"), "Setting_KeyThemeId"));
+        Assert.False(Directory.Exists(Path.Combine(sandbox.Root, "upshot")), "a developer run created the player's data folder");
+        Assert.False(Directory.Exists(stale), "a stale developer folder was left");
+        Assert.True(Directory.Exists(recent) && Directory.Exists(foreign), "a folder that is not stale or not ours was removed");
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+
+        // A clean end leaves nothing of the run; a quiet console: the one line, and nothing of the log.
+        Assert.False(Directory.Exists(devDir), "the run's own folder was left behind");
+        Assert.Equal([$"{DeveloperMarker}{devDir}; the player's data is not touched"], game.Stdout().Where(l => l.Trim().Length > 0));
+        Assert.DoesNotContain(game.Stderr(), l => l.Trim().Length > 0);
+        Assert.Equal(["upshot-dev-New123", "upshot-dev-other-tool"], Directory.GetDirectories(temp).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+    }
+
+    [SkippableFact]
+    public void A_developer_run_that_fails_keeps_its_folder_and_says_where_its_log_is()
+    {
+        Desktop.Require();
+        var temp = Directory.CreateDirectory(Path.Combine(sandbox.Root, "tmp")).FullName;
+        var game = sandbox.LaunchRawWith(new Dictionary<string, string> { ["TMPDIR"] = temp }, "--dev-crash", "frame", "--seed", "7");
+        Assert.Equal(1, game.WaitForExit());
+
+        var devDir = Assert.Single(Directory.GetDirectories(temp));
+        var log = Path.Combine(devDir, "upshot.log");
+        Assert.Contains($"upshot: developer data kept for a look: {log}", game.Stderr());
+        Assert.Contains("Developer crash", ReadShared(log), StringComparison.Ordinal);
+    }
+
+    private const string DeveloperMarker = "Developer mode: data in ";
+
+    private static string DeveloperFolderOf(GameProcess game)
+    {
         string? devDir = null;
         Assert.True(
             Desktop.WaitUntil(
                 () =>
                 {
-                    var line = game.Stdout().FirstOrDefault(l => l.StartsWith(marker, StringComparison.Ordinal));
-                    devDir = line?[marker.Length..line.IndexOf(';', StringComparison.Ordinal)];
+                    var line = game.Stdout().FirstOrDefault(l => l.StartsWith(DeveloperMarker, StringComparison.Ordinal));
+                    devDir = line?[DeveloperMarker.Length..line.IndexOf(';', StringComparison.Ordinal)];
                     return devDir is not null || game.HasExited;
                 },
                 Desktop.Patience),
             "the game never said where its developer data lives");
-        Assert.NotNull(devDir);
-        try
-        {
-            Assert.Equal(Path.GetFullPath(Path.GetTempPath()).TrimEnd('/'), Path.GetDirectoryName(devDir));
-            var log = Path.Combine(devDir, "upshot.log");
-            Assert.True(
-                Desktop.WaitUntil(() => File.Exists(log) && ReadShared(log).Contains("Scene loaded: Home", StringComparison.Ordinal), Desktop.Patience),
-                game.Describe());
+        return devDir ?? throw new InvalidOperationException(game.Describe());
+    }
 
-            game.Signal(GameProcess.SigTerm);
-            Assert.Equal(0, game.WaitForExit());
-
-            // The theme went to the developer's store; the player's folder was never made.
-            Assert.Equal(3, Sandbox.ReadInt(Path.Combine(devDir, "upshot.db"), "Setting_KeyThemeId"));
-            Assert.False(Directory.Exists(Path.Combine(sandbox.Root, "upshot")), "a developer run created the player's data folder");
-
-            // A quiet console: the one line, and nothing of the log (which has it all).
-            Assert.Equal([$"{marker}{devDir}; the player's data is not touched"], game.Stdout().Where(l => l.Trim().Length > 0));
-            Assert.DoesNotContain(game.Stderr(), l => l.Trim().Length > 0);
-            Assert.Contains("Upshot closed", ReadShared(log), StringComparison.Ordinal);
-        }
-        finally
-        {
-            Directory.Delete(devDir, recursive: true);
-        }
+    private static string Planted(string temp, string name, DateTime lastWrite)
+    {
+        var dir = Directory.CreateDirectory(Path.Combine(temp, name)).FullName;
+        var file = Path.Combine(dir, "upshot.log");
+        File.WriteAllText(file, "an old run\n");
+        File.SetLastWriteTimeUtc(file, lastWrite);
+        Directory.SetLastWriteTimeUtc(dir, lastWrite);
+        return dir;
     }
 
     private static string ReadShared(string path)
