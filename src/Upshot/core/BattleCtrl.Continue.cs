@@ -64,6 +64,8 @@ public sealed partial class BattleCtrl
     /// <summary>Opens the continue offer over the lost game.</summary>
     public void ShowContinueDialog()
     {
+        // The offer counts down in game time: a stopped clock would hold the lost game for good.
+        World.Time.TimeScale = 1f;
         UIManager.CallPanel<ContinuePanel>(true);
         HideGift();
     }
