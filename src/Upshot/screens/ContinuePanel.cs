@@ -196,6 +196,25 @@ public sealed class ContinuePanel : UIPanelBase
         Undecided();
     }
 
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        if (secondsText is not null)
+        {
+            Tween.Kill(secondsText.Transform);
+        }
+
+        if (filledTimerImage?.Transform.Parent is { } timer)
+        {
+            Tween.Kill(timer);
+        }
+
+        if (bg is not null)
+        {
+            Tween.Kill(bg.Transform);
+        }
+    }
+
     private static string[] MakeNumbers()
     {
         var n = new string[CountdownSeconds + 1];
@@ -279,11 +298,19 @@ public sealed class ContinuePanel : UIPanelBase
             return;
         }
 
-        // Each second lands with a beat; the last three beat harder.
+        // Each second lands with a beat; the last three beat harder, the whole timer with them, and the glow warms up.
+        var last = shown <= 3;
         var t = secondsText.Transform;
         Tween.Kill(t);
-        t.LocalScale = new Vector3(shown <= 3 ? 1.3f : 1.15f);
+        t.LocalScale = new Vector3(last ? 1.3f : 1.15f);
         t.DoScale(1f, 0.35f).SetEase(Ease.OutQuad);
+        if (last && filledTimerImage?.Transform.Parent is { } timer)
+        {
+            Tween.Kill(timer);
+            timer.LocalScale = new Vector3(1.06f);
+            timer.DoScale(1f, 0.35f).SetEase(Ease.OutQuad);
+            timerGlow?.Color = timerGlow.Color.WithAlpha(0.22f + (0.08f * (4 - shown)));
+        }
     }
 
     private IEnumerator PlayEntrance()
@@ -294,9 +321,23 @@ public sealed class ContinuePanel : UIPanelBase
         yield return ToBackground;
 
         FadeIn(bg);
+        if (bg is not null)
+        {
+            // The card settles in as it fades.
+            var card = bg.Transform;
+            Tween.Kill(card);
+            card.LocalScale = new Vector3(0.92f);
+            card.DoScale(1f, 0.3f).SetEase(Ease.OutBack);
+        }
+
         yield return ToOffer;
 
-        filledTimerImage?.Transform.Parent?.GameObject.SetActive(true);
+        if (filledTimerImage?.Transform.Parent is { } timer)
+        {
+            timer.LocalScale = Vector3.One;
+            timer.GameObject.SetActive(true);
+        }
+
         FadeIn(offeredBtn?.GameObject);
         StartRoutine(TickCountdown());
         StartRoutine(DrainTimerFill());
