@@ -75,6 +75,17 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
 
         Assert.True(over, "120 shots into one column did not end the game\n" + game.Describe());
 
+        // The continue offer's back key declines it once its close shows (at 1.9 s).
+        var declined = false;
+        for (var i = 0; i < 20 && !declined; i++)
+        {
+            Thread.Sleep(500);
+            game.PressKey("Escape");
+            declined = game.ReadLog().Any(l => l.EndsWith("[info] Continue declined", StringComparison.Ordinal));
+        }
+
+        Assert.True(declined, "Escape did not decline the continue offer\n" + game.Describe());
+
         // The game-over card takes Enter: a new game waits for its first key.
         var restarted = false;
         for (var i = 0; i < 20 && !restarted; i++)

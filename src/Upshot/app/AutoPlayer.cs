@@ -14,7 +14,7 @@ namespace Upshot.App;
 public sealed class AutoPlayer : Component
 {
     // Resume first: the pause card also offers Restart, and a player back at the window carries on.
-    // A reward is taken as it is: the autoplayer never asks for a video.
+    // A reward is taken as it is and the continue declined: the autoplayer never asks for a video.
     private static readonly string[] CardButtons = ["Resume", "Restart", "No thanks", "OK", "Close", "Collect"];
     private readonly List<Text> labels = [];
     private GameRandom random = null!;

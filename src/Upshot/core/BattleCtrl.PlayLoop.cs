@@ -229,7 +229,7 @@ public sealed partial class BattleCtrl
 
         gameState = GameSate.Pause;
         World.Time.TimeScale = 0f;
-        InterimPanels.ShowPause(this);
+        PausePanel.Open();
         achieveTx?.SetActive(false);
     }
 
@@ -243,8 +243,6 @@ public sealed partial class BattleCtrl
     public void GameOver() => ShowGameOverPanel(false);
 
     public void Vibrate() => SDKManager.SDKShake(1);
-
-    public void ShowContinueDialog() => InterimPanels.ShowContinue(this);
 
     /// <summary>Whether the pause menu can open: a game runs and nothing covers the board.</summary>
     public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && InterimPanels.IsResume();
@@ -277,7 +275,7 @@ public sealed partial class BattleCtrl
     {
         gameState = StateToResume();
         World.Time.TimeScale = 1f;
-        InterimPanels.HidePause();
+        PausePanel.Close();
     }
 
     // A chain still running when the pause ends keeps the board's input shut until it ends: the

@@ -1,3 +1,4 @@
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Screens;
@@ -16,6 +17,8 @@ public sealed class DevPanels : Component
         (nameof(MainPanel), static () => UIManager.CallPanel<MainPanel>(true)?.ShowTip(2048, false)),
         (nameof(GetPropPanel), static () => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(ResourceType.gold, 60, "gameover")),
         (nameof(BuyPropPanel), static () => UIManager.CallPanel<BuyPropPanel>(true)?.Init(ResourceType.propBomb)),
+        (nameof(ContinuePanel), static () => BattleCtrl.Current?.OfferContinueNow()),
+        (nameof(PausePanel), static () => BattleCtrl.Current?.OnClickPause()),
     ];
 
     private Action? open;

@@ -19,7 +19,7 @@ namespace Upshot.Screens;
 public sealed class InterimPanels : Component
 {
     /// <summary>Whether the pause menu is shown.</summary>
-    public static bool IsPauseOpen => Top() is InterimPausePanel;
+    public static bool IsPauseOpen => PausePanel.IsOpen;
 
     /// <summary>Whether nothing covers the board: only the main panel is shown, without its congratulation.</summary>
     public static bool IsResume() => UIManager.Instance!.IsResume() && Tip() is null;
@@ -29,7 +29,8 @@ public sealed class InterimPanels : Component
     {
         yield return new UIPanelTemplate(nameof(MainPanel), true, static (w, p) => MainPanel.Build(w, p));
         yield return new UIPanelTemplate(nameof(InterimGameOverPanel), true, static (w, p) => InterimCard.Build<InterimGameOverPanel>(w, p, null));
-        yield return new UIPanelTemplate(nameof(InterimPausePanel), true, static (w, p) => InterimCard.Build<InterimPausePanel>(w, p, "Restart"));
+        yield return new UIPanelTemplate(nameof(ContinuePanel), true, static (w, p) => ContinuePanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(PausePanel), true, static (w, p) => PausePanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(GetPropPanel), true, static (w, p) => GetPropPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(BuyPropPanel), true, static (w, p) => BuyPropPanelLayout.Build(w, p));
     }
@@ -71,39 +72,11 @@ public sealed class InterimPanels : Component
     /// <summary>The congratulation, an overlay of the main panel; its OK returns the board to the tap-to-start state.</summary>
     public static void ShowTip(int number, bool speedUp) => UIManager.CallPanel<MainPanel>(true)?.ShowTip(number, speedUp);
 
-    /// <summary>The continue offer; until rewarded videos are offered it goes straight to the game-over card.</summary>
-    public static void ShowContinue(BattleCtrl battle) => battle.GameOver();
-
     public static void ShowGameOver(BattleCtrl battle, int score, bool afterShake)
     {
         _ = afterShake;
         _ = battle;
         UIManager.CallPanel<InterimGameOverPanel>(true)?.Set("Game over", "Score " + score.ToString(CultureInfo.InvariantCulture) + "\nBest " + Setting.GetRecord().ToString(CultureInfo.InvariantCulture), "Restart", static () => UIPanelBase.Board?.OnClickRestart(), false);
-    }
-
-    public static void ShowPause(BattleCtrl battle)
-    {
-        _ = battle;
-        // A menu still closing from the last resume opens again: a pause without its menu could never end.
-        if (UIManager.TryGetPanel<InterimPausePanel>() is { IsActiveAndEnabled: true, OnDisableTween: true } closing)
-        {
-            closing.SetPanelActive(true);
-        }
-
-        var p = UIManager.CallPanel<InterimPausePanel>(true);
-        p?.Set("Paused", "The ceiling waits for you.", "Resume", static () => UIPanelBase.Board?.OnClickResume(), false);
-        p?.SetSecondary(static () => UIPanelBase.Board?.OnClickRestart(), false);
-
-        // Back from the pause menu is its resume.
-        p?.backButton = p.Primary;
-    }
-
-    public static void HidePause()
-    {
-        if (UIManager.TryGetPanel<InterimPausePanel>() is { IsActiveAndEnabled: true, OnDisableTween: false } p)
-        {
-            p.SetPanelActive(false);
-        }
     }
 
     /// <summary>Closes every panel, opens the main panel and lets the board go on.</summary>
@@ -120,6 +93,10 @@ public sealed class InterimPanels : Component
         {
             card.OnPrimary();
         }
+        else if (UIManager.Instance!.TopPanel is ContinuePanel or PausePanel)
+        {
+            UIManager.Instance.TopPanel.GetPrimaryButton()?.Click();
+        }
         else
         {
             Tip()?.OnClickOK();
@@ -127,12 +104,32 @@ public sealed class InterimPanels : Component
     }
 
     /// <summary>The topmost card's heading, or null when none is shown.</summary>
-    internal static string? OpenHeading => Top()?.Heading ?? (Tip() is null ? null : CongratsHeading);
+    internal static string? OpenHeading => TopHeading() ?? (Tip() is null ? null : CongratsHeading);
 
     private const string CongratsHeading = "Congratulations!";
 
     private static MainPanel? Tip() =>
         UIManager.TryGetPanel<MainPanel>() is { IsActiveAndEnabled: true, IsTipShown: true } main ? main : null;
+
+    // The heading of the topmost card, the continue offer or the pause menu.
+    private static string? TopHeading()
+    {
+        var shown = UIManager.Instance!.currentPanels;
+        for (var i = shown.Count - 1; i >= 0; i--)
+        {
+            switch (shown[i])
+            {
+                case InterimCard card:
+                    return card.Heading;
+                case ContinuePanel offer:
+                    return offer.Heading;
+                case PausePanel menu:
+                    return menu.Heading;
+            }
+        }
+
+        return null;
+    }
 
     private static InterimCard? Top()
     {
@@ -227,10 +224,5 @@ public abstract class InterimCard : UIPanelBase
 
 /// <summary>Stand-in game-over card.</summary>
 public sealed class InterimGameOverPanel : InterimCard
-{
-}
-
-/// <summary>Stand-in pause menu.</summary>
-public sealed class InterimPausePanel : InterimCard
 {
 }

@@ -82,8 +82,9 @@ public class PlayLoopTests
         Assert.True(top.Transform.Position.Y - 1.22f <= line);
         Assert.True(f.H.Log.Contains(LogLevel.Information, "GameOver"));
 
-        // After the camera shake the game-over card offers a restart.
-        Assert.True(f.H.Host.StepUntil(() => InterimPanels.OpenHeading == "Game over", 120));
+        // After the camera shake the continue is offered; unanswered, it gives way to the game-over card, which offers a restart.
+        Assert.True(f.H.Host.StepUntil(() => InterimPanels.OpenHeading == ContinuePanel.Title, 120));
+        Assert.True(f.H.Host.StepUntil(() => InterimPanels.OpenHeading == "Game over", 12 * 60));
         InterimPanels.PressPrimary();
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         Assert.Equal(BattleCtrl.BoardRestartPosition, board.Position);

@@ -40,7 +40,7 @@ public class CommandLineTests
     [InlineData("--dev-attribution data", "--dev-attribution")]
     [InlineData("--dev-offerwall never", "--dev-offerwall")]
     [InlineData("--dev-panel", "--dev-panel")]
-    [InlineData("--dev-panel PausePanel", "--dev-panel")]
+    [InlineData("--dev-panel NoSuchPanel", "--dev-panel")]
     [InlineData("--dev-panel getproppanel", "--dev-panel")]
     [InlineData("--dev-grant", "--dev-grant")]
     [InlineData("--dev-grant gold", "--dev-grant")]
