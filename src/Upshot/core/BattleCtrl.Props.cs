@@ -89,6 +89,7 @@ public sealed partial class BattleCtrl
             isAiming = false;
             bombPressSeen = false;
             AimBomb(NearestBombColumn(BulletColumn()));
+            Log.Info("Bomb waits for its target, board y " + BoardYText());
         }
     }
 
