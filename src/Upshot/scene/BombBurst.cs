@@ -12,10 +12,10 @@ namespace Upshot.Scene;
 public sealed class BombBurst : Component
 {
     public const float Seconds = 0.55f;
-    public const int ShardCount = 10;
+    public const int ShardCount = 12;
 
-    private const float ShardReach = 200f;
-    private static readonly Vector2 ShardSize = new(34f, 34f);
+    private const float ShardReach = 230f;
+    private static readonly Vector2 ShardSize = new(44f, 44f);
 
     private Color tint = Color.White;
 
@@ -32,7 +32,7 @@ public sealed class BombBurst : Component
         root.AnchorMin = root.AnchorMax = Vector2.Zero;
         root.SizeDelta = new Vector2(300f, 300f);
 
-        var ring = Piece(world, root, "ring", "fx_burst", new Color(1f, 0.82f, 0.55f, 1f), new Vector2(300f, 300f));
+        var ring = Piece(world, root, "ring", "fx_burst", new Color(1f, 0.82f, 0.55f, 1f), new Vector2(340f, 340f));
         var shards = new Image[ShardCount];
         for (var i = 0; i < ShardCount; i++)
         {

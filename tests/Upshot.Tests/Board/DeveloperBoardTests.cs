@@ -114,7 +114,9 @@ public class DeveloperBoardTests
         f.H.Host.PointerUp(at);
         f.H.Step();
         Assert.True(f.H.Host.StepUntil(() => f.Battle.gameState == GameSate.WaittingInput, 600));
-        Assert.True(f.Battle.curScore >= 16 + 32, "the bomb's chain scored " + f.Battle.curScore);
+        // 8 into 8 (16), 32 beside 32 (64), 16 beside the new 16 (32): 112 points.
+        Assert.Equal([[4, 32, 4, 64, 32], [2, 64, 16, 8, 16], [0, 0, 0, 4, 2]], f.Numbers(3));
+        Assert.Equal(112, f.Battle.curScore);
         Assert.True(UIManager.Instance!.IsResume());
     }
 }
