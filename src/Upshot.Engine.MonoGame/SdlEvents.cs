@@ -144,6 +144,8 @@ internal static unsafe partial class SdlEvents
             0x40000052 => Key.Up,
             97 => Key.A,
             100 => Key.D,
+            98 => Key.B,
+            116 => Key.T,
             _ => (Key)(-1),
         };
         return (int)key >= 0;

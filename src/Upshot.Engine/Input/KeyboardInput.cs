@@ -13,6 +13,8 @@ public enum Key
     Down,
     A,
     D,
+    B,
+    T,
 }
 
 /// <summary>Keyboard state for the frame; key presses between two frames are seen by the next one.</summary>

@@ -24,7 +24,10 @@ public sealed record CommandLine
                                      table and exit (always in its own folder in the temp directory)
           --autoplay                 go straight to the battle and let the autoplayer play it
           --gallery                  open the gallery of canvas elements and tweens
-          --dev-board                start the battle one shot away from the 2048 congratulation
+          --dev-board [NAME]         start the battle on a prepared board: congrats (the default, one
+                                     shot from the 2048 congratulation), near-loss (a few seconds or
+                                     one shot from the bottom line), props (a block worth a bomb and a
+                                     last shot to take back)
           --dev-theme N              show theme N (0 to 7)
           --dev-panel NAME           go straight to the battle and open the panel of that class name
                                      over the board (GetPropPanel, BuyPropPanel)
@@ -49,8 +52,8 @@ public sealed record CommandLine
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Developer option: start the battle on a prepared board with big numbers.</summary>
-    public bool DevBoard { get; init; }
+    /// <summary>Developer option: the prepared board the battle starts on (congrats, near-loss, props).</summary>
+    public string? DevBoard { get; init; }
 
     /// <summary>Developer option: show this theme (0 to 7) in the battle scene.</summary>
     public int? DevTheme { get; init; }
@@ -86,7 +89,7 @@ public sealed record CommandLine
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null;
+    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -129,7 +132,15 @@ public sealed record CommandLine
                     result = result with { Verbose = true };
                     break;
                 case "--dev-board":
-                    result = result with { DevBoard = true };
+                    // The name may be left out: the congratulation board.
+                    var board = Value() ?? Scene.DeveloperBoard.Congrats;
+                    if (!Scene.DeveloperBoard.IsKnown(board))
+                    {
+                        error = $"--dev-board takes {string.Join(", ", Scene.DeveloperBoard.Names)} or nothing, not '{board}'";
+                        return null;
+                    }
+
+                    result = result with { DevBoard = board };
                     break;
                 case "--dev-theme":
                     var themeText = Value();

@@ -314,6 +314,8 @@ public sealed partial class BattleCtrl
             return;
         }
 
+        // A chain runs from here to its end, as after a shot: a restart stops it.
+        IsChainRunning = true;
         PoolCtrl.Instance.ReleaseObject(grid[r, c]!.GameObject);
         grid[r, c] = null;
         CloseGapBelow(r, c);

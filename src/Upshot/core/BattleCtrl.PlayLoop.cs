@@ -62,6 +62,11 @@ public sealed partial class BattleCtrl
             return;
         }
 
+        if (HandlePropKeys())
+        {
+            return;
+        }
+
         var pointer = World.Pointer;
         var overUi = Canvas.For(World).IsPointerOverUI;
         if (gameState == GameSate.WaittingStart)
@@ -84,7 +89,7 @@ public sealed partial class BattleCtrl
 
         if (gameState == GameSate.UseProp)
         {
-            // The bomb's release arrives with the props.
+            UpdateWaitingBomb(pointer, overUi);
             return;
         }
 
@@ -160,6 +165,7 @@ public sealed partial class BattleCtrl
         ToWaittingStartMode();
         boardTrans.Position = BoardRestartPosition;
         CancelChain();
+        ClearProp();
         var pools = PoolCtrl.Instance;
         for (var r = 0; r < Rows; r++)
         {

@@ -1,26 +1,333 @@
+using System.Globalization;
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Engine.UI;
+using Upshot.Progression;
+using Upshot.Scene;
+using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Core;
 
+/// <summary>The props: the bomb destroys a block of the player's choice, the time-back takes back the last shot.</summary>
 public sealed partial class BattleCtrl
 {
+    public const int PropBomb = 1;
+    public const int PropTimeBack = 2;
     public const string PropsBeforeStartTip = "You cannot use items before the game starts";
+    public const string NoCubeTip = "No cube can be destroyed";
 
-    /// <summary>
-    /// Whether a prop in stock can be played on the board. The main panel shows its prop buttons
-    /// only once it can, so a button never sits there doing nothing.
-    /// </summary>
-    public static bool PropsPlayable => false;
+    // Whether the pointer went down on the board since the bomb was chosen: the release of the
+    // press that chose it (or of a drag begun before) never fires it.
+    private bool bombPressSeen;
+    private BlockCtrl? bombTarget;
 
-    /// <summary>A prop button with the prop in stock: 1 the bomb, 2 the time-back.</summary>
+    /// <summary>Whether a prop in stock can be played on the board; the main panel shows its prop buttons once it can.</summary>
+    public static bool PropsPlayable => true;
+
+    /// <summary>Plays where a bomb hits.</summary>
+    public UiEffect? bombTx { get; set; }
+
+    /// <summary>The frame around the block the keyboard aims the bomb at; a child of the board.</summary>
+    public SpriteRenderer? bombMarker { get; set; }
+
+    /// <summary>The column the keyboard aims the bomb at while it waits, -1 none.</summary>
+    public int bombColumn { get; private set; } = -1;
+
+    /// <summary>A prop button with the prop in stock: 1 starts or cancels the bomb, 2 takes back the last shot.</summary>
     public void OnUsePropBtn(int prop)
     {
+        if (activeProp != -1)
+        {
+            // Another prop's button is ignored; the same one again cancels the waiting bomb.
+            if (activeProp == prop)
+            {
+                activeProp = -1;
+                ShowCloseIcons(false);
+                ClearBombAim();
+                gameState = GameSate.WaittingInput;
+            }
+
+            return;
+        }
+
         if (gameState == GameSate.WaittingStart)
         {
             UIHooks.ShowSmallTip(PropsBeforeStartTip);
             return;
         }
 
-        Log.Info("OnUsePropBtn " + prop.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        // A stopped or finished board, or a shot still resolving, takes no prop: nothing is used.
+        if (gameState is GameSate.Pause or GameSate.GameOver || IsChainRunning)
+        {
+            return;
+        }
+
+        if (prop == PropTimeBack)
+        {
+            if (lastShotCell.x == -1 || lastShotCell.y == -1)
+            {
+                return;
+            }
+
+            activeProp = prop;
+            gameState = GameSate.UseProp;
+            ApplyProp(PropTimeBack);
+            lastShotCell = (-1, -1);
+        }
+        else if (prop == PropBomb)
+        {
+            activeProp = prop;
+            if (!ShowCloseIcons(true))
+            {
+                activeProp = -1;
+                UIHooks.ShowSmallTip(NoCubeTip);
+                return;
+            }
+
+            gameState = GameSate.UseProp;
+            isAiming = false;
+            bombPressSeen = false;
+            AimBomb(NearestBombColumn(BulletColumn()));
+            Log.Info("Bomb waits for its target, board y " + BoardYText());
+        }
+    }
+
+    /// <summary>Shows or hides the bomb's cross on every occupied cell; whether any cell is occupied.</summary>
+    private bool ShowCloseIcons(bool show)
+    {
+        var any = false;
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                if (grid[r, c] is { } b)
+                {
+                    b.ChangeCloseIcon(show);
+                    any = true;
+                }
+            }
+        }
+
+        return any;
+    }
+
+    private void ApplyProp(int prop)
+    {
+        if (prop == PropTimeBack)
+        {
+            var (c, r) = lastShotCell;
+            Log.Info("TimeBack " + c.ToString(CultureInfo.InvariantCulture) + "," + r.ToString(CultureInfo.InvariantCulture));
+            activeProp = -1;
+            if (!IsOccupied(lastShotCell))
+            {
+                // The named cell was emptied since (a continue, a restart): nothing to take back, nothing used.
+                SetPlayState(GameSate.WaittingInput);
+                return;
+            }
+
+            collectedBlockType = BlockType.commoce;
+            RemoveBlockAt(lastShotCell);
+            SpendProp(ResourceType.propTimeBack, RecordType.UseTimeBack);
+        }
+        else if (prop == PropBomb)
+        {
+            FireBombAt(GetCellUnderPointer());
+        }
+    }
+
+    // The bomb on a cell: nothing happens off the board or on an empty cell, and it keeps waiting.
+    private void FireBombAt((int x, int y) cell)
+    {
+        if (!IsOccupied(cell))
+        {
+            return;
+        }
+
+        var (c, r) = cell;
+        var block = grid[r, c]!;
+        if (bombTx is not null)
+        {
+            bombTx.GameObject.SetActive(false);
+            bombTx.GetComponent<BombBurst>()?.Tint(block.spriteRendererAbove?.Color ?? Color.White);
+            bombTx.PlayAt(GetUIPos(block.Transform.Position));
+        }
+
+        Log.Info("Bomb " + c.ToString(CultureInfo.InvariantCulture) + "," + r.ToString(CultureInfo.InvariantCulture));
+        collectedBlockType = BlockType.commoce;
+        ClearBombAim();
+        RemoveBlockAt(cell);
+        activeProp = -1;
+        ShowCloseIcons(false);
+
+        // The last shot's block moves up with its column, or is gone: the time-back follows it.
+        if (lastShotCell.x == c && lastShotCell.y >= r)
+        {
+            lastShotCell = lastShotCell.y == r ? (-1, -1) : (c, lastShotCell.y - 1);
+        }
+
+        SpendProp(ResourceType.propBomb, RecordType.UseBomb);
+    }
+
+    private void SpendProp(ResourceType resource, RecordType record)
+    {
+        SaveGameData();
+        NonCoreSystemMgr.Instance!.AddRecord(record, 1, false);
+        Setting.AddResource(resource, -1f, true);
+    }
+
+    // The bomb waiting in the frame loop: a press and release on a block fires it; the keyboard
+    // picks a column and fires at its lowest block.
+    private void UpdateWaitingBomb(PointerInput pointer, bool overUi)
+    {
+        if (activeProp != PropBomb)
+        {
+            return;
+        }
+
+        if (pointer.Pressed && !overUi)
+        {
+            bombPressSeen = true;
+        }
+
+        if (pointer.Released && bombPressSeen && !overUi)
+        {
+            bombPressSeen = false;
+            ApplyProp(PropBomb);
+            return;
+        }
+
+        var delta = KeyAimDelta();
+        if (delta != 0)
+        {
+            AimBomb(NextBombColumn(bombColumn, delta));
+        }
+
+        if (ShootKeyPressed() && bombColumn != -1)
+        {
+            FireBombAt((bombColumn, LowestBlockRowIn(bombColumn)));
+        }
+    }
+
+    // B and T press the prop buttons: with stock the prop is used (or the bomb cancelled), without it the shop opens.
+    private bool HandlePropKeys()
+    {
+        var k = World.Keyboard;
+        var kind = k.WentDown(Key.B) ? PropBomb : k.WentDown(Key.T) ? PropTimeBack : 0;
+        if (kind == 0 || !InterimPanels.IsResume())
+        {
+            return false;
+        }
+
+        if (UIManager.TryGetPanel<MainPanel>() is { IsActiveAndEnabled: true } main)
+        {
+            main.OnClickProp(kind);
+        }
+        else if (Setting.GetResource(kind == PropBomb ? ResourceType.propBomb : ResourceType.propTimeBack) > 0f)
+        {
+            OnUsePropBtn(kind);
+        }
+
+        return true;
+    }
+
+    // A restart drops a waiting bomb with the board it aimed at.
+    private void ClearProp()
+    {
+        if (activeProp == PropBomb)
+        {
+            ShowCloseIcons(false);
+        }
+
+        activeProp = -1;
+        ClearBombAim();
+    }
+
+    private void AimBomb(int column)
+    {
+        bombColumn = column;
+        var row = column == -1 ? -1 : LowestBlockRowIn(column);
+        var target = row == -1 ? null : grid[row, column];
+        if (!ReferenceEquals(target, bombTarget))
+        {
+            bombTarget?.SetCloseHighlight(false);
+            bombTarget = target;
+            target?.SetCloseHighlight(true);
+        }
+
+        if (bombMarker is not null)
+        {
+            bombMarker.GameObject.SetActive(target is not null);
+            if (target is not null)
+            {
+                bombMarker.Transform.LocalPosition = GetCellPosition(row, column);
+            }
+        }
+    }
+
+    private void ClearBombAim()
+    {
+        bombTarget?.SetCloseHighlight(false);
+        bombTarget = null;
+        bombColumn = -1;
+        bombMarker?.GameObject.SetActive(false);
+    }
+
+    // The column with a block that is nearest to the given one, the given one first; -1 on an empty board.
+    private int NearestBombColumn(int from)
+    {
+        for (var d = 0; d < Columns; d++)
+        {
+            if (from - d >= 0 && LowestBlockRowIn(from - d) != -1)
+            {
+                return from - d;
+            }
+
+            if (from + d < Columns && LowestBlockRowIn(from + d) != -1)
+            {
+                return from + d;
+            }
+        }
+
+        return -1;
+    }
+
+    // The next column with a block in that direction; the same column when there is none.
+    private int NextBombColumn(int from, int delta)
+    {
+        if (from == -1)
+        {
+            return NearestBombColumn(Columns / 2);
+        }
+
+        for (var c = from + delta; c >= 0 && c < Columns; c += delta)
+        {
+            if (LowestBlockRowIn(c) != -1)
+            {
+                return c;
+            }
+        }
+
+        return from;
+    }
+
+    /// <summary>The lowest row of a column holding a numbered block, -1 when none.</summary>
+    public int LowestBlockRowIn(int column)
+    {
+        for (var r = Rows - 1; r >= 0; r--)
+        {
+            if (grid[r, column] is { isCoin: false })
+            {
+                return r;
+            }
+        }
+
+        return -1;
+    }
+
+    private bool IsOccupied((int x, int y) cell)
+    {
+        var (c, r) = cell;
+        return c >= 0 && r >= 0 && c < Columns && r < Rows && grid[r, c] is not null;
     }
 }

@@ -9,7 +9,9 @@ namespace Upshot.Core;
 /// <summary>A numbered block or a coin cell: face and under layer coloured by number, digits, mark icon and bomb cross.</summary>
 public sealed class BlockCtrl : Component
 {
+    private const float CrossHighlightScale = 1.3f;
     private Tween crossShake;
+    private Vector3 crossScale = Vector3.One;
 
     public int curNumber { get; private set; }
 
@@ -97,6 +99,9 @@ public sealed class BlockCtrl : Component
         }
     }
 
+    /// <summary>Whether this block's cross is drawn larger, as the bomb's chosen target.</summary>
+    public bool IsCloseHighlighted { get; private set; }
+
     /// <summary>Shows the bomb's cross on this block, rocking without end, or hides it.</summary>
     public void ChangeCloseIcon(bool show)
     {
@@ -109,11 +114,28 @@ public sealed class BlockCtrl : Component
         crossShake = default;
         var cross = spriteRendererClose.Transform;
         cross.LocalRotation = 0f;
+        if (!show)
+        {
+            SetCloseHighlight(false);
+        }
+
         spriteRendererClose.Enabled = show;
         if (show)
         {
             crossShake = cross.DoShakeRotation(20f, 30f, 20, 90f, true).SetLoops(-1);
         }
+    }
+
+    /// <summary>Draws the cross larger (the bomb's target) or as usual.</summary>
+    public void SetCloseHighlight(bool on)
+    {
+        IsCloseHighlighted = on;
+        if (spriteRendererClose is null)
+        {
+            return;
+        }
+
+        spriteRendererClose.Transform.LocalScale = crossScale * (on ? CrossHighlightScale : 1f);
     }
 
     public void SetSortingLayerAfterShooting() => SetLayers(SceneLayers.BlockBg, after: true);
@@ -123,6 +145,7 @@ public sealed class BlockCtrl : Component
     protected override void Awake()
     {
         numberCtrl = GetComponent<NumberCtrl>() ?? GameObject.AddComponent<NumberCtrl>();
+        crossScale = spriteRendererClose?.Transform.LocalScale ?? Vector3.One;
         ChangeCloseIcon(false);
         cashBox?.SetActive(false);
     }

@@ -61,6 +61,8 @@ public static class BattleScene
             b.mergeTx = hud.MergeFx;
             b.shotFx = hud.ShotFx;
             b.achieveTx = hud.Achieve;
+            b.bombTx = BombBurst.Build(world, (RectTransform)hud.MergeFx.RectTransform.Parent!);
+            b.bombMarker = BombMarker(world, board);
         });
         new GameObject("BattleHud", world).AddComponent<BattleHud>(h =>
         {
@@ -72,6 +74,14 @@ public static class BattleScene
             h.bottomLine = buttom;
             h.shooterLine = shooter;
         });
+    }
+
+    // The frame around the block the keyboard aims the bomb at, over the blocks' digits and crosses.
+    private static SpriteRenderer BombMarker(World world, GameObject board)
+    {
+        var marker = Sprite(world, "bombMarker", "bomb_target", Vector3.Zero, new Vector2(BattleCtrl.CellPitch, BattleCtrl.CellPitch), Color.White, SceneLayers.BlockDigit, 8, board);
+        marker.GameObject.SetActive(false);
+        return marker;
     }
 
     private static (Text Score, Text Record, Text TapToStart, UiEffect MergeFx, RectTransform ShotFx, GameObject Achieve, Image Crown, Image Band, Image Rule, Image Pause) BuildHud(World world)

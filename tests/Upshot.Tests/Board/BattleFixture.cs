@@ -8,9 +8,17 @@ namespace Upshot.Tests.Board;
 /// <summary>The battle scene headless, with helpers to lay out a board, shoot and read the result.</summary>
 internal sealed class BattleFixture
 {
-    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null, int width = 1080, int height = 1920)
+    /// <param name="before">Runs on the world before the battle scene loads (developer options).</param>
+    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null, int width = 1080, int height = 1920, Action<Upshot.Engine.World>? before = null)
     {
-        H = new GameHarness(BattleScene.Name, seed, store, width, height);
+        H = new GameHarness(before is null ? BattleScene.Name : null, seed, store, width, height);
+        if (before is not null)
+        {
+            before(H.World);
+            H.World.Scenes.LoadScene(BattleScene.Name);
+            H.Step();
+        }
+
         H.Step();
         Battle = BattleCtrl.Instance;
 

@@ -53,7 +53,8 @@ public static class BoardPrefabs
         var face = Child(world, go, "face", world.Sprites.Get(FaceOutlineSprite), SceneLayers.BlockBg, 1, Vector3.Zero);
         var mark = Fit(Child(world, go, "mark", world.Sprites.Get("res_cash"), SceneLayers.BlockDigit, 5, new Vector3(0.8f, 0.8f, 0f)), MarkSize);
         mark.Enabled = false;
-        var cross = Fit(Child(world, go, "cross", world.Sprites.Get("block_cross"), SceneLayers.BlockDigit, 6, Vector3.Zero), CrossSize);
+        // Over the face and under the digits, so the number still reads while the bomb chooses.
+        var cross = Fit(Child(world, go, "cross", world.Sprites.Get("block_cross"), SceneLayers.BlockBg, 2, Vector3.Zero), CrossSize);
         var bottom = BottomRect(world, go);
         AddNumber(go, digits, BlockDigitRow);
         go.AddComponent<BlockCtrl>(b =>
