@@ -34,7 +34,9 @@ public sealed partial class BattleCtrl
         CreateBullet();
         Setting.IncreasePlayCount();
         CheckAndRestoreSavedGameData();
+        HideGift();
         NonCoreSystemMgr.Instance!.AddRecord(RecordType.Login, 1, false);
+        ShowTutorialOnFirstGame();
     }
 
     protected override void Update()
@@ -53,8 +55,16 @@ public sealed partial class BattleCtrl
 
         if (gameState is GameSate.Pause or GameSate.GameOver)
         {
+            // Whatever stopped the board, the gift waits hidden.
+            if (IsGiftVisible)
+            {
+                HideGift();
+            }
+
             return;
         }
+
+        UpdateGift();
 
         if (gameState == GameSate.WaittingInput && IsBoardAtBottom())
         {
@@ -199,6 +209,11 @@ public sealed partial class BattleCtrl
     public void CortrollGame(bool pause)
     {
         achieveTx?.SetActive(!pause);
+        if (pause)
+        {
+            HideGift();
+        }
+
         if (gameState is GameSate.WaittingStart or GameSate.GameOver)
         {
             return;
@@ -210,6 +225,7 @@ public sealed partial class BattleCtrl
             if (gameState == GameSate.Pause)
             {
                 gameState = StateToResume();
+                ShowGiftIfOut();
             }
         }
         else if (gameState != GameSate.Pause)
@@ -230,12 +246,14 @@ public sealed partial class BattleCtrl
         gameState = GameSate.Pause;
         World.Time.TimeScale = 0f;
         InterimPanels.ShowPause(this);
+        HideGift();
         achieveTx?.SetActive(false);
     }
 
     public void OnClickResume()
     {
         ResumeFromPause();
+        ShowGiftIfOut();
         achieveTx?.SetActive(true);
     }
 
@@ -289,6 +307,7 @@ public sealed partial class BattleCtrl
     {
         gameState = GameSate.WaittingInput;
         waittingStartTxt?.GameObject.SetActive(false);
+        StopTutorialHand();
         if (curGameData is null)
         {
             NonCoreSystemMgr.Instance!.AddRecord(RecordType.StartTime, 1, false);
