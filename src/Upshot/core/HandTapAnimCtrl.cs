@@ -47,12 +47,14 @@ public sealed class HandTapAnimCtrl : Component
     public void Show()
     {
         KillFades();
+
+        // Rewinding puts the ring at its pressed opacity; the hand starts open, until the first step.
+        tapSequence.Restart();
         SetAlpha(handTap, 0f);
         SetAlpha(circle, 0f);
         SetAlpha(hand, 1f);
         showing = true;
         sinceShow = 0f;
-        tapSequence.Restart();
     }
 
     public void Stop()

@@ -35,6 +35,12 @@ public static class SmallTipLayout
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
         back.RectTransform.SizeDelta = new Vector2(MaxWidth, Height);
+
+        // A faint light rim sets the pill apart from dark backgrounds too.
+        var rim = UiFactory.CreateImage(world, "TipRim", back.RectTransform, world.Sprites.Get("pill_outline"), Color.White.WithAlpha(0.22f));
+        rim.Type = ImageType.Sliced;
+        rim.RaycastTarget = false;
+        rim.RectTransform.StretchToParent();
         var text = UiFactory.CreateText(world, "Tip", back.RectTransform, "", FontSize, Ink);
         text.Font = FontStyle.Bold;
         text.RaycastTarget = false;
