@@ -34,7 +34,9 @@ public sealed partial class BattleCtrl
         CreateBullet();
         Setting.IncreasePlayCount();
         CheckAndRestoreSavedGameData();
+        HideGift();
         NonCoreSystemMgr.Instance!.AddRecord(RecordType.Login, 1, false);
+        ShowTutorialOnFirstGame();
     }
 
     protected override void Update()
@@ -53,8 +55,16 @@ public sealed partial class BattleCtrl
 
         if (gameState is GameSate.Pause or GameSate.GameOver)
         {
+            // Whatever stopped the board, the gift waits hidden.
+            if (IsGiftVisible)
+            {
+                HideGift();
+            }
+
             return;
         }
+
+        UpdateGift();
 
         if (gameState == GameSate.WaittingInput && IsBoardAtBottom())
         {
@@ -205,6 +215,11 @@ public sealed partial class BattleCtrl
     public void CortrollGame(bool pause)
     {
         achieveTx?.SetActive(!pause);
+        if (pause)
+        {
+            HideGift();
+        }
+
         if (gameState is GameSate.WaittingStart or GameSate.GameOver)
         {
             return;
@@ -216,6 +231,7 @@ public sealed partial class BattleCtrl
             if (gameState == GameSate.Pause)
             {
                 gameState = StateToResume();
+                ShowGiftIfOut();
             }
         }
         else if (gameState != GameSate.Pause)
@@ -236,12 +252,14 @@ public sealed partial class BattleCtrl
         gameState = GameSate.Pause;
         World.Time.TimeScale = 0f;
         PausePanel.Open();
+        HideGift();
         achieveTx?.SetActive(false);
     }
 
     public void OnClickResume()
     {
         ResumeFromPause();
+        ShowGiftIfOut();
         achieveTx?.SetActive(true);
     }
 
@@ -293,6 +311,7 @@ public sealed partial class BattleCtrl
     {
         gameState = GameSate.WaittingInput;
         waittingStartTxt?.GameObject.SetActive(false);
+        StopTutorialHand();
         if (curGameData is null)
         {
             NonCoreSystemMgr.Instance!.AddRecord(RecordType.StartTime, 1, false);

@@ -108,6 +108,8 @@ public sealed partial class BattleCtrl : Component
         NonCoreSystemMgr.Instance!.InitData();
         InterimPanels.PreLoad(this);
         CacheCallbacks();
+        WireGift();
+        WireSmallTip();
 
         // Every block on the board may slide at once when gaps close: the tween pools hold that
         // many from the start, so a long chain makes none mid-game.
@@ -123,6 +125,7 @@ public sealed partial class BattleCtrl : Component
 
     protected override void OnDestroy()
     {
+        UnwireSmallTip();
         if (instance == this)
         {
             instance = null;

@@ -45,6 +45,8 @@ public static class BattleScene
         var shooter = Sprite(world, "shooterMask", "square", new Vector3(0f, ShooterMaskY, 0f), new Vector2(BoardHalfWidth * 2f, 0.04f), ScenePalette.Line.WithAlpha(0.3f), SceneLayers.Board, -3);
 
         var hud = BuildHud(world);
+        var gift = FlyGiftLayout.Build(world, hud.Score.RectTransform.Parent as RectTransform ?? Canvas.For(world).Root);
+        var tip = SmallTipLayout.Build(world);
         new GameObject("UIManager", world).AddComponent<UIManager>(u => u.loading = Panels.LoadingCover.Build(world, Canvas.For(world).Root));
         new GameObject("AdCtrl", world).AddComponent<AdCtrl>();
         new GameObject(AppsFlyerObject.ReceiverName, world).AddComponent<AppsFlyerTrackerCallbacks>();
@@ -63,6 +65,10 @@ public static class BattleScene
             b.achieveTx = hud.Achieve;
             b.bombTx = BombBurst.Build(world, (RectTransform)hud.MergeFx.RectTransform.Parent!);
             b.bombMarker = BombMarker(world, board);
+            b.flyGift = gift;
+            b.TipText = tip.Text;
+            b.tipGroup = tip.Group;
+            b.tipBack = tip.Back;
         });
         new GameObject("BattleHud", world).AddComponent<BattleHud>(h =>
         {

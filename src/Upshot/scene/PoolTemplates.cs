@@ -17,7 +17,7 @@ public static class PoolTemplates
             new(EntityType.Block, BoardPrefabs.Block(digits), 104),
             new(EntityType.Digit, BoardPrefabs.Digit(), 260),
             new(EntityType.Point, BoardPrefabs.Point(digits), Core.BattleCtrl.PointPopupsReady),
-            new(EntityType.TutorialHand, Picture("TutorialHand", "cell", 1.2f, Color.White, SceneLayers.Effects), 1),
+            new(EntityType.TutorialHand, TutorialHandPrefab.Build(), 1),
             new(EntityType.Coin, BoardPrefabs.Coin(digits), 5),
             new(EntityType.UIFly, Picture("UIFly", "res_gold", 0.6f, Color.White, SceneLayers.Effects), 25),
         ];
