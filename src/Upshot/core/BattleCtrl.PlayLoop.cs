@@ -359,7 +359,11 @@ public sealed partial class BattleCtrl
         }
     }
 
-    private void ShowGameOverPanel(bool afterShake) => InterimPanels.ShowGameOver(this, curScore, afterShake);
+    private void ShowGameOverPanel(bool afterShake)
+    {
+        UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
+        HideGift();
+    }
 
     private void PulseStartText()
     {

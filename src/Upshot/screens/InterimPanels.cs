@@ -11,8 +11,8 @@ using Upshot.UI;
 namespace Upshot.Screens;
 
 /// <summary>
-/// Stand-ins for the panels the board opens until the real panels exist: the game-over card and
-/// the pause menu, as panels of the panel manager beside the main panel, the reward panel and the
+/// Stand-ins for the panels the board opens until the real panels exist: the pause menu, as a
+/// panel of the panel manager beside the main panel, the game-over panel, the reward panel and the
 /// prop shop, so that the pause rule is the real one. The component marks that the battle scene
 /// carries them.
 /// </summary>
@@ -28,7 +28,7 @@ public sealed class InterimPanels : Component
     public static IEnumerable<UIPanelTemplate> Templates()
     {
         yield return new UIPanelTemplate(nameof(MainPanel), true, static (w, p) => MainPanel.Build(w, p));
-        yield return new UIPanelTemplate(nameof(InterimGameOverPanel), true, static (w, p) => InterimCard.Build<InterimGameOverPanel>(w, p, null));
+        yield return new UIPanelTemplate(nameof(GameOverPanel), true, static (w, p) => GameOverPanel.Build(w, p));
         yield return new UIPanelTemplate(nameof(InterimPausePanel), true, static (w, p) => InterimCard.Build<InterimPausePanel>(w, p, "Restart"));
         yield return new UIPanelTemplate(nameof(GetPropPanel), true, static (w, p) => GetPropPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(BuyPropPanel), true, static (w, p) => BuyPropPanelLayout.Build(w, p));
@@ -74,13 +74,6 @@ public sealed class InterimPanels : Component
     /// <summary>The continue offer; until rewarded videos are offered it goes straight to the game-over card.</summary>
     public static void ShowContinue(BattleCtrl battle) => battle.GameOver();
 
-    public static void ShowGameOver(BattleCtrl battle, int score, bool afterShake)
-    {
-        _ = afterShake;
-        _ = battle;
-        UIManager.CallPanel<InterimGameOverPanel>(true)?.Set("Game over", "Score " + score.ToString(CultureInfo.InvariantCulture) + "\nBest " + Setting.GetRecord().ToString(CultureInfo.InvariantCulture), "Restart", static () => UIPanelBase.Board?.OnClickRestart(), false);
-    }
-
     public static void ShowPause(BattleCtrl battle)
     {
         _ = battle;
@@ -120,6 +113,10 @@ public sealed class InterimPanels : Component
         {
             card.OnPrimary();
         }
+        else if (GameOverPanel.Shown is { } over)
+        {
+            over.OnClickRestart();
+        }
         else
         {
             Tip()?.OnClickOK();
@@ -127,7 +124,7 @@ public sealed class InterimPanels : Component
     }
 
     /// <summary>The topmost card's heading, or null when none is shown.</summary>
-    internal static string? OpenHeading => Top()?.Heading ?? (Tip() is null ? null : CongratsHeading);
+    internal static string? OpenHeading => Top()?.Heading ?? (GameOverPanel.Shown is null ? null : GameOverPanel.Heading) ?? (Tip() is null ? null : CongratsHeading);
 
     private const string CongratsHeading = "Congratulations!";
 
@@ -223,11 +220,6 @@ public abstract class InterimCard : UIPanelBase
 
         action?.Invoke();
     }
-}
-
-/// <summary>Stand-in game-over card.</summary>
-public sealed class InterimGameOverPanel : InterimCard
-{
 }
 
 /// <summary>Stand-in pause menu.</summary>
