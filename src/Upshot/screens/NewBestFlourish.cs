@@ -50,8 +50,25 @@ public sealed class NewBestFlourish : Component
 
         ribbon?.DoScale(1f, 0.45f).SetDelay(Delay).SetEase(Ease.OutBack).SetUpdate(true);
         burst?.DoFade(BurstAlpha, 0.6f).SetDelay(Delay).SetEase(Ease.OutSine).SetUpdate(true);
-        score?.DoPunchScale(new Vector3(0.18f, 0.18f, 0f), 0.6f, 5, 0.6f).SetDelay(Delay + 0.1f).SetUpdate(true);
-        crown?.DoPunchRotation(18f, 0.7f, 6, 0.8f).SetDelay(Delay + 0.2f).SetUpdate(true);
+        // Plain tweens, no punches: a punch draws on the game's random source.
+        if (score is not null)
+        {
+            var jump = Tween.Sequence();
+            jump.AppendInterval(Delay + 0.1f);
+            jump.Append(score.DoScale(1.18f, 0.15f).SetEase(Ease.OutSine));
+            jump.Append(score.DoScale(1f, 0.4f).SetEase(Ease.OutBack));
+            jump.SetTarget(score).SetUpdate(true);
+        }
+
+        if (crown is not null)
+        {
+            var rock = Tween.Sequence();
+            rock.AppendInterval(Delay + 0.2f);
+            rock.Append(crown.DoLocalRotate(-14f, 0.12f).SetEase(Ease.OutSine));
+            rock.Append(crown.DoLocalRotate(10f, 0.16f).SetEase(Ease.InOutSine));
+            rock.Append(crown.DoLocalRotate(0f, 0.22f).SetEase(Ease.OutBack));
+            rock.SetTarget(crown).SetUpdate(true);
+        }
     }
 
     /// <summary>Stops the motion and leaves everything at rest.</summary>
