@@ -135,7 +135,8 @@ public class PanelKeysTests
                 break;
         }
 
-        f.H.Step(20);
+        // The game-over panel's content shows once its cover is opaque.
+        f.H.Step(card == Card.GameOver ? 40 : 20);
         Assert.Equal(card == Card.None ? null : card == Card.Congratulation ? "Congratulations!" : card == Card.PauseMenu ? "Paused" : card == Card.Reward ? "Reward" : "Game over", Heading());
     }
 
