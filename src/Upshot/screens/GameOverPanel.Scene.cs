@@ -15,7 +15,7 @@ namespace Upshot.Screens;
 /// </summary>
 public sealed partial class GameOverPanel
 {
-    public const float CardY = 390f;
+    public const float CardY = 410f;
     public static readonly Vector2 CardSize = new(CardWidth, 510f);
     public const float RewardY = 50f;
     public const float RestartY = -130f;
