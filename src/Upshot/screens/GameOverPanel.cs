@@ -104,6 +104,9 @@ public sealed partial class GameOverPanel : UIPanelBase
         GameObject.SetActive(true);
         container?.SetActive(false);
         coverSequence.Kill();
+
+        // The theme may have been chosen before the panel was made.
+        ApplyCurThemeAdditionalWork();
         if (cover is not null)
         {
             cover.GameObject.SetActive(true);

@@ -19,6 +19,7 @@ public sealed class GameOverPanelTests
     {
         var f = new BattleFixture();
         var p = Lose(f, 480, afterContinue);
+        Assert.Equal(ThemeCtrl.Instance!.CurTheme.bgColor, p.cover!.Color.WithAlpha(1f));
         Assert.False(p.IsRevealed);
         Assert.True(p.cover!.GameObject.ActiveSelf);
         Assert.Null(p.GetPrimaryButton());
@@ -39,6 +40,21 @@ public sealed class GameOverPanelTests
         Assert.InRange(p.cover.Color.A, 0.01f, 0.5f);
         f.H.Host.StepSeconds(0.15f);
         Assert.False(p.cover.GameObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    public void The_cover_and_the_crown_wear_the_theme_chosen_before_the_battle(int theme)
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt(Setting.KeyThemeId, theme);
+        var f = new BattleFixture(store: store);
+        var look = ThemeCtrl.Instance!.CurTheme;
+        Assert.Equal(theme, (int)look.id);
+        var p = Lose(f, 12, false);
+        Assert.Equal(look.bgColor, p.cover!.Color.WithAlpha(1f));
+        Assert.Equal(look.crownColor, p.crownImg!.Color);
     }
 
     [Fact]
