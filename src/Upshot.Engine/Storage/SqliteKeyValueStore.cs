@@ -40,6 +40,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     private string? saveProblem;
     private long lastReopen;
     private bool checkpointWarned;
+    /// <summary>Bytes kept for each document written with <see cref="SetUtf8"/>.</summary>
+    public const int DocumentCapacity = 4096;
+
     private byte[] valueBytes = new byte[1024];
     private bool disposed;
 
@@ -175,7 +178,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
             e = Remember(key, e, KindString, 0);
             e.Text = null;
-            Grow(ref e.Utf8, utf8Text.Length);
+
+            // Documents are rewritten as play goes on: room for a full one at once, so play never grows it.
+            Grow(ref e.Utf8, Math.Max(utf8Text.Length, DocumentCapacity));
             utf8Text.CopyTo(e.Utf8);
             e.Utf8Length = utf8Text.Length;
             changed = Persist(key, e);

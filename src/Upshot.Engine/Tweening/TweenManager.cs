@@ -98,6 +98,10 @@ public sealed class TweenManager : IFrameSystem
         Warm<ValueTweener<UI.CanvasGroup, float, FloatOps>>(count);
     }
 
+    /// <summary>Makes sure <paramref name="count"/> idle float tweens of a target type of the caller's own are pooled.</summary>
+    public void WarmFloat<TTarget>(int count)
+        where TTarget : class => Warm<ValueTweener<TTarget, float, FloatOps>>(count);
+
     public Tween To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float endValue, float duration)
         where TTarget : class => Value<TTarget, float, FloatOps>(target, getter, setter, endValue, duration);
 

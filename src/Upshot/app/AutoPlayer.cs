@@ -9,7 +9,8 @@ namespace Upshot.App;
 /// Plays the board through the pointer, as a person would: it reads the board to choose a
 /// column (where the waiting block merges, else the shortest column, with a seeded share of
 /// other choices), then presses, drags and releases there. After a game over it presses the
-/// open card's button. It never changes the board or the play state itself.
+/// game-over panel's restart, and on other cards the button a player would choose. It never
+/// changes the board or the play state itself.
 /// </summary>
 public sealed class AutoPlayer : Component
 {
@@ -115,7 +116,7 @@ public sealed class AutoPlayer : Component
         switch (step)
         {
             case Step.Choose:
-                if (battle.gameState == GameSate.GameOver || !Screens.InterimPanels.IsResume())
+                if (battle.gameState == GameSate.GameOver || !Screens.BattlePanels.IsResume())
                 {
                     PressCardButton();
                     return;
@@ -183,6 +184,17 @@ public sealed class AutoPlayer : Component
     // Taps the first button of an open card whose label is one the player would choose.
     private void PressCardButton()
     {
+        // The game-over panel: its restart, once the cover has shown the content.
+        if (UI.UIManager.Instance?.TopPanel is Screens.GameOverPanel over)
+        {
+            if (over.GetPrimaryButton() is { } restart)
+            {
+                Press(restart);
+            }
+
+            return;
+        }
+
         labels.Clear();
         Canvas.For(World).Root.GameObject.GetComponentsInChildren(labels);
         foreach (var name in CardButtons)
@@ -204,9 +216,14 @@ public sealed class AutoPlayer : Component
         // A card without such a button (a cash offer) is left through its close control.
         if (UI.UIManager.Instance?.TopPanel?.GetBackButton() is { AdOr: false } back)
         {
-            cardPress = Canvas.For(World).CanvasToScreen(((RectTransform)back.Transform).CanvasBounds().Center);
-            World.Pointer.Down(cardPress);
-            step = Step.CardUp;
+            Press(back);
         }
+    }
+
+    private void Press(UI.UIButton button)
+    {
+        cardPress = Canvas.For(World).CanvasToScreen(((RectTransform)button.Transform).CanvasBounds().Center);
+        World.Pointer.Down(cardPress);
+        step = Step.CardUp;
     }
 }

@@ -691,7 +691,7 @@ public sealed partial class BattleCtrl
             boardMoveDownSpeed = congratsNum < 2 ? FirstCongratsSpeed : LaterCongratsSpeed;
             shootSpeed = MathF.Min(MaxShootSpeed, shootSpeed + ShootSpeedStep);
             SetPlayState(GameSate.Pause);
-            InterimPanels.ShowTip(lastCongratsNumber, wasSlow);
+            BattlePanels.ShowTip(lastCongratsNumber, wasSlow);
         }
         else if (IsStartTextShown)
         {

@@ -118,6 +118,9 @@ public sealed partial class BattleCtrl
         {
             giftStartPos = flyGift.Rect.AnchoredPosition;
             flyGift.button.OnPointDownEvent.AddListener(OnClickGift);
+
+            // The path's tween is of the gift's own kind: its pool is filled now, not when the first gift flies.
+            TweenManager.For(World).WarmFloat<FlyGift>(2);
         }
     }
 
@@ -127,7 +130,7 @@ public sealed partial class BattleCtrl
     {
         if (isShowGift)
         {
-            if (!giftClaimed && !IsGiftVisible && InterimPanels.IsResume())
+            if (!giftClaimed && !IsGiftVisible && BattlePanels.IsResume())
             {
                 ShowGiftIfOut();
             }
@@ -161,7 +164,7 @@ public sealed partial class BattleCtrl
         var rect = flyGift.Rect;
         rect.AnchoredPosition = giftStartPos;
         rect.LocalScale = new Vector3(0f, 0f, 1f);
-        flyGift.GameObject.SetActive(InterimPanels.IsResume());
+        flyGift.GameObject.SetActive(BattlePanels.IsResume());
         giftScale = rect.DoScale(1f, GiftScaleSeconds).SetEase(Ease.InOutSine).OnComplete(startGiftPath);
         if (!flyGift.GameObject.ActiveSelf)
         {

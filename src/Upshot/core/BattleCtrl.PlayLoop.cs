@@ -82,7 +82,7 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingStart)
         {
             // Keys start a game only once the board shows: not under the loading cover.
-            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && InterimPanels.IsResume();
+            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && BattlePanels.IsResume();
             if (!(pointer.Pressed && !overUi) && !keyStart)
             {
                 return;
@@ -163,7 +163,7 @@ public sealed partial class BattleCtrl
         Log.Info("New game");
         World.Time.TimeScale = 1f;
         ClearGameData();
-        InterimPanels.StartGame(this);
+        BattlePanels.StartGame(this);
         aimColumn = -1;
         var record = Setting.GetRecord();
         curScore = 0;
@@ -269,7 +269,7 @@ public sealed partial class BattleCtrl
     public void Vibrate() => SDKManager.SDKShake(1);
 
     /// <summary>Whether the pause menu can open: a game runs and nothing covers the board.</summary>
-    public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && InterimPanels.IsResume();
+    public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && BattlePanels.IsResume();
 
     // Escape with no panel to close opens the pause menu; the menu's own back button resumes.
     private void HandleBackKey()
@@ -285,7 +285,7 @@ public sealed partial class BattleCtrl
     private void PauseWhileAway()
     {
         var running = gameState is GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp;
-        if (running && InterimPanels.IsResume())
+        if (running && BattlePanels.IsResume())
         {
             OnClickPause();
         }
@@ -382,7 +382,11 @@ public sealed partial class BattleCtrl
         }
     }
 
-    private void ShowGameOverPanel(bool afterShake) => InterimPanels.ShowGameOver(this, curScore, afterShake);
+    private void ShowGameOverPanel(bool afterShake)
+    {
+        UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
+        HideGift();
+    }
 
     private void PulseStartText()
     {

@@ -214,7 +214,7 @@ public sealed partial class BattleCtrl
     {
         var k = World.Keyboard;
         var kind = k.WentDown(Key.B) ? PropBomb : k.WentDown(Key.T) ? PropTimeBack : 0;
-        if (kind == 0 || !InterimPanels.IsResume())
+        if (kind == 0 || !BattlePanels.IsResume())
         {
             return false;
         }

@@ -106,7 +106,7 @@ public sealed partial class BattleCtrl : Component
     {
         instance = this;
         NonCoreSystemMgr.Instance!.InitData();
-        InterimPanels.PreLoad(this);
+        BattlePanels.PreLoad(this);
         CacheCallbacks();
         WireGift();
         WireSmallTip();

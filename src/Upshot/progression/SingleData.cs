@@ -48,7 +48,7 @@ public sealed class SingleData
     private static void ShowOnRewardPanel(ResourceType type, float amount, string pointName)
     {
         var world = World.Current;
-        if (world.FindObjectOfType<InterimPanels>() is null)
+        if (world.FindObjectOfType<BattlePanels>() is null)
         {
             world.Log.Warning("No reward panel for " + pointName);
             return;

@@ -19,6 +19,7 @@ public sealed class DevPanels : Component
         (nameof(BuyPropPanel), static () => UIManager.CallPanel<BuyPropPanel>(true)?.Init(ResourceType.propBomb)),
         (nameof(ContinuePanel), static () => BattleCtrl.Current?.OfferContinueNow()),
         (nameof(PausePanel), static () => BattleCtrl.Current?.OnClickPause()),
+        (nameof(GameOverPanel), ShowGameOver),
     ];
 
     private Action? open;
@@ -69,6 +70,19 @@ public sealed class DevPanels : Component
         open = null;
         World.Log.Info("Developer panel opened");
         call();
+    }
+
+    // A sample score, the best unless the store holds a higher one; the board stops as at a real game over.
+    private static void ShowGameOver()
+    {
+        const int score = 2468;
+        if (Setting.GetRecord() < score)
+        {
+            Setting.SetRecord(score);
+        }
+
+        UIPanelBase.Board?.gameState = Core.GameSate.GameOver;
+        UIManager.CallPanel<GameOverPanel>(true)?.Show(score, false);
     }
 
     private static Action? Find(string name)

@@ -308,7 +308,7 @@ public sealed class GetPropPanel : UIPanelBase
     public void RaiseOpenGuide() => EventCtrl.Instance!.TriggerEvent(EventCtrl.OPEENGUIDE);
 
     /// <summary>Whether the game-over panel is shown, so that collected rewards fly to its counters.</summary>
-    internal static bool IsGameOverShown() => UIManager.TryGetPanel<InterimGameOverPanel>() is { GameObject.ActiveInHierarchy: true };
+    internal static bool IsGameOverShown() => GameOverPanel.Shown is not null;
 
     protected override void OnDestroy()
     {

@@ -446,7 +446,7 @@ public sealed partial class MainPanel : UIPanelBase
     /// A panel named by its class: registered, or made from its template; shown if hidden. Null
     /// when the scene has no such panel, so an entry whose screen is missing does nothing.
     /// </summary>
-    private static UIPanelBase? OpenByName(string name)
+    internal static UIPanelBase? OpenByName(string name)
     {
         var ui = UIManager.Instance!;
         if (!UIManager.preloadPanels.TryGetValue(name, out var panel))

@@ -9,17 +9,18 @@ public sealed class AdCtrl : Component
 
     public static AdCtrl? Instance => IsAlive(instance) && instance!.World == World.Current ? instance : null;
 
+    /// <summary>Interstitials asked to load and to show through the facade.</summary>
+    public int InterstitialLoads { get; private set; }
+
+    public int InterstitialShows { get; private set; }
+
     public bool IsRewardedVideoAvaiable() => true;
 
     public bool IsInterstitialLoaded() => false;
 
-    public void ShowInterstitial()
-    {
-    }
+    public void ShowInterstitial() => InterstitialShows++;
 
-    public void LoadInterstitial()
-    {
-    }
+    public void LoadInterstitial() => InterstitialLoads++;
 
     public void ShowBanner()
     {

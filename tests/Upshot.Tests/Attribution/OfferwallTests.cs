@@ -72,13 +72,13 @@ public class OfferwallTests
         Assert.Equal(SimulatedOfferwall.Offers.Count, wall.OfferButtons.Count);
         Assert.True(w.H.World.IsPaused);
         w.H.Step(30);
-        Assert.True(InterimPanels.IsPauseOpen);
+        Assert.True(BattlePanels.IsPauseOpen);
         Assert.Equal(Core.GameSate.Pause, battle.gameState);
 
         wall.CloseButton!.Click();
         Assert.Null(w.Service.Overlay);
         Assert.False(w.H.World.IsPaused);
-        Assert.True(InterimPanels.IsPauseOpen);
+        Assert.True(BattlePanels.IsPauseOpen);
     }
 
     [Fact]
@@ -169,7 +169,7 @@ public class OfferwallTests
         // Escape leaves the wall and nothing else: no pause menu opens under it.
         Press(w, Key.Escape);
         Assert.Null(w.Service.Overlay);
-        Assert.False(InterimPanels.IsPauseOpen);
+        Assert.False(BattlePanels.IsPauseOpen);
         w.Seconds(0.5f);
         Assert.Equal(gold, Setting.GetCoin());
         Assert.Equal(SimulatedOfferwall.Offers[1].Gold, UIManager.TryGetPanel<GetPropPanel>()?.rewardAmount);

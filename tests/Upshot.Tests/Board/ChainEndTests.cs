@@ -14,8 +14,8 @@ public class ChainEndTests
     private static void Confirm(BattleFixture f)
     {
         // The congratulation's OK returns the board to the tap-to-start state.
-        Assert.Equal("Congratulations!", Upshot.Screens.InterimPanels.OpenHeading);
-        Upshot.Screens.InterimPanels.PressPrimary();
+        Assert.Equal("Congratulations!", Upshot.Screens.BattlePanels.OpenHeading);
+        Upshot.Screens.BattlePanels.PressPrimary();
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         f.StartPlaying();
         f.ClearBoard();

@@ -38,7 +38,7 @@ public class LeavingTheWindowTests
 
         // The ceiling stood still all the while, and still does after the window came back.
         Assert.Equal(y, b.boardTrans.Position.Y);
-        Assert.Equal(opens, InterimPanels.IsPauseOpen);
+        Assert.Equal(opens, BattlePanels.IsPauseOpen);
         Assert.True(f.H.Log.Contains(LogLevel.Information, "Window back: board y " + y.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture)));
         if (!opens)
         {
@@ -50,7 +50,7 @@ public class LeavingTheWindowTests
         Assert.Equal(0f, f.H.World.Time.TimeScale);
 
         // Resumed from the menu (its button, as Escape or Enter would press it), the game goes on where it stood.
-        InterimPanels.PressPrimary();
+        BattlePanels.PressPrimary();
         Assert.Equal(state, b.gameState);
         Assert.Equal(1f, f.H.World.Time.TimeScale);
         if (moment == Moment.MidChain)

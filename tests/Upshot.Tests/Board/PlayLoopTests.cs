@@ -83,9 +83,9 @@ public class PlayLoopTests
         Assert.True(f.H.Log.Contains(LogLevel.Information, "GameOver"));
 
         // After the camera shake the continue is offered; unanswered, it gives way to the game-over card, which offers a restart.
-        Assert.True(f.H.Host.StepUntil(() => InterimPanels.OpenHeading == ContinuePanel.Title, 120));
-        Assert.True(f.H.Host.StepUntil(() => InterimPanels.OpenHeading == "Game over", 12 * 60));
-        InterimPanels.PressPrimary();
+        Assert.True(f.H.Host.StepUntil(() => BattlePanels.OpenHeading == ContinuePanel.Title, 120));
+        Assert.True(f.H.Host.StepUntil(() => BattlePanels.OpenHeading == "Game over", 12 * 60));
+        BattlePanels.PressPrimary();
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         Assert.Equal(BattleCtrl.BoardRestartPosition, board.Position);
     }
@@ -143,13 +143,13 @@ public class PlayLoopTests
         f.H.World.Keyboard.Release(Key.Escape);
         Assert.Equal(GameSate.Pause, f.Battle.gameState);
         Assert.Equal(0f, f.H.World.Time.TimeScale);
-        Assert.Equal("Paused", InterimPanels.OpenHeading);
+        Assert.Equal("Paused", BattlePanels.OpenHeading);
 
         f.H.World.Keyboard.Press(Key.Escape);
         f.H.Step();
         Assert.Equal(GameSate.WaittingInput, f.Battle.gameState);
         Assert.Equal(1f, f.H.World.Time.TimeScale);
-        Assert.Null(InterimPanels.OpenHeading);
+        Assert.Null(BattlePanels.OpenHeading);
     }
 
     [Fact]

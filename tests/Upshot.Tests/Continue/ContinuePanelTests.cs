@@ -97,7 +97,7 @@ public class ContinuePanelTests
         Assert.True(ContinueFixture.GameOverShown);
         c.Seconds(12f);
 
-        Assert.Equal([nameof(ContinuePanel), GameOverPanelName()], opened);
+        Assert.Equal([nameof(ContinuePanel), nameof(GameOverPanel)], opened);
         Assert.Single(c.F.H.Log.Lines, l => l.Message == "Continue declined");
         Assert.DoesNotContain(c.F.H.Log.Lines, l => l.Message == "Continue timed out");
         c.AssertRunningOrFinished();
@@ -277,9 +277,6 @@ public class ContinuePanelTests
         c.AssertRunningOrFinished();
         Assert.True(ContinueFixture.GameOverShown);
     }
-
-    // The game-over panel's class: the stand-in's until the real one replaces it.
-    private static string GameOverPanelName() => UIManager.Instance!.currentPanels[^1].GetType().Name;
 
     private static void WatchVideo(ContinueFixture c, bool toEnd)
     {

@@ -53,7 +53,7 @@ public class PanelBaseTests
 
         Assert.True(f.H.Host.StepUntil(() => f.Battle.stateBeforePause != GameSate.ProcessingInput, 600), "the chain never ended");
         Assert.Equal(GameSate.Pause, f.Battle.gameState);
-        Assert.Equal(congratulates ? "Congratulations!" : null, InterimPanels.OpenHeading);
+        Assert.Equal(congratulates ? "Congratulations!" : null, BattlePanels.OpenHeading);
 
         panel.SetPanelActive(false);
         f.H.Step(20);
@@ -61,7 +61,7 @@ public class PanelBaseTests
         {
             // Still held by the congratulation, until its OK.
             Assert.Equal(GameSate.Pause, f.Battle.gameState);
-            InterimPanels.PressPrimary();
+            BattlePanels.PressPrimary();
             f.H.Step(20);
             Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         }
@@ -77,10 +77,10 @@ public class PanelBaseTests
         var f = Battle();
         f.Put(0, 0, 1024);
         f.Shoot(0, 1024);
-        Assert.Equal("Congratulations!", InterimPanels.OpenHeading);
+        Assert.Equal("Congratulations!", BattlePanels.OpenHeading);
         var panel = UIManager.CallPanel<ProbePanel>(true)!;
 
-        InterimPanels.PressPrimary();
+        BattlePanels.PressPrimary();
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         panel.SetPanelActive(false);
         f.H.Step(20);

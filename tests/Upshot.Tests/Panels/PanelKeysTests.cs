@@ -61,7 +61,7 @@ public class PanelKeysTests
                 Assert.Equal(heading, Heading());
                 break;
             case After.NewGameWaits:
-                Assert.Null(InterimPanels.OpenHeading);
+                Assert.Null(BattlePanels.OpenHeading);
                 Assert.Equal(GameSate.WaittingStart, b.gameState);
                 Assert.Equal(BattleCtrl.BoardRestartPosition, b.boardTrans.Position);
 
@@ -69,7 +69,7 @@ public class PanelKeysTests
                 Assert.Equal(0, Count(f));
                 break;
             case After.WaitsForTap:
-                Assert.Null(InterimPanels.OpenHeading);
+                Assert.Null(BattlePanels.OpenHeading);
                 Assert.Equal(GameSate.WaittingStart, b.gameState);
                 Assert.True(b.IsStartTextShown);
                 Assert.Equal(blocks, Count(f));
@@ -81,7 +81,7 @@ public class PanelKeysTests
                 Assert.Equal(blocks, Count(f));
                 break;
             case After.PauseMenuOpen:
-                Assert.True(InterimPanels.IsPauseOpen);
+                Assert.True(BattlePanels.IsPauseOpen);
                 Assert.Equal(GameSate.Pause, b.gameState);
                 break;
         }
@@ -100,18 +100,18 @@ public class PanelKeysTests
         f.H.Host.Tap(screen);
         f.H.Step(30);
 
-        Assert.True(InterimPanels.IsPauseOpen);
+        Assert.True(BattlePanels.IsPauseOpen);
         Assert.Equal(GameSate.Pause, b.gameState);
         Assert.Equal(0, Count(f));
 
         // Again with the menu open: the menu's backdrop takes the tap, nothing changes.
         f.H.Host.Tap(screen);
         f.H.Step(30);
-        Assert.True(InterimPanels.IsPauseOpen);
+        Assert.True(BattlePanels.IsPauseOpen);
         Press(f, Key.Escape);
         f.H.Step(30);
         Assert.Equal(GameSate.WaittingInput, b.gameState);
-        Assert.False(InterimPanels.IsPauseOpen);
+        Assert.False(BattlePanels.IsPauseOpen);
     }
 
     private static void Open(BattleFixture f, Card card)
@@ -135,13 +135,14 @@ public class PanelKeysTests
                 break;
         }
 
-        f.H.Step(20);
+        // The game-over panel's content shows once its cover is opaque.
+        f.H.Step(card == Card.GameOver ? 40 : 20);
         Assert.Equal(card == Card.None ? null : card == Card.Congratulation ? "Congratulations!" : card == Card.PauseMenu ? "Paused" : card == Card.Reward ? "Reward" : "Game over", Heading());
     }
 
     // The stand-in cards' heading, or the reward panel's while it is on top.
     private static string? Heading() =>
-        InterimPanels.OpenHeading ?? (UIManager.Instance!.TopPanel is GetPropPanel reward ? reward.Heading : null);
+        BattlePanels.OpenHeading ?? (UIManager.Instance!.TopPanel is GetPropPanel reward ? reward.Heading : null);
 
     private static void Press(BattleFixture f, Key key)
     {

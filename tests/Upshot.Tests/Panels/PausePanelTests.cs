@@ -29,8 +29,8 @@ public class PausePanelTests
         b.OnClickPause();
         f.H.Step(20);
         var menu = UIManager.TryGetPanel<PausePanel>()!;
-        Assert.True(InterimPanels.IsPauseOpen);
-        Assert.Equal((GameSate.Pause, 0f, PausePanel.Title), (b.gameState, f.H.World.Time.TimeScale, InterimPanels.OpenHeading));
+        Assert.True(BattlePanels.IsPauseOpen);
+        Assert.Equal((GameSate.Pause, 0f, PausePanel.Title), (b.gameState, f.H.World.Time.TimeScale, BattlePanels.OpenHeading));
 
         var button = control switch
         {
@@ -41,7 +41,7 @@ public class PausePanelTests
         button.Click();
         f.H.Step(20);
 
-        Assert.False(InterimPanels.IsPauseOpen);
+        Assert.False(BattlePanels.IsPauseOpen);
         Assert.False(menu.IsActiveAndEnabled);
         Assert.Equal(1f, f.H.World.Time.TimeScale);
         if (control == Control.Restart)
@@ -102,8 +102,8 @@ public class PausePanelTests
         f.H.Step(5);
         f.H.World.SetPaused(false);
         f.H.Step(5);
-        Assert.False(InterimPanels.IsPauseOpen);
+        Assert.False(BattlePanels.IsPauseOpen);
         Assert.Equal(1f, f.H.World.Time.TimeScale);
-        Assert.Equal(ContinuePanel.Title, InterimPanels.OpenHeading);
+        Assert.Equal(ContinuePanel.Title, BattlePanels.OpenHeading);
     }
 }

@@ -61,7 +61,7 @@ internal static class ProbeTemplates
 
     public static UIPanelTemplate Flat(bool preload = false) => new(nameof(FlatProbePanel), preload, static (w, p) => Build<FlatProbePanel>(w, p, center: false));
 
-    public static UIPanelTemplate MainTemplate() => InterimPanels.Templates().First(t => t.Name == nameof(MainPanel));
+    public static UIPanelTemplate MainTemplate() => BattlePanels.Templates().First(t => t.Name == nameof(MainPanel));
 
     /// <summary>A world without a scene and a manager with these templates.</summary>
     public static (GameHarness H, UIManager Ui) World(params UIPanelTemplate[] templates)

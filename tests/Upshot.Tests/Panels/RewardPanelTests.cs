@@ -144,18 +144,21 @@ public class RewardPanelTests
         var f = new BattleFixture();
         var p = UIManager.TryGetPanel<GetPropPanel>()!;
         var mainPanel = UIManager.TryGetPanel<MainPanel>()!;
-        var over = Counter(f, "over");
-        (p.goldIcon2, p.goldText2, p.cashIcon2, p.cashText2) = (over.Icon, over.Text, over.Icon, over.Text);
+        var over = UIManager.TryGetPanel<GameOverPanel>()!;
         Setting.SetResource(type, 10f);
         var mainText = type == ResourceType.gold ? mainPanel.goldText! : mainPanel.cashText!;
+        var overText = type == ResourceType.gold ? over.goldText! : over.cashText!;
         var mainBefore = mainText.Value;
         if (gameOver)
         {
             f.Battle.gameState = Core.GameSate.GameOver;
             f.Battle.GameOver();
             f.H.Host.StepSeconds(0.3f);
+            Assert.Equal("10", overText.Value);
+            Assert.Same(overText, type == ResourceType.gold ? p.goldText2 : p.cashText2);
         }
 
+        var overBefore = overText.Value;
         Offer(f, type, 5, "test");
         p.UIbtn!.EventClick(0);
         f.H.Host.StepSeconds(0.5f);
@@ -165,7 +168,7 @@ public class RewardPanelTests
         Assert.True(f.H.Host.StepUntil(() => p.group.Flying == 0, 600), "the icons never landed");
 
         var total = type == ResourceType.gold ? "20" : "15";
-        Assert.Equal((gameOver ? mainBefore : total, gameOver ? total : ""), (mainText.Value, over.Text.Value));
+        Assert.Equal((gameOver ? mainBefore : total, gameOver ? total : overBefore), (mainText.Value, overText.Value));
     }
 
     [Theory]
@@ -393,13 +396,5 @@ public class RewardPanelTests
         f.H.Host.StepSeconds(0.3f);
         Assert.True(p.IsActiveAndEnabled);
         return p;
-    }
-
-    private static (RectTransform Icon, Text Text) Counter(BattleFixture f, string name)
-    {
-        var icon = UiFactory.Create(f.H.World, name, UIManager.Canvas());
-        icon.AnchoredPosition = new Vector2(300f, 800f);
-        var text = UiFactory.CreateText(f.H.World, name + "Text", icon, "", 40f);
-        return (icon, text);
     }
 }

@@ -127,10 +127,10 @@ public class QuitStatesTests
                 f.Put(0, 1, 1024);
                 f.Put(0, 3, 2);
                 f.Shoot(1, 1024);
-                Assert.Equal("Congratulations!", InterimPanels.OpenHeading);
+                Assert.Equal("Congratulations!", BattlePanels.OpenHeading);
                 if (moment == Moment.WaitingAfterCongratulation)
                 {
-                    InterimPanels.PressPrimary();
+                    BattlePanels.PressPrimary();
                     f.H.Step(20);
                     Assert.Equal(GameSate.WaittingStart, b.gameState);
                     Assert.True(b.IsStartTextShown);
@@ -149,7 +149,7 @@ public class QuitStatesTests
                 f.H.Step(30); // the ceiling moves on after the chain end that was written
                 b.OnClickPause();
                 f.H.Step(20);
-                Assert.True(InterimPanels.IsPauseOpen);
+                Assert.True(BattlePanels.IsPauseOpen);
                 break;
             case Moment.WaitingAfterRestore:
                 // A game left once comes back waiting for its tap; left again in that state, it is still there.

@@ -1,0 +1,331 @@
+using System.Numerics;
+using Upshot.Engine;
+using Upshot.Engine.UI;
+using Upshot.Scene;
+using Upshot.Scene.Panels;
+using Upshot.UI;
+using static Upshot.Screens.RewardCards;
+
+namespace Upshot.Screens;
+
+/// <summary>
+/// The game-over panel's scene data. Over the dimmed board: the score card in the upper half, the
+/// reward offer under it, then the restart and the row of entry buttons, all clear of the board's
+/// lowest rows; the balances where the HUD keeps them; the cover in front of everything.
+/// </summary>
+public sealed partial class GameOverPanel
+{
+    public const float CardY = 410f;
+    public static readonly Vector2 CardSize = new(CardWidth, 510f);
+    public const float RewardY = 50f;
+    public const float RestartY = -130f;
+    public const float EntryRowY = -290f;
+    public const float EntryRowPitch = 140f;
+    public const float EntryPitch = 150f;
+    public const float EntrySize = 116f;
+    public const int EntriesPerRow = 4;
+    public const float RewardIconSize = 80f;
+
+    // Panels the entry buttons open, by class name.
+    public const string ThemePanelName = "ThemePanel";
+
+    private readonly List<HudEntry> entries = [];
+    private Image? rewardIcon;
+    private Text? collectLabel;
+
+    /// <summary>The entry buttons, in the order they were built.</summary>
+    public IReadOnlyList<HudEntry> Entries => entries;
+
+    /// <summary>The gold and cash counters' pills.</summary>
+    public RectTransform? goldCounter { get; private set; }
+
+    public RectTransform? cashCounter { get; private set; }
+
+    /// <summary>The entry button of that name, e.g. "soundBtn".</summary>
+    public HudEntry? Entry(string name)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Button.GameObject.Name == name)
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Shows each entry whose screen the scene can open, the shown ones centred in rows.</summary>
+    public void RefreshEntries()
+    {
+        var shown = 0;
+        foreach (var e in entries)
+        {
+            var live = e.Panel is null || MainPanel.HasTemplate(e.Panel);
+            e.Button.GameObject.SetActive(live);
+            shown += live ? 1 : 0;
+        }
+
+        // Rows as even as they can be, the longer ones first: 5 shown make 3 over 2.
+        var rows = Math.Max(1, (shown + EntriesPerRow - 1) / EntriesPerRow);
+        var row = 0;
+        var column = 0;
+        var inRow = RowLength(shown, rows, 0);
+        foreach (var e in entries)
+        {
+            if (!e.Button.GameObject.ActiveSelf)
+            {
+                continue;
+            }
+
+            var x = (column - ((inRow - 1) * 0.5f)) * EntryPitch;
+            ((RectTransform)e.Button.Transform).AnchoredPosition = new Vector2(x, EntryRowY - (row * EntryRowPitch));
+            if (++column == inRow)
+            {
+                row++;
+                column = 0;
+                inRow = RowLength(shown, rows, row);
+            }
+        }
+    }
+
+    internal static GameOverPanel Build(World world, RectTransform parent)
+    {
+        var root = UiFactory.Create(world, nameof(GameOverPanel), parent);
+        root.StretchToParent();
+        var p = root.GameObject.AddComponent<GameOverPanel>();
+
+        var content = UiFactory.Create(world, "container", root);
+        content.StretchToParent();
+        var dim = content.GameObject.AddComponent<Image>();
+        dim.Color = PanelCards.Backdrop;
+        content.GameObject.AddComponent<BackdropDim>();
+        p.container = content.GameObject;
+
+        p.BuildCard(world, content);
+        p.BuildReward(world, content);
+        p.BuildButtons(world, content);
+        p.BuildCounters(world, content);
+
+        var cover = UiFactory.CreateImage(world, "cover", root, null, ScenePalette.Background.WithAlpha(0f));
+        cover.RectTransform.StretchToParent();
+        cover.GameObject.AddComponent<BackdropDim>();
+        cover.GameObject.SetActive(false);
+        p.cover = cover;
+
+        p.StartThemeBob();
+        return p;
+    }
+
+    // Centres the offer's coin, amount and label as one row; without its button the amount stands alone, spent.
+    private void LayOutReward()
+    {
+        if (rewardIcon is null || rewardCoinTxt is null || collectLabel is null)
+        {
+            return;
+        }
+
+        var withButton = rewardBtn is { ActiveSelf: true };
+        var amount = Width(rewardCoinTxt);
+        var label = withButton ? Width(collectLabel) : 0f;
+        var total = RewardIconSize + 16f + amount + (withButton ? 30f + label : 0f);
+        var left = -total * 0.5f;
+        rewardIcon.RectTransform.AnchoredPosition = new Vector2(left + (RewardIconSize * 0.5f), 0f);
+        Place(rewardCoinTxt, left + RewardIconSize + 16f, amount);
+        Place(collectLabel, left + RewardIconSize + 16f + amount + 30f, label);
+        var alpha = withButton ? 1f : 0.5f;
+        rewardIcon.Color = Color.White.WithAlpha(alpha);
+        rewardCoinTxt.Color = ScenePalette.Accent.WithAlpha(alpha);
+    }
+
+    private static int RowLength(int shown, int rows, int row) => (shown / rows) + (row < shown % rows ? 1 : 0);
+
+    private static void Place(Text text, float left, float width)
+    {
+        var r = text.RectTransform;
+        r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
+        r.Pivot = new Vector2(0f, 0.5f);
+        r.AnchoredPosition = new Vector2(left, 0f);
+        r.SizeDelta = new Vector2(MathF.Ceiling(width) + 2f, r.SizeDelta.Y);
+        text.Alignment = TextAlignment.Left;
+    }
+
+    private float Width(Text text)
+    {
+        var scale = MathF.Max(Canvas.For(World).Scale, 0.01f);
+        return World.TextMeasurer.Measure(text.Value, text.Font, text.FontSize * scale).X / scale;
+    }
+
+    private void BuildCard(World world, RectTransform content)
+    {
+        var card = UiFactory.CreateImage(world, "card", content, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
+        card.Type = ImageType.Sliced;
+        card.RaycastTarget = false;
+        var c = card.RectTransform;
+        c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 0.5f);
+        c.AnchoredPosition = new Vector2(0f, CardY);
+        c.SizeDelta = CardSize;
+
+        Title(world, c, 78f).Value = Heading;
+
+        var label = Label(world, c, 38f, 172f, 56f, ScenePalette.MutedText, bold: true);
+        label.Value = "SCORE";
+
+        var burst = Glow(world, c, 292f, 460f);
+        burst.GameObject.SetActive(false);
+
+        var ribbon = Top(UiFactory.CreateImage(world, "newBest", c, PanelCards.Sprite(world, "pill"), ScenePalette.Accent), 172f);
+        ribbon.Type = ImageType.Sliced;
+        ribbon.RaycastTarget = false;
+        ribbon.RectTransform.SizeDelta = new Vector2(300f, 70f);
+        var ribbonText = UiFactory.CreateText(world, "Label", ribbon.RectTransform, "New best!", 40f, ScenePalette.AccentText);
+        ribbonText.Font = FontStyle.Bold;
+        ribbon.GameObject.SetActive(false);
+
+        var score = Label(world, c, 170f, 292f, 190f, ScenePalette.Text, bold: true);
+        score.Value = "0";
+        scoreTxt = score;
+
+        var best = UiFactory.Create(world, "Best", c);
+        best.AnchorMin = best.AnchorMax = new Vector2(0.5f, 1f);
+        best.AnchoredPosition = new Vector2(0f, -428f);
+        best.SizeDelta = new Vector2(600f, 70f);
+        var crown = UiFactory.CreateImage(world, "Crown", best, PanelCards.Sprite(world, "crown"), ScenePalette.Accent);
+        crown.RaycastTarget = false;
+        SceneBuilder.Place(crown.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(58f, 58f));
+        var record = UiFactory.CreateText(world, "recordTxt", best, "0", 50f, ScenePalette.Text.WithAlpha(0.8f));
+        record.Font = FontStyle.Bold;
+        record.Alignment = TextAlignment.Left;
+        SceneBuilder.Place(record.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 70f));
+        best.GameObject.AddComponent<RecordLine>(l =>
+        {
+            l.crown = crown.RectTransform;
+            l.record = record;
+        });
+        crownImg = crown;
+        recordTxt = record;
+
+        newBest = card.GameObject.AddComponent<NewBestFlourish>(f =>
+        {
+            f.ribbon = ribbon.RectTransform;
+            f.label = label.GameObject;
+            f.burst = burst;
+            f.score = score.RectTransform;
+            f.crown = crown.RectTransform;
+        });
+    }
+
+    private void BuildReward(World world, RectTransform content)
+    {
+        var offer = UiFactory.Create(world, "rewardBtnContainer", content);
+        SceneBuilder.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(0f, RewardY), new Vector2(CardWidth, RaisedButtonsY));
+        rewardBtnContainer = offer.GameObject;
+
+        var pill = UiFactory.CreateImage(world, "rewardBtn", offer, PanelCards.Sprite(world, "pill"), PanelCards.Secondary);
+        pill.Type = ImageType.Sliced;
+        SceneBuilder.Place(pill.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth - 160f, 116f));
+        var button = pill.GameObject.AddComponent<UIButton>();
+        button.OnPointDownEvent.AddListener(OnTouchBtnReward);
+        rewardBtn = pill.GameObject;
+
+        collectLabel = UiFactory.CreateText(world, "Label", pill.RectTransform, "Collect", 44f, ScenePalette.Text);
+        collectLabel.Font = FontStyle.Bold;
+        collectLabel.RectTransform.SizeDelta = new Vector2(200f, 116f);
+
+        rewardIcon = UiFactory.CreateImage(world, "Icon", offer, PanelCards.Sprite(world, "res_gold"), Color.White);
+        rewardIcon.RaycastTarget = false;
+        SceneBuilder.Place(rewardIcon.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RewardIconSize, RewardIconSize));
+
+        var amount = UiFactory.CreateText(world, "rewardCoinTxt", offer, "+ 60", 54f, ScenePalette.Accent);
+        amount.Font = FontStyle.Bold;
+        amount.RectTransform.SizeDelta = new Vector2(200f, 116f);
+        rewardCoinTxt = amount;
+    }
+
+    private void BuildButtons(World world, RectTransform content)
+    {
+        var row = UiFactory.Create(world, "btnsContainer", content);
+        SceneBuilder.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, 0f));
+        btnsContainer = row;
+
+        var (restart, _) = PanelCards.Pill(world, row, "Restart", RestartY, primary: true);
+        ((RectTransform)restart.Transform).SizeDelta = new Vector2(CardWidth - 160f, 116f);
+        restart.OnPointDownEvent.AddListener(OnClickRestart);
+        restartButton = restart;
+
+        var theme = Add(world, row, "themeBtn", "icon_themes", ThemePanelName, OnTouchBtnTheme);
+        themeImage = theme.Icon.GameObject;
+        Add(world, row, "rateBtn", "icon_rate", null, OnTouchBtnRate);
+        var sound = Add(world, row, "soundBtn", "icon_sound_on", null, OnTouchBtnSound);
+        soundOnImg = sound.Icon.GameObject.GetComponent<Image>();
+        var off = UiFactory.CreateImage(world, "Icon", (RectTransform)sound.Button.Transform, PanelCards.Sprite(world, "icon_sound_off"), ScenePalette.Text);
+        off.RaycastTarget = false;
+        off.RectTransform.SizeDelta = sound.Icon.SizeDelta;
+        soundOffImg = off;
+        Add(world, row, "offerwallBtn", "icon_offerwall", null, OnShowOfferwall);
+        Add(world, row, "signBtn", "icon_sign", MainPanel.SignPanelName, OnClickSign);
+        Add(world, row, "taskBtn", "icon_tasks", MainPanel.TaskPanelName, OnClickTask);
+        Add(world, row, "achieveBtn", "icon_achieve", MainPanel.TaskPanelName, OnClickAchievement);
+        Add(world, row, "luckBtn", "icon_spin", MainPanel.LuckSpinPanelName, OnClickLuckSpin);
+        RefreshEntries();
+    }
+
+    private HudEntry Add(World world, RectTransform row, string name, string icon, string? panel, Action onClick)
+    {
+        var (button, image) = PanelCards.IconButton(world, row, icon, new Vector2(0f, EntryRowY), EntrySize);
+        button.GameObject.Name = name;
+        button.OnPointDownEvent.AddListener(onClick);
+        var entry = new HudEntry(button, image.RectTransform, panel, false);
+        entries.Add(entry);
+        return entry;
+    }
+
+    private void BuildCounters(World world, RectTransform content)
+    {
+        Image goldIconImage, cashIconImage;
+        Image goldBack, cashBack;
+        (goldBack, goldIconImage, goldText) = PanelCards.Counter(world, content, "res_gold", "0", HudLayout.At(HudLayout.CounterX, HudLayout.GoldOnlyY), HudLayout.CounterSize.X, HudLayout.CounterSize.Y);
+        (cashBack, cashIconImage, cashText) = PanelCards.Counter(world, content, "res_cash", "0", HudLayout.At(HudLayout.CounterX, HudLayout.CashY), HudLayout.CounterSize.X, HudLayout.CounterSize.Y);
+        goldBack.GameObject.Name = "goldBtn";
+        cashBack.GameObject.Name = "cashBtn";
+        goldBack.RaycastTarget = true;
+        cashBack.RaycastTarget = true;
+
+        // Opaque: the HUD's own counters stand right under them.
+        goldBack.Color = PanelCards.CounterBack.WithAlpha(1f);
+        cashBack.Color = PanelCards.CounterBack.WithAlpha(1f);
+        goldBack.GameObject.AddComponent<UIButton>().OnPointDownEvent.AddListener(OnClickGold);
+        cashBack.GameObject.AddComponent<UIButton>().OnPointDownEvent.AddListener(OnClickCash);
+        goldIcon = goldIconImage.RectTransform;
+        cashIcon = cashIconImage.RectTransform;
+        goldCounter = goldBack.RectTransform;
+        cashCounter = cashBack.RectTransform;
+
+        // Gold alone (0), or gold above cash (1), as on the HUD.
+        var gold = goldBack.RectTransform;
+        var cash = cashBack.RectTransform;
+        moneyStyle = content.GameObject.AddComponent<UIStyleHandler>(h =>
+        {
+            h.styleGroup.Add(new StyleSerializationGroup
+            {
+                styleName = "gold",
+                styles =
+                {
+                    new StyleSerialization { type = StyleType.Active, target = cash, active = false },
+                    new StyleSerialization { type = StyleType.RectLayout, target = gold, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.GoldOnlyY) },
+                },
+            });
+            h.styleGroup.Add(new StyleSerializationGroup
+            {
+                styleName = "cash",
+                styles =
+                {
+                    new StyleSerialization { type = StyleType.Active, target = cash, active = true },
+                    new StyleSerialization { type = StyleType.RectLayout, target = gold, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.GoldY) },
+                    new StyleSerialization { type = StyleType.RectLayout, target = cash, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.CashY) },
+                },
+            });
+        });
+        moneyStyle.Apply(0);
+    }
+}
