@@ -14,6 +14,10 @@ namespace Upshot.Core;
 /// </summary>
 public sealed partial class BattleCtrl
 {
+    // Made with the type, not when the first gift flies.
+    private static readonly Func<FlyGift, float> GiftProgress = static g => g.progress;
+    private static readonly Action<FlyGift, float> SetGiftProgress = static (g, v) => g.progress = v;
+
     public const float GiftInterval = 30f;
     public const float GiftScaleSeconds = 0.8f;
 
@@ -181,7 +185,7 @@ public sealed partial class BattleCtrl
 
         giftPath.Kill();
         flyGift.progress = 0f;
-        giftPath = Tween.To(flyGift, static g => g.progress, static (g, v) => g.progress = v, 1f, flyGift.pathSeconds)
+        giftPath = Tween.To(flyGift, GiftProgress, SetGiftProgress, 1f, flyGift.pathSeconds)
             .SetEase(Ease.Linear)
             .OnComplete(onRestartGift);
     }
