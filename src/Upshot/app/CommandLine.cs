@@ -30,7 +30,8 @@ public sealed record CommandLine
                                      last shot to take back)
           --dev-theme N              show theme N (0 to 7)
           --dev-panel NAME           go straight to the battle and open the panel of that class name
-                                     over the board (GetPropPanel, BuyPropPanel)
+                                     over the board, e.g. MainPanel or GameOverPanel (a wrong
+                                     name lists them all)
           --dev-grant KIND=N,...     add resources at start: gold, cash, propBomb, propTimeBack
           --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
                                      another thread, to check that it is logged (no store is opened;
