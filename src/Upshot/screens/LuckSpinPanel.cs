@@ -1,3 +1,4 @@
+using System.Globalization;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Progression;
@@ -101,6 +102,7 @@ public sealed class LuckSpinPanel : UIPanelBase
         spinStyle?.Apply(free ? FreeLook : VideoLook);
         idleTx?.SetActive(true);
         LuckTx?.SetActive(false);
+        World.Log.Info(free ? "Lucky spin opened, free" : "Lucky spin opened, video");
     }
 
     /// <summary>The spin button's action (after the video when one is asked for); nothing while the wheel turns or the panel closes.</summary>
@@ -127,6 +129,7 @@ public sealed class LuckSpinPanel : UIPanelBase
 
         curIndex = drawn;
         TargetAngle = (curIndex * SegmentDegrees) - (SegmentDegrees * 0.5f) + FullTurns + World.Random.Range(10f, 35f);
+        World.Log.Info("Lucky spin turns to segment " + curIndex.ToString(CultureInfo.InvariantCulture));
         turn = spinObj.DoLocalRotate(TargetAngle, TurnSeconds, RotateMode.Full).SetEase(Ease.OutQuint).SetUpdate(true).OnComplete(showReward);
     }
 
@@ -156,16 +159,21 @@ public sealed class LuckSpinPanel : UIPanelBase
             rewardAmount = NonCoreSystemMgr.Instance!.GetAddCash();
         }
 
+        World.Log.Info("Lucky spin stopped: " + RewardType.ToString() + " " + ItemDisplay.Amount(rewardAmount));
         SetPanelActive(false, handOver);
         NonCoreSystemMgr.Instance!.AddRecord(RecordType.Luck, 1, false);
     }
 
-    private void HandOver()
+    private ResourceType RewardType
     {
-        var types = Config.LuckRewardData.rewardTypes;
-        var type = curIndex < types.Count ? types[curIndex] : ResourceType.gold;
-        UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(type, rewardAmount, PointName);
+        get
+        {
+            var types = Config.LuckRewardData.rewardTypes;
+            return curIndex < types.Count ? types[curIndex] : ResourceType.gold;
+        }
     }
+
+    private void HandOver() => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(RewardType, rewardAmount, PointName);
 
     protected override void OnDestroy()
     {
