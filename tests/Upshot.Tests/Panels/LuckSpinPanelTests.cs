@@ -257,6 +257,23 @@ public class LuckSpinPanelTests
         Assert.Equal(before, (p.spinBtn.OnPointDownEvent.Count, p.closeButton.OnPointDownEvent.Count, p.spinBtn.OnAdsErrorEvent.Count));
     }
 
+    [Fact]
+    public void The_main_panels_entry_shows_with_its_badge_and_opens_the_wheel()
+    {
+        var f = new BattleFixture();
+        var main = UIManager.TryGetPanel<MainPanel>()!;
+        var entry = main.Entry("luckBtn")!.Button;
+        Assert.True(entry.GameObject.ActiveSelf);
+        Assert.True(main.IsTipActive(4));
+
+        entry.Click();
+        f.H.Host.StepSeconds(0.3f);
+        var p = UIManager.TryGetPanel<LuckSpinPanel>()!;
+        Assert.True(p.IsActiveAndEnabled);
+        Assert.False(main.IsTipActive(4));
+        Assert.False(p.spinBtn!.AdOr);
+    }
+
     private static LuckSpinPanel Open(BattleFixture f)
     {
         var p = UIManager.CallPanel<LuckSpinPanel>(true)!;
