@@ -20,6 +20,7 @@ public sealed class DevPanels : Component
         (nameof(ContinuePanel), static () => BattleCtrl.Current?.OfferContinueNow()),
         (nameof(PausePanel), static () => BattleCtrl.Current?.OnClickPause()),
         (nameof(GameOverPanel), ShowGameOver),
+        (nameof(LuckSpinPanel), static () => UIManager.CallPanel<LuckSpinPanel>(true)),
     ];
 
     private Action? open;

@@ -1,0 +1,114 @@
+namespace Upshot.EndToEnd;
+
+/// <summary>The lucky wheel in the real window, by mouse: the free spin of the day, its reward collected, the next spin by video.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class LuckSpinTests : IDisposable
+{
+    private const double PlayY = 780.0 / 960.0;
+
+    // The wheel's entry on the HUD's left edge, the fourth of its column.
+    private const double EntryX = 19.0 / 540.0;
+    private const double EntryY = 270.0 / 960.0;
+
+    // The 1180-high wheel card sits in the middle of the 1920-high canvas; its spin pill is 1075 under its top.
+    private const double SpinY = (960.0 - 590.0 + 1075.0) / 1920.0;
+
+    // The reward card's main pill: 715 under the top of the 910-high gold offer and of the 800-high cash or prop card; this height is on both.
+    private const double RewardMainY = 1246.0 / 1920.0;
+
+    // The gold offer's plain collect, 830 under its top.
+    private const double PlainCollectY = (960.0 - 455.0 + 830.0) / 1920.0;
+
+    private const double VideoCloseX = (1080.0 - 90.0) / 1080.0;
+    private const double VideoCloseY = 120.0 / 1920.0;
+
+    private static readonly string[] Kinds = ["gold", "cash", "propBomb", "propTimeBack"];
+
+    private static readonly Dictionary<string, string> QuickVideo = new(StringComparer.Ordinal)
+    {
+        ["UPSHOT_AD_VIDEO_SECONDS"] = "1",
+        ["UPSHOT_AD_LOAD_DELAY"] = "0.2",
+    };
+
+    private readonly Sandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    [SkippableFact]
+    public void The_free_spin_pays_its_reward_and_the_next_opening_spins_after_a_video()
+    {
+        Desktop.Require();
+        var game = sandbox.LaunchWith(QuickVideo, "--seed", "5", "--window", "540x960");
+        game.WaitForWindow();
+        game.WaitForLog("Scene loaded: Home");
+        game.ClickAt(0.5, PlayY);
+        game.WaitForLog("Loading cover closed");
+        Thread.Sleep(800);
+
+        game.ClickAt(EntryX, EntryY);
+        game.WaitForLog("Lucky spin opened, free");
+        Thread.Sleep(500);
+        var before = Stored(game);
+        game.ClickAt(0.5, SpinY);
+        game.WaitForLog("Lucky spin turns to segment");
+        var stopped = game.WaitForLog("Lucky spin stopped: ");
+        var kind = stopped[(stopped.IndexOf("stopped: ", StringComparison.Ordinal) + 9)..].Split(' ')[0];
+        var at = Array.IndexOf(Kinds, kind);
+        Assert.True(at >= 0, "unknown reward " + stopped);
+
+        // The reward card after the wheel's card has closed.
+        Thread.Sleep(1500);
+        if (kind == "gold")
+        {
+            game.ClickAt(0.5, PlainCollectY);
+        }
+        else
+        {
+            game.ClickAt(0.5, RewardMainY);
+            if (kind == "cash")
+            {
+                Thread.Sleep(1800);
+                game.ClickAt(VideoCloseX, VideoCloseY);
+            }
+        }
+
+        Assert.True(
+            Desktop.WaitUntil(() => Stored(game)[at] > before[at], TimeSpan.FromSeconds(10)),
+            $"the {kind} reward was not stored\n{game.Describe()}");
+
+        // A prop's card stays as its result until it is closed by its main pill.
+        Thread.Sleep(1000);
+        if (kind.StartsWith("prop", StringComparison.Ordinal))
+        {
+            game.ClickAt(0.5, RewardMainY);
+            Thread.Sleep(800);
+        }
+
+        game.ClickAt(EntryX, EntryY);
+        game.WaitForLog("Lucky spin opened, video");
+        Thread.Sleep(500);
+        game.ClickAt(0.5, SpinY);
+        Thread.Sleep(800);
+        Assert.Single(game.ReadLog(), l => l.Contains("Lucky spin turns to segment", StringComparison.Ordinal));
+
+        // The video watched to its end and closed: the wheel turns.
+        Thread.Sleep(1000);
+        game.ClickAt(VideoCloseX, VideoCloseY);
+        game.WaitForLog("Lucky spin turns to segment", 2);
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.ReadLog(), l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    private static float[] Stored(GameProcess game)
+    {
+        var values = new float[Kinds.Length];
+        for (var i = 0; i < Kinds.Length; i++)
+        {
+            values[i] = Sandbox.ReadFloat(game.StorePath, Kinds[i]) ?? 0f;
+        }
+
+        return values;
+    }
+}
