@@ -20,6 +20,7 @@ public sealed class DevPanels : Component
         (nameof(ContinuePanel), static () => BattleCtrl.Current?.OfferContinueNow()),
         (nameof(PausePanel), static () => BattleCtrl.Current?.OnClickPause()),
         (nameof(GameOverPanel), ShowGameOver),
+        (nameof(TaskPanel), static () => UIManager.CallPanel<TaskPanel>(true)?.Show(true)),
     ];
 
     private Action? open;
