@@ -131,7 +131,10 @@ public sealed class TaskItem : Component
             RestartState();
             if (AllOtherTasksClaimed(mgr))
             {
+                // Counting it announces nothing, so its task's place and the badge are brought up here.
                 mgr.AddRecord(RecordType.CompleteAllTask, 1, false);
+                mgr.RefreshTaskOrder();
+                EventCtrl.Instance?.TriggerEvent(NonCoreSystemMgr.REFRESHTASK);
             }
         }
         else
