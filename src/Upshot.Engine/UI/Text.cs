@@ -29,7 +29,8 @@ public sealed class Text : Graphic
     // The digits of long.MinValue and its sign.
     private const int LongestNumber = 20;
 
-    private readonly List<(int Start, int Length, float Width)> lines = [];
+    // Room for a few lines from the start, so a text first laid out in play allocates nothing.
+    private readonly List<(int Start, int Length, float Width)> lines = new(4);
     private string value = "";
     private char[] digits = [];
     private int digitCount;

@@ -8,8 +8,8 @@ namespace Upshot.Screens;
 
 /// <summary>
 /// Daily tasks on one page and achievements on the other, claimable rows first. The rows are made
-/// once, when the panel loads, and filled again in place whenever a page is shown or its event
-/// arrives. The panel listens to the bus once for as long as it lives.
+/// once, at the first showing, and filled again in place whenever a page is shown or its event
+/// arrives. While open, the panel listens to the bus, each listener once.
 /// </summary>
 public sealed class TaskPanel : UIPanelBase, ITaskPages
 {
@@ -55,23 +55,7 @@ public sealed class TaskPanel : UIPanelBase, ITaskPages
     /// <summary>Whether the daily-task page is the one shown.</summary>
     public bool IsDailyPage { get; private set; } = true;
 
-    public override void OnPreload()
-    {
-        base.OnPreload();
-        if (taskItems.Count == 0 && achievementItems.Count == 0)
-        {
-            BuildItems();
-        }
-
-        if (!subscribed)
-        {
-            subscribed = true;
-            var bus = EventCtrl.Instance!;
-            bus.AddListener(NonCoreSystemMgr.REFRESHTASK, this, refreshTasks);
-            bus.AddListener(NonCoreSystemMgr.REFRESHACHIEVEMENT, this, refreshAchievements);
-            bus.AddListener(NonCoreSystemMgr.RefreshAllTask, this, refreshCounts);
-        }
-    }
+    public override void OnPreload() => base.OnPreload();
 
     /// <summary>One row per daily task and one per achievement, in the tables' order.</summary>
     public void BuildItems()
@@ -101,6 +85,12 @@ public sealed class TaskPanel : UIPanelBase, ITaskPages
     /// <summary>Shows the daily tasks (<paramref name="tasks"/>) or the achievements, from the top.</summary>
     public void Show(bool tasks)
     {
+        if (taskItems.Count == 0 && achievementItems.Count == 0)
+        {
+            BuildItems();
+        }
+
+        Subscribe(true);
         IsDailyPage = tasks;
         itemParent?.GameObject.SetActive(tasks);
         itemParent2?.GameObject.SetActive(!tasks);
@@ -146,17 +136,45 @@ public sealed class TaskPanel : UIPanelBase, ITaskPages
         }
     }
 
+    public override void OnTweenDisable()
+    {
+        base.OnTweenDisable();
+        Subscribe(false);
+    }
+
+    public override void OnImmediatelyDisable()
+    {
+        base.OnImmediatelyDisable();
+        Subscribe(false);
+    }
+
     protected override void OnDestroy()
     {
-        if (subscribed && EventCtrl.Instance is { } bus)
+        Subscribe(false);
+        base.OnDestroy();
+    }
+
+    // The pages follow the bus while the panel is open, each listener standing once.
+    private void Subscribe(bool on)
+    {
+        if (on == subscribed || EventCtrl.Instance is not { } bus)
+        {
+            return;
+        }
+
+        subscribed = on;
+        if (on)
+        {
+            bus.AddListener(NonCoreSystemMgr.REFRESHTASK, this, refreshTasks);
+            bus.AddListener(NonCoreSystemMgr.REFRESHACHIEVEMENT, this, refreshAchievements);
+            bus.AddListener(NonCoreSystemMgr.RefreshAllTask, this, refreshCounts);
+        }
+        else
         {
             bus.RemoveListener(NonCoreSystemMgr.REFRESHTASK, this, refreshTasks);
             bus.RemoveListener(NonCoreSystemMgr.REFRESHACHIEVEMENT, this, refreshAchievements);
             bus.RemoveListener(NonCoreSystemMgr.RefreshAllTask, this, refreshCounts);
         }
-
-        subscribed = false;
-        base.OnDestroy();
     }
 
     private void Fill(List<TaskItem> rows, List<RecordType> order, bool daily)

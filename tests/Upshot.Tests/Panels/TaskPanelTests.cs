@@ -144,6 +144,8 @@ public class TaskPanelTests
     {
         var f = new BattleFixture();
         var bus = EventCtrl.Instance!;
+        string[] names = [NonCoreSystemMgr.REFRESHTASK, NonCoreSystemMgr.REFRESHACHIEVEMENT, NonCoreSystemMgr.RefreshAllTask];
+        var closed = Array.ConvertAll(names, bus.ListenerCount);
         var panel = Open(f, true);
         panel.Show(false);
         string[] events = [NonCoreSystemMgr.REFRESHTASK, NonCoreSystemMgr.REFRESHACHIEVEMENT, NonCoreSystemMgr.RefreshAllTask];
@@ -161,6 +163,9 @@ public class TaskPanelTests
         Assert.Equal(counts, Array.ConvertAll(events, bus.ListenerCount));
         panel.Show(false);
         Assert.Equal(shown, Texts(panel));
+        panel.OnClickClose();
+        f.H.Host.StepSeconds(0.4f);
+        Assert.Equal(closed, Array.ConvertAll(names, bus.ListenerCount));
     }
 
     [Fact]
@@ -229,6 +234,26 @@ public class TaskPanelTests
         f.H.World.Keyboard.Press(Key.Escape);
         f.H.Host.StepSeconds(0.5f);
         Assert.False(panel.IsActiveAndEnabled);
+    }
+
+    [Fact]
+    public void The_main_panel_opens_each_page_by_its_button()
+    {
+        var f = new BattleFixture();
+        var main = UIManager.TryGetPanel<MainPanel>()!;
+        main.OnClickAchievement();
+        f.H.Host.StepSeconds(0.3f);
+        var panel = UIManager.TryGetPanel<TaskPanel>()!;
+        Assert.True(panel.IsActiveAndEnabled);
+        Assert.False(panel.IsDailyPage);
+        Assert.True(panel.achievementItems[0].GameObject.ActiveSelf);
+        Assert.False(panel.itemParent!.GameObject.ActiveSelf);
+        panel.OnClickClose();
+        f.H.Host.StepSeconds(0.4f);
+        main.OnClickTask();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.True(panel.IsDailyPage);
+        Assert.True(panel.itemParent!.GameObject.ActiveSelf);
     }
 
     private static TaskPanel Open(BattleFixture f, bool daily)
