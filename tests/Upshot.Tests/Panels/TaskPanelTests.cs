@@ -256,6 +256,30 @@ public class TaskPanelTests
         Assert.True(panel.itemParent!.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData("taskBtn", true)]
+    [InlineData("achieveBtn", false)]
+    public void The_game_over_entries_open_their_page_over_the_card(string entry, bool daily)
+    {
+        var f = new BattleFixture();
+        f.Battle.gameState = GameSate.GameOver;
+        var over = UIManager.CallPanel<GameOverPanel>(true)!;
+        over.Show(10, false);
+        Assert.True(f.H.Host.StepUntil(() => over.IsRevealed && !over.cover!.GameObject.ActiveSelf, 120), "the game-over panel never showed");
+        var button = over.Entry(entry)!.Button;
+        Assert.True(button.GameObject.ActiveSelf);
+        button.Click();
+        f.H.Host.StepSeconds(0.3f);
+        var panel = UIManager.TryGetPanel<TaskPanel>()!;
+        Assert.Same(panel, UIManager.Instance!.TopPanel);
+        Assert.Equal(daily, panel.IsDailyPage);
+
+        // Closed, the game-over card is on top again.
+        panel.GetBackButton()!.Click();
+        f.H.Host.StepSeconds(0.4f);
+        Assert.Same(over, UIManager.Instance.TopPanel);
+    }
+
     private static TaskPanel Open(BattleFixture f, bool daily)
     {
         var panel = UIManager.CallPanel<TaskPanel>(true)!;
