@@ -376,6 +376,9 @@ public sealed class DesktopHost : Game
                 case SdlEvents.Kind.PointerUp:
                     w.Pointer.Up(p);
                     break;
+                case SdlEvents.Kind.Wheel:
+                    w.Pointer.Scroll(e.Key);
+                    break;
                 case SdlEvents.Kind.KeyDown when SdlEvents.TryMapKey(e.Key, out var key):
                     w.Keyboard.Press(key);
                     break;

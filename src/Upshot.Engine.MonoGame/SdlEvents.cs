@@ -17,6 +17,7 @@ internal static unsafe partial class SdlEvents
     private const uint MouseMotion = 0x400;
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
+    private const uint MouseWheel = 0x403;
 
     private static readonly Queue<InputEvent> Pending = new(64);
     private static bool installed;
@@ -31,6 +32,7 @@ internal static unsafe partial class SdlEvents
         PointerMove,
         PointerDown,
         PointerUp,
+        Wheel,
         KeyDown,
         KeyUp,
         Shown,
@@ -78,6 +80,11 @@ internal static unsafe partial class SdlEvents
                     Pending.Enqueue(new InputEvent(type == MouseButtonDown ? Kind.PointerDown : Kind.PointerUp, *(int*)(e + 20), *(int*)(e + 24), 0));
                 }
 
+                break;
+            case MouseWheel:
+                // y is notches away from the user; a flipped direction (1) turns it round.
+                var notches = *(int*)(e + 20);
+                Pending.Enqueue(new InputEvent(Kind.Wheel, 0, 0, *(uint*)(e + 24) == 1 ? -notches : notches));
                 break;
             case KeyDown:
             case KeyUp:

@@ -12,6 +12,7 @@ public sealed class PointerInput
     private bool pressLatched;
     private bool releaseLatched;
     private bool moveLatched;
+    private float wheelLatched;
 
     public Vector2 Position { get; private set; }
 
@@ -27,6 +28,9 @@ public sealed class PointerInput
     public bool Moved { get; private set; }
 
     public Vector2 PressPosition { get; private set; }
+
+    /// <summary>Wheel notches turned since the previous frame; positive away from the user (scroll up).</summary>
+    public float Wheel { get; private set; }
 
     /// <summary>Drag threshold in screen pixels (already scaled for the display's density).</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -62,12 +66,17 @@ public sealed class PointerInput
         }
     }
 
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive away from the user).</summary>
+    public void Scroll(float notches) => wheelLatched += notches;
+
     /// <summary>Called by the world at the start of each frame: turns the latched events into this frame's edges.</summary>
     internal void BeginFrame()
     {
         Pressed = pressLatched;
         Released = releaseLatched;
         Moved = moveLatched;
+        Wheel = wheelLatched;
+        wheelLatched = 0f;
         pressLatched = false;
         releaseLatched = false;
         moveLatched = false;

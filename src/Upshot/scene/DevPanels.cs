@@ -21,6 +21,7 @@ public sealed class DevPanels : Component
         (nameof(PausePanel), static () => BattleCtrl.Current?.OnClickPause()),
         (nameof(GameOverPanel), ShowGameOver),
         (nameof(LuckSpinPanel), static () => UIManager.CallPanel<LuckSpinPanel>(true)),
+        (nameof(TaskPanel), static () => UIManager.CallPanel<TaskPanel>(true)?.Show(true)),
     ];
 
     private Action? open;

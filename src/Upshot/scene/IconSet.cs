@@ -12,6 +12,7 @@ public static class IconSet
         "res_gold", "res_gold_big", "res_cash", "res_cash_big", "prop_bomb", "prop_timeback",
         "icon_gift", "icon_tasks", "icon_achieve", "icon_sign", "icon_spin", "icon_offerwall",
         "icon_promo", "icon_themes", "icon_rate",
+        "rec_login", "rec_restart", "rec_score", "rec_online", "rec_watchtv",
     ];
 
     /// <summary>White, for tinting.</summary>

@@ -41,6 +41,28 @@ public class ClockAndInputTests
     }
 
     [Fact]
+    public void Wheel_notches_between_two_frames_add_up_for_the_next_frame_only()
+    {
+        var host = new HeadlessHost();
+        var p = host.World.Pointer;
+        p.Scroll(1);
+        p.Scroll(2);
+        Assert.Equal(0f, p.Wheel);
+        host.Step();
+        Assert.Equal(3f, p.Wheel);
+        p.Scroll(-1);
+        host.Step();
+        Assert.Equal(-1f, p.Wheel);
+        host.Step();
+        Assert.Equal(0f, p.Wheel);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        p.Scroll(1);
+        _ = p.Wheel;
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void A_key_press_is_an_edge_for_one_frame()
     {
         var host = new HeadlessHost();

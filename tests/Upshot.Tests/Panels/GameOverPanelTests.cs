@@ -232,27 +232,36 @@ public sealed class GameOverPanelTests
     {
         var f = new BattleFixture();
         var p = Revealed(f, 10);
-        foreach (var name in new[] { "themeBtn", "signBtn", "taskBtn", "achieveBtn" })
+        foreach (var name in new[] { "themeBtn", "signBtn" })
         {
             Assert.False(p.Entry(name)!.Button.GameObject.ActiveSelf, name + " shows without its screen");
         }
 
-        foreach (var name in new[] { "rateBtn", "soundBtn", "offerwallBtn", "luckBtn" })
+        foreach (var name in new[] { "rateBtn", "soundBtn", "offerwallBtn", "luckBtn", "taskBtn", "achieveBtn" })
         {
             Assert.True(p.Entry(name)!.Button.GameObject.ActiveSelf, name + " is hidden");
         }
 
-        // Centred in one row, clear of each other.
-        var xs = new List<float>();
+        // Each row centred, its buttons clear of each other.
+        var rows = new SortedDictionary<float, List<float>>();
         foreach (var e in p.Entries)
         {
             if (e.Button.GameObject.ActiveSelf)
             {
-                xs.Add(((RectTransform)e.Button.Transform).AnchoredPosition.X);
+                var at = ((RectTransform)e.Button.Transform).AnchoredPosition;
+                if (!rows.TryGetValue(at.Y, out var row))
+                {
+                    rows[at.Y] = row = [];
+                }
+
+                row.Add(at.X);
             }
         }
 
-        Assert.Equal(0f, xs[0] + xs[^1], 3);
+        foreach (var xs in rows.Values)
+        {
+            Assert.Equal(0f, xs[0] + xs[^1], 3);
+        }
 
         p.Entry("rateBtn")!.Button.Click();
         Assert.Equal(SocialUtil.StoreListingAddress, Assert.Single(((HeadlessPlatformServices)f.H.World.Platform).OpenedAddresses));

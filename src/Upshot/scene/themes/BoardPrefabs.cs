@@ -142,7 +142,10 @@ public static class BoardPrefabs
 
     /// <summary>The scene's sprite look-up with the six named icons; task icons and cash pictures join later.</summary>
     public static GameCtrl CreateGameCtrl(World world) =>
-        new GameObject("GameCtrl", world).AddComponent<GameCtrl>(g => g.spritePool =
+        new GameObject("GameCtrl", world).AddComponent<GameCtrl>(g =>
+        {
+            g.spritePool2 = TaskIcons.Build(world.Sprites);
+            g.spritePool =
         [
             new("gold", world.Sprites.Get("res_gold")),
             new("cash", world.Sprites.Get("res_cash")),
@@ -150,7 +153,8 @@ public static class BoardPrefabs
             new("Bigcash", world.Sprites.Get("res_cash_big")),
             new("zhandao", world.Sprites.Get("prop_bomb")),
             new("timeBack", world.Sprites.Get("prop_timeback")),
-        ]);
+        ];
+        });
 
     // The point at a block's lower edge where a shot's trail starts.
     private static Transform BottomRect(World world, GameObject go)
