@@ -10,16 +10,6 @@ public sealed class ContinueTests : IDisposable
     private const double VideoPillY = (960.0 - 470.0 + 700.0) / 1920.0;
     private const double DeclinePillY = (960.0 - 470.0 + 818.0) / 1920.0;
 
-    // The simulated video's close button, at the top right of the game area.
-    private const double VideoCloseX = (1080.0 - 90.0) / 1080.0;
-    private const double VideoCloseY = 120.0 / 1920.0;
-
-    private static readonly Dictionary<string, string> QuickVideo = new(StringComparer.Ordinal)
-    {
-        ["UPSHOT_AD_VIDEO_SECONDS"] = "1",
-        ["UPSHOT_AD_LOAD_DELAY"] = "0.2",
-    };
-
     private readonly Sandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();
@@ -28,7 +18,7 @@ public sealed class ContinueTests : IDisposable
     public void A_watched_video_continues_the_game_and_the_decline_ends_the_next_offer()
     {
         Desktop.Require();
-        var game = sandbox.LaunchWith(QuickVideo, "--seed", "5", "--window", "540x960", "--dev-panel", "ContinuePanel");
+        var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-panel", "ContinuePanel");
         game.WaitForWindow();
         game.WaitForLog("Continue offered");
 
@@ -36,7 +26,7 @@ public sealed class ContinueTests : IDisposable
         Thread.Sleep(1600);
         game.ClickAt(0.5, VideoPillY);
         Thread.Sleep(1800);
-        game.ClickAt(VideoCloseX, VideoCloseY);
+        game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
         Assert.True(
             Desktop.WaitUntil(() => game.ReadLog().Any(l => l.EndsWith("[info] Continue", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)),
             "the watched video did not continue the game\n" + game.Describe());
@@ -56,7 +46,7 @@ public sealed class ContinueTests : IDisposable
     public void No_thanks_ends_the_game_at_once()
     {
         Desktop.Require();
-        var game = sandbox.LaunchWith(QuickVideo, "--seed", "5", "--window", "540x960", "--dev-panel", "ContinuePanel");
+        var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-panel", "ContinuePanel");
         game.WaitForWindow();
         game.WaitForLog("Continue offered");
 

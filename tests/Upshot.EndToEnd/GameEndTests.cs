@@ -12,17 +12,9 @@ public sealed partial class GameEndTests : IDisposable
     private const double PlayY = 780.0 / 960.0;
     private const double ShooterY = 830.0 / 960.0;
     private const double VideoPillY = (960.0 - 470.0 + 700.0) / 1920.0;
-    private const double VideoCloseX = (1080.0 - 90.0) / 1080.0;
-    private const double VideoCloseY = 120.0 / 1920.0;
     private const double BonusY = 455.0 / 960.0;
     private const double PlainCollectY = 667.0 / 960.0;
     private const double RestartAfterBonusY = 451.0 / 960.0;
-
-    private static readonly Dictionary<string, string> QuickVideo = new(StringComparer.Ordinal)
-    {
-        ["UPSHOT_AD_VIDEO_SECONDS"] = "1",
-        ["UPSHOT_AD_LOAD_DELAY"] = "0.2",
-    };
 
     private readonly Sandbox sandbox = new();
 
@@ -32,7 +24,7 @@ public sealed partial class GameEndTests : IDisposable
     public void A_lost_game_continues_by_video_then_ends_pays_its_bonus_and_restarts()
     {
         Desktop.Require();
-        var game = sandbox.LaunchWith(QuickVideo, "--seed", "5", "--window", "540x960", "--dev-board", "near-loss");
+        var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-board", "near-loss");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
         game.ClickAt(0.5, PlayY);
@@ -45,7 +37,7 @@ public sealed partial class GameEndTests : IDisposable
         Thread.Sleep(1600);
         game.ClickAt(0.5, VideoPillY);
         Thread.Sleep(1800);
-        game.ClickAt(VideoCloseX, VideoCloseY);
+        game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
         Assert.True(
             Desktop.WaitUntil(() => game.ReadLog().Any(l => l.EndsWith("[info] Continue", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)),
             "the watched video did not continue the game\n" + game.Describe());

@@ -19,16 +19,7 @@ public sealed class LuckSpinTests : IDisposable
     // The gold offer's plain collect, 830 under its top.
     private const double PlainCollectY = (960.0 - 455.0 + 830.0) / 1920.0;
 
-    private const double VideoCloseX = (1080.0 - 90.0) / 1080.0;
-    private const double VideoCloseY = 120.0 / 1920.0;
-
     private static readonly string[] Kinds = ["gold", "cash", "propBomb", "propTimeBack"];
-
-    private static readonly Dictionary<string, string> QuickVideo = new(StringComparer.Ordinal)
-    {
-        ["UPSHOT_AD_VIDEO_SECONDS"] = "1",
-        ["UPSHOT_AD_LOAD_DELAY"] = "0.2",
-    };
 
     private readonly Sandbox sandbox = new();
 
@@ -38,7 +29,7 @@ public sealed class LuckSpinTests : IDisposable
     public void The_free_spin_pays_its_reward_and_the_next_opening_spins_after_a_video()
     {
         Desktop.Require();
-        var game = sandbox.LaunchWith(QuickVideo, "--seed", "5", "--window", "540x960");
+        var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
         game.ClickAt(0.5, PlayY);
@@ -68,7 +59,7 @@ public sealed class LuckSpinTests : IDisposable
             if (kind == "cash")
             {
                 Thread.Sleep(1800);
-                game.ClickAt(VideoCloseX, VideoCloseY);
+                game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
             }
         }
 
@@ -93,7 +84,7 @@ public sealed class LuckSpinTests : IDisposable
 
         // The video watched to its end and closed: the wheel turns.
         Thread.Sleep(1000);
-        game.ClickAt(VideoCloseX, VideoCloseY);
+        game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
         game.WaitForLog("Lucky spin turns to segment", 2);
 
         game.Signal(GameProcess.SigTerm);

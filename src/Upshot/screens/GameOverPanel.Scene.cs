@@ -42,18 +42,7 @@ public sealed partial class GameOverPanel
     public RectTransform? cashCounter { get; private set; }
 
     /// <summary>The entry button of that name, e.g. "soundBtn".</summary>
-    public HudEntry? Entry(string name)
-    {
-        foreach (var e in entries)
-        {
-            if (e.Button.GameObject.Name == name)
-            {
-                return e;
-            }
-        }
-
-        return null;
-    }
+    public HudEntry? Entry(string name) => HudEntry.Find(entries, name);
 
     /// <summary>Shows each entry whose screen the scene can open, the shown ones centred in rows.</summary>
     public void RefreshEntries()
@@ -61,7 +50,7 @@ public sealed partial class GameOverPanel
         var shown = 0;
         foreach (var e in entries)
         {
-            var live = e.Panel is null || MainPanel.HasTemplate(e.Panel);
+            var live = e.Panel is null || UIManager.HasPanel(e.Panel);
             e.Button.GameObject.SetActive(live);
             shown += live ? 1 : 0;
         }

@@ -14,4 +14,18 @@ public sealed class HudEntry(UIButton button, RectTransform icon, string? panel,
 
     /// <summary>A prop button: it also needs the board to play props.</summary>
     public bool IsProp { get; } = isProp;
+
+    /// <summary>The entry among <paramref name="entries"/> whose button has that name, e.g. "signBtn".</summary>
+    public static HudEntry? Find(List<HudEntry> entries, string name)
+    {
+        foreach (var e in entries)
+        {
+            if (e.Button.GameObject.Name == name)
+            {
+                return e;
+            }
+        }
+
+        return null;
+    }
 }

@@ -26,18 +26,7 @@ public sealed partial class MainPanel
     public RectTransform? cashCounter { get; private set; }
 
     /// <summary>The entry button of that name, e.g. "signBtn".</summary>
-    public HudEntry? Entry(string name)
-    {
-        foreach (var e in entries)
-        {
-            if (e.Button.GameObject.Name == name)
-            {
-                return e;
-            }
-        }
-
-        return null;
-    }
+    public HudEntry? Entry(string name) => HudEntry.Find(entries, name);
 
     internal static MainPanel Build(World world, RectTransform parent)
     {
@@ -57,7 +46,7 @@ public sealed partial class MainPanel
     {
         foreach (var e in entries)
         {
-            var live = e.Panel is null || (HasTemplate(e.Panel) && (!e.IsProp || BattleCtrl.PropsPlayable));
+            var live = e.Panel is null || (UIManager.HasPanel(e.Panel) && (!e.IsProp || BattleCtrl.PropsPlayable));
             e.Button.GameObject.SetActive(live);
         }
     }

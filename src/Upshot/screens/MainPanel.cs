@@ -451,7 +451,7 @@ public sealed partial class MainPanel : UIPanelBase
         var ui = UIManager.Instance!;
         if (!UIManager.preloadPanels.TryGetValue(name, out var panel))
         {
-            if (!HasTemplate(name))
+            if (!UIManager.HasPanel(name))
             {
                 return null;
             }
@@ -465,25 +465,6 @@ public sealed partial class MainPanel : UIPanelBase
         }
 
         return panel;
-    }
-
-    /// <summary>Whether the scene can open the panel of that class name.</summary>
-    public static bool HasTemplate(string name)
-    {
-        if (UIManager.preloadPanels.ContainsKey(name))
-        {
-            return true;
-        }
-
-        foreach (var t in UIManager.Instance!.panelTemplates)
-        {
-            if (t.Name == name)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private void OnResourceChanged(ResourceType type, float amount)

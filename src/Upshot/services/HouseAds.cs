@@ -15,25 +15,7 @@ public sealed class HouseAd(string icon, string line, Func<bool> exists, Action 
     public void Open() => open();
 
     /// <summary>An ad for a panel that opens by its template name in <see cref="UIManager"/>; it exists once that template is registered.</summary>
-    public static HouseAd ForPanel(string icon, string line, string panel) => new(icon, line, () => HasTemplate(panel), () => OpenPanel(panel));
-
-    private static bool HasTemplate(string panel)
-    {
-        if (UIManager.Instance is not { } ui)
-        {
-            return false;
-        }
-
-        foreach (var t in ui.panelTemplates)
-        {
-            if (t.Name == panel)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public static HouseAd ForPanel(string icon, string line, string panel) => new(icon, line, () => UIManager.HasPanel(panel), () => OpenPanel(panel));
 
     private static void OpenPanel(string panel)
     {

@@ -188,6 +188,30 @@ public sealed class UIManager : SingletonMono<UIManager>
     /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of real time.</summary>
     public static void CallInvoke(float seconds, Action? action) => Instance!.StartRoutine(Wait(seconds, action));
 
+    /// <summary>Whether the scene can open the panel of that class name: it is loaded, or a template of it is registered.</summary>
+    public static bool HasPanel(string name)
+    {
+        if (preloadPanels.ContainsKey(name))
+        {
+            return true;
+        }
+
+        if (Instance is not { } ui)
+        {
+            return false;
+        }
+
+        foreach (var t in ui.panelTemplates)
+        {
+            if (t.Name == name)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public UIPanelBase? PreLoadPanel(string name)
     {
         var registry = preloadPanels;
