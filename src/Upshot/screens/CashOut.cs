@@ -21,8 +21,12 @@ public static class CashOut
         "3.The cash rewards can be cashed out by PayPal or exchanged into Amazon Gift Card after it reaches the cash-out standard.",
         "4.We own the right of final interpretation and the cash reward supplies by relevant Game App. Apple(Apple Inc) is not a sponsor.");
 
-    /// <summary>A balance in its shortest form: 12.5, 199.99, 200.</summary>
-    public static string Amount(float amount) => amount.ToString(CultureInfo.InvariantCulture);
+    /// <summary>A balance in its shortest form (12.5, 199.99, 200), never in exponent form.</summary>
+    public static string Amount(float amount)
+    {
+        var text = amount.ToString(CultureInfo.InvariantCulture);
+        return text.Contains('E', StringComparison.Ordinal) ? amount.ToString("F0", CultureInfo.InvariantCulture) : text;
+    }
 
     public static string Whole(int amount) => amount.ToString(CultureInfo.InvariantCulture);
 
