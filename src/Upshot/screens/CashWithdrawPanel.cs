@@ -1,3 +1,4 @@
+using System.Globalization;
 using Upshot.Progression;
 using Upshot.UI;
 
@@ -12,7 +13,12 @@ public sealed class CashWithdrawPanel : UIPanelBase
 
     public List<PayPalItem> payPalItems { get; set; } = [];
 
-    public void ShowCashItems() => FillItems(NonCoreSystemMgr.Instance!.cashListData);
+    public void ShowCashItems()
+    {
+        var rows = NonCoreSystemMgr.Instance!.cashListData;
+        FillItems(rows);
+        World.Log.Info("Cash options shown: " + rows.Count.ToString(CultureInfo.InvariantCulture));
+    }
 
     /// <summary>Tile i shows row i; a tile without a row is hidden.</summary>
     public void FillItems(List<CountryItem> rows)

@@ -174,7 +174,10 @@ public sealed class GoldWithdrawPanel : UIPanelBase
 
     private void OnCountryChanged(int index)
     {
-        _ = index;
         RefreshItems();
+        if (index >= 0 && index < countryNames.Count)
+        {
+            World.Log.Info("Cash-out country: " + countryNames[index]);
+        }
     }
 }

@@ -30,6 +30,7 @@ public sealed class TaskWithdrawPanel : UIPanelBase
         payPalItem?.SetItem(row, null);
         SetRow(0, DaysFormat, GetRecordTotalNum(RecordType.Login), row.Day);
         SetRow(1, WatchFormat, GetRecordTotalNum(RecordType.WatchTV), row.Watch);
+        World.Log.Info("Cash-out requirements for $" + CashOut.Whole(row.Cash) + ": " + RowState(0).Text + ", " + RowState(1).Text);
     }
 
     /// <summary>The row's text and whether its tick shows.</summary>

@@ -15,7 +15,9 @@ public sealed class WithdrawPanel : UIPanelBase
     public override void OnOpen()
     {
         base.OnOpen();
-        cashText?.Value = "$" + CashOut.Amount(Setting.GetResource(ResourceType.cash));
+        var shown = "$" + CashOut.Amount(Setting.GetResource(ResourceType.cash));
+        cashText?.Value = shown;
+        World.Log.Info("Cash out opened: " + shown);
     }
 
     public void WithDraw()
