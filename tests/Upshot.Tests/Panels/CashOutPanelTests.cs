@@ -239,6 +239,27 @@ public sealed class CashOutPanelTests
         main.OnClickCash();
         f.H.Host.StepSeconds(0.3f);
         Assert.Equal(cash, UIManager.TryGetPanel<WithdrawPanel>() is { IsActiveAndEnabled: true });
+        UIManager.Instance.TopPanel?.GetBackButton()?.Click();
+        f.H.Host.StepSeconds(0.3f);
+
+        // The game-over panel's counters, the same.
+        f.Battle.gameState = Upshot.Core.GameSate.GameOver;
+        var over = UIManager.CallPanel<GameOverPanel>(true)!;
+        over.Show(100, false);
+        Assert.True(f.H.Host.StepUntil(() => over.IsRevealed && !over.cover!.GameObject.ActiveSelf, 120), "the game-over panel never showed");
+        Assert.Equal(cash, over.cashCounter!.GameObject.ActiveSelf);
+        over.OnClickGold();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal(cash, UIManager.Instance.TopPanel is GoldWithdrawPanel);
+        UIManager.Instance.TopPanel?.GetBackButton()?.Click();
+        f.H.Host.StepSeconds(0.3f);
+        over.OnClickCash();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal(cash, UIManager.Instance.TopPanel is WithdrawPanel);
+        if (!cash)
+        {
+            Assert.Same(over, UIManager.Instance.TopPanel);
+        }
     }
 
     [Theory]
