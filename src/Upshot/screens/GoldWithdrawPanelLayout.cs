@@ -92,15 +92,20 @@ internal static class GoldWithdrawPanelLayout
         price.AnchorMin = price.AnchorMax = new Vector2(0.5f, 0.5f);
         price.AnchoredPosition = new Vector2(0f, -80f);
         price.SizeDelta = new Vector2(SlotSize.X - 30f, 60f);
+        // The coin and the price as one row, about centred for prices of five and six digits.
         var coin = UiFactory.CreateImage(world, "coin", price, PanelCards.Sprite(world, "res_gold"), Color.White);
         coin.RaycastTarget = false;
-        coin.RectTransform.AnchorMin = coin.RectTransform.AnchorMax = new Vector2(0f, 0.5f);
-        coin.RectTransform.AnchoredPosition = new Vector2(40f, 0f);
+        coin.RectTransform.AnchorMin = coin.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
+        coin.RectTransform.AnchoredPosition = new Vector2(-80f, 0f);
         coin.RectTransform.SizeDelta = new Vector2(54f, 54f);
         var gold = UiFactory.CreateText(world, "Text", price, "", 40f, ScenePalette.Accent);
         gold.Font = FontStyle.Bold;
-        gold.RectTransform.AnchoredPosition = new Vector2(32f, 0f);
-        gold.RectTransform.SizeDelta = new Vector2(-80f, 0f);
+        gold.Alignment = TextAlignment.Left;
+        var t = gold.RectTransform;
+        t.AnchorMin = t.AnchorMax = new Vector2(0.5f, 0.5f);
+        t.Pivot = new Vector2(0f, 0.5f);
+        t.AnchoredPosition = new Vector2(-42f, 0f);
+        t.SizeDelta = new Vector2(190f, 60f);
 
         var button = back.GameObject.AddComponent<UIButton>();
         button.OnPointDownEvent.AddListener(() => p.ClickItem(index));
