@@ -95,6 +95,12 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         ScheduleZeroRefresh();
         CancelInvoke(SaveOnLineCall);
         InvokeRepeating(SaveOnLineCall, saveOnLineCall ??= SaveOnLineData, OnlineSaveSeconds, OnlineSaveSeconds);
+        LoadCashOutTables();
+    }
+
+    /// <summary>Reads the two cash-out tables: the gold options by country, countries in order of first occurrence, and the cash options.</summary>
+    public void LoadCashOutTables()
+    {
         countryListData.Clear();
         foreach (var item in ReadCountries(listJson, nameof(listJson)))
         {
@@ -596,7 +602,14 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
                     {
                         item.CountryName ??= "";
                         item.Abbr ??= "";
-                        items.Add(item);
+                        if (item.Cash < 0 || item.Gold < 0 || item.Watch < 0 || item.Day < 0)
+                        {
+                            Log.Error(table + ": an entry has a negative amount");
+                        }
+                        else
+                        {
+                            items.Add(item);
+                        }
                     }
                     else
                     {

@@ -22,6 +22,11 @@ public sealed class DevPanels : Component
         (nameof(GameOverPanel), ShowGameOver),
         (nameof(LuckSpinPanel), static () => UIManager.CallPanel<LuckSpinPanel>(true)),
         (nameof(TaskPanel), static () => UIManager.CallPanel<TaskPanel>(true)?.Show(true)),
+        (nameof(WithdrawPanel), static () => UIManager.CallPanel<WithdrawPanel>(true)),
+        (nameof(CashWithdrawPanel), static () => UIManager.CallPanel<CashWithdrawPanel>(true)?.ShowCashItems()),
+        (nameof(GoldWithdrawPanel), static () => UIManager.CallPanel<GoldWithdrawPanel>(true)),
+        (nameof(TaskWithdrawPanel), ShowCashOutRequirements),
+        (nameof(WithdrawRulePanel), static () => UIManager.CallPanel<WithdrawRulePanel>(true)?.SetPanel(CashOut.RulesText)),
     ];
 
     private Action? open;
@@ -85,6 +90,15 @@ public sealed class DevPanels : Component
 
         UIPanelBase.Board?.gameState = Core.GameSate.GameOver;
         UIManager.CallPanel<GameOverPanel>(true)?.Show(score, false);
+    }
+
+    // The requirements of the first cash option.
+    private static void ShowCashOutRequirements()
+    {
+        if (NonCoreSystemMgr.Instance!.cashListData is [var first, ..])
+        {
+            UIManager.CallPanel<TaskWithdrawPanel>(true)?.Init(first);
+        }
     }
 
     private static Action? Find(string name)

@@ -3,7 +3,7 @@ using Upshot.Engine;
 
 namespace Upshot.Scene;
 
-/// <summary>The SVG art embedded in the game, registered as sprites named after their files.</summary>
+/// <summary>The SVG art embedded in the game, registered as sprites named after their files, and the cash pictures drawn from its digits.</summary>
 public static class GameArt
 {
     private const string Prefix = "art/";
@@ -23,6 +23,8 @@ public static class GameArt
             var name = resource[Prefix.Length..^4];
             world.Sprites.Add(ArtSource.Parse(name, Read(assembly, resource)));
         }
+
+        CashPictures.Register(world);
     }
 
     private static string Read(Assembly assembly, string resource)

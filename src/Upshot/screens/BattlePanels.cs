@@ -29,6 +29,11 @@ public sealed class BattlePanels : Component
         yield return new UIPanelTemplate(nameof(BuyPropPanel), true, static (w, p) => BuyPropPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(LuckSpinPanel), true, static (w, p) => LuckSpinPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(TaskPanel), true, static (w, p) => TaskPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(WithdrawPanel), true, static (w, p) => WithdrawPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(GoldWithdrawPanel), true, static (w, p) => GoldWithdrawPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(CashWithdrawPanel), true, static (w, p) => CashWithdrawPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(TaskWithdrawPanel), true, static (w, p) => TaskWithdrawPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(WithdrawRulePanel), true, static (w, p) => WithdrawRulePanelLayout.Build(w, p));
     }
 
     /// <summary>Registers the panels with the panel manager and opens the main panel.</summary>

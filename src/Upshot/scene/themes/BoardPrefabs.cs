@@ -140,11 +140,12 @@ public static class BoardPrefabs
             t.border2 = border2;
         });
 
-    /// <summary>The scene's sprite look-up with the six named icons; task icons and cash pictures join later.</summary>
+    /// <summary>The scene's sprite look-up: the six named icons, the task icons and the cash pictures.</summary>
     public static GameCtrl CreateGameCtrl(World world) =>
         new GameObject("GameCtrl", world).AddComponent<GameCtrl>(g =>
         {
             g.spritePool2 = TaskIcons.Build(world.Sprites);
+            g.numPool = CashPictures.Pool(world.Sprites);
             g.spritePool =
         [
             new("gold", world.Sprites.Get("res_gold")),
