@@ -22,6 +22,8 @@ public sealed class DevPanels : Component
         (nameof(GameOverPanel), ShowGameOver),
         (nameof(LuckSpinPanel), static () => UIManager.CallPanel<LuckSpinPanel>(true)),
         (nameof(TaskPanel), static () => UIManager.CallPanel<TaskPanel>(true)?.Show(true)),
+        (nameof(RatePanel), static () => UIManager.CallPanel<RatePanel>(true)?.Show()),
+        (nameof(MenuCongratsCtrl), static () => UIManager.CallPanel<MenuCongratsCtrl>(true)?.Show(4096, false)),
     ];
 
     private Action? open;

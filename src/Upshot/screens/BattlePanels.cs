@@ -29,6 +29,8 @@ public sealed class BattlePanels : Component
         yield return new UIPanelTemplate(nameof(BuyPropPanel), true, static (w, p) => BuyPropPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(LuckSpinPanel), true, static (w, p) => LuckSpinPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(TaskPanel), true, static (w, p) => TaskPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(RatePanel), true, static (w, p) => RatePanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(MenuCongratsCtrl), true, static (w, p) => MenuCongratsLayout.Build(w, p));
     }
 
     /// <summary>Registers the panels with the panel manager and opens the main panel.</summary>
