@@ -121,6 +121,35 @@ public sealed class RatePanelTests
         Assert.Equal(1, SocialUtil.GetRateDialogDisplayNum());
     }
 
+    [Fact]
+    public void A_real_loss_of_the_third_game_with_a_new_best_brings_the_request_over_the_game_over_panel()
+    {
+        var f = new BattleFixture();
+        Games(3);
+        f.StartPlaying();
+        f.Battle.didUseContinue = true;
+        f.Battle.curScore = 640;
+        Setting.SetRecord(640);
+
+        // The ceiling at the bottom line: the shake, then the game-over panel, then the request.
+        f.Battle.boardTrans.Position -= new System.Numerics.Vector3(0f, 30f, 0f);
+        Assert.True(f.H.Host.StepUntil(() => GameOverPanel.Shown is not null, 120), "the game-over panel never opened");
+        var over = GameOverPanel.Shown!;
+        Assert.True(over.IsNewBest);
+        Assert.True(f.H.Host.StepUntil(() => RatePanel.Shown is not null, 300), "the request never came");
+        Assert.True(over.GameObject.ActiveInHierarchy);
+        Assert.Same(RatePanel.Shown, UIManager.Instance!.TopPanel);
+
+        // Escape answers later and leaves the game-over panel on top, whose Enter restarts.
+        Press(f, Key.Escape);
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Same(over, UIManager.Instance.TopPanel);
+        Press(f, Key.Enter);
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
+        Assert.False(SocialUtil.IsRated() || SocialUtil.IsNeverRate());
+    }
+
     [Theory]
     [InlineData("second game")]
     [InlineData("no new best")]
