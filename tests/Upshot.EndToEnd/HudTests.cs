@@ -13,7 +13,7 @@ public sealed class HudTests : IDisposable
     [SkippableTheory]
     [InlineData("non-organic", true)]
     [InlineData("organic", false)]
-    public void The_cash_counter_shows_only_on_an_install_decided_non_organic(string source, bool cash)
+    public void The_cash_counter_and_the_promotion_show_only_on_an_install_decided_non_organic(string source, bool cash)
     {
         Desktop.Require();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--install-source", source);
@@ -24,14 +24,20 @@ public sealed class HudTests : IDisposable
         Thread.Sleep(800);
 
         // The cash counter sits under the gold one at the right of the HUD band; its note is green.
-        var green = GreenPixels(game.Screenshot(), 0.75, 0.05, 0.99, 0.11);
+        var shot = game.Screenshot();
+        var green = GreenPixels(shot, 0.75, 0.05, 0.99, 0.11);
+
+        // The promotion's orange "Open" sits just above the bottom line while the game waits for its first tap.
+        var orange = OrangePixels(shot, 0.62, 0.75, 0.85, 0.79);
         if (cash)
         {
             Assert.True(green > 50, $"no cash counter under the gold one ({green} green pixels)");
+            Assert.True(orange > 200, $"no promotion over the waiting board ({orange} orange pixels)");
         }
         else
         {
             Assert.True(green < 5, $"a cash counter shows outside cash mode ({green} green pixels)");
+            Assert.True(orange < 5, $"a promotion shows outside cash mode ({orange} orange pixels)");
         }
 
         game.Signal(GameProcess.SigTerm);
@@ -84,6 +90,26 @@ public sealed class HudTests : IDisposable
             {
                 var i = ((y * image.Width) + x) * 3;
                 if (data[i + 1] > data[i] + 60 && data[i + 1] > data[i + 2] + 20)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
+    // Pixels of the accent orange: red high, green in the middle, blue low.
+    private static int OrangePixels(ImageResult image, double x0, double y0, double x1, double y1)
+    {
+        var count = 0;
+        var data = image.Data;
+        for (var y = (int)(y0 * image.Height); y < (int)(y1 * image.Height); y++)
+        {
+            for (var x = (int)(x0 * image.Width); x < (int)(x1 * image.Width); x++)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                if (data[i] > 200 && data[i + 1] > 140 && data[i + 1] < 220 && data[i + 2] < 120)
                 {
                     count++;
                 }

@@ -195,6 +195,17 @@ public sealed class AutoPlayer : Component
             return;
         }
 
+        // The rating request is answered "later", as most players do.
+        if (UI.UIManager.Instance?.TopPanel is Screens.RatePanel rate)
+        {
+            if (rate.GetBackButton() is { } later)
+            {
+                Press(later);
+            }
+
+            return;
+        }
+
         labels.Clear();
         Canvas.For(World).Root.GameObject.GetComponentsInChildren(labels);
         foreach (var name in CardButtons)

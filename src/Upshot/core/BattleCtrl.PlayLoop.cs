@@ -37,6 +37,12 @@ public sealed partial class BattleCtrl
         HideGift();
         NonCoreSystemMgr.Instance!.AddRecord(RecordType.Login, 1, false);
         ShowTutorialOnFirstGame();
+
+        // The first game of a run shows the promotion as every later start does, and counts its impression too.
+        if (NonCoreSystemMgr.Instance!.IsCashModel && videoRect is { ActiveSelf: true })
+        {
+            AppsFlyerObject.TarceImpression();
+        }
     }
 
     protected override void Update()
@@ -406,7 +412,13 @@ public sealed partial class BattleCtrl
         EventCtrl.Instance!.RemoveListener(EventCtrl.REFRESHMONEY, this, OnMoneyRefreshed);
         if (gameState == GameSate.WaittingStart)
         {
-            videoRect?.SetActive(NonCoreSystemMgr.Instance!.IsCashModel);
+            var cash = NonCoreSystemMgr.Instance!.IsCashModel;
+            var shown = videoRect is { ActiveSelf: true };
+            videoRect?.SetActive(cash);
+            if (cash && !shown && videoRect is not null)
+            {
+                AppsFlyerObject.TarceImpression();
+            }
         }
     }
 

@@ -17,10 +17,16 @@ public static class SocialUtil
 
     private static IKeyValueStore Store => World.Current.Store;
 
-    /// <summary>Opens the game's store listing, then remembers that the player rated.</summary>
+    /// <summary>Opens the game's store page (its address from the settings), then remembers that the player rated.</summary>
     public static void Rate()
     {
-        World.Current.Platform.OpenAddress(StoreListingAddress);
+        var world = World.Current;
+        var address = Platform.StorePageSettings.Load(world).storePageAddress;
+        if (!world.Platform.OpenAddress(address))
+        {
+            world.Log.Warning("The system did not open the store page");
+        }
+
         Store.SetInt(KeyRated, 1);
     }
 

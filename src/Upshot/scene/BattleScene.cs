@@ -47,6 +47,7 @@ public static class BattleScene
         var hud = BuildHud(world);
         var gift = FlyGiftLayout.Build(world, hud.Score.RectTransform.Parent as RectTransform ?? Canvas.For(world).Root);
         var tip = SmallTipLayout.Build(world);
+        var promo = PromoArea.Build(world, (RectTransform)hud.TapToStart.RectTransform.Parent!);
         new GameObject("UIManager", world).AddComponent<UIManager>(u => u.loading = Panels.LoadingCover.Build(world, Canvas.For(world).Root));
         new GameObject("AdCtrl", world).AddComponent<AdCtrl>();
         new GameObject(AppsFlyerObject.ReceiverName, world).AddComponent<AppsFlyerTrackerCallbacks>();
@@ -60,6 +61,7 @@ public static class BattleScene
             b.scoreTxt = hud.Score;
             b.recordTxt = hud.Record;
             b.waittingStartTxt = hud.TapToStart;
+            b.videoRect = promo;
             b.mergeTx = hud.MergeFx;
             b.shotFx = hud.ShotFx;
             b.achieveTx = hud.Achieve;

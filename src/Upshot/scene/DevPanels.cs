@@ -27,6 +27,8 @@ public sealed class DevPanels : Component
         (nameof(GoldWithdrawPanel), static () => UIManager.CallPanel<GoldWithdrawPanel>(true)),
         (nameof(TaskWithdrawPanel), ShowCashOutRequirements),
         (nameof(WithdrawRulePanel), static () => UIManager.CallPanel<WithdrawRulePanel>(true)?.SetPanel(CashOut.RulesText)),
+        (nameof(RatePanel), static () => UIManager.CallPanel<RatePanel>(true)?.Show()),
+        (nameof(MenuCongratsCtrl), static () => UIManager.CallPanel<MenuCongratsCtrl>(true)?.Show(4096, false)),
     ];
 
     private Action? open;

@@ -34,6 +34,8 @@ public sealed class BattlePanels : Component
         yield return new UIPanelTemplate(nameof(CashWithdrawPanel), true, static (w, p) => CashWithdrawPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(TaskWithdrawPanel), true, static (w, p) => TaskWithdrawPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(WithdrawRulePanel), true, static (w, p) => WithdrawRulePanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(RatePanel), true, static (w, p) => RatePanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(MenuCongratsCtrl), true, static (w, p) => MenuCongratsLayout.Build(w, p));
     }
 
     /// <summary>Registers the panels with the panel manager and opens the main panel.</summary>

@@ -26,11 +26,16 @@ public sealed partial class GameOverPanel : UIPanelBase
     public const float ThemeBobHeight = 10f;
     public const float ThemeBobSeconds = 1f;
 
+    /// <summary>Seconds after the cover clears before the rating request, once the new best has had its moment.</summary>
+    public const float RatePromptDelay = 0.8f;
+
     private readonly Action<ResourceType, float> onResourceChanged;
     private readonly EventHandlerCall refreshMoneyStyle;
     private readonly Action reveal;
     private readonly Action coverCleared;
+    private readonly Action offerRating;
     private Sequence coverSequence;
+    private Sequence ratePrompt;
     private Tween slide;
     private bool listening;
     private System.Numerics.Vector2 bobRest;
@@ -41,6 +46,7 @@ public sealed partial class GameOverPanel : UIPanelBase
         refreshMoneyStyle = (_, _) => RefreshMoneyStyle();
         reveal = Reveal;
         coverCleared = CoverCleared;
+        offerRating = OfferRating;
     }
 
     public Text? goldText { get; set; }
@@ -104,6 +110,7 @@ public sealed partial class GameOverPanel : UIPanelBase
         GameObject.SetActive(true);
         container?.SetActive(false);
         coverSequence.Kill();
+        ratePrompt.Kill();
 
         // The theme may have been chosen before the panel was made.
         ApplyCurThemeAdditionalWork();
@@ -185,6 +192,7 @@ public sealed partial class GameOverPanel : UIPanelBase
         base.OnTweenDisable();
         StopListening();
         coverSequence.Kill();
+        ratePrompt.Kill();
         cover?.GameObject.SetActive(false);
         newBest?.Stop();
     }
@@ -282,6 +290,7 @@ public sealed partial class GameOverPanel : UIPanelBase
     public void Hide()
     {
         coverSequence.Kill();
+        ratePrompt.Kill();
         StopListening();
         GameObject.SetActive(false);
     }
@@ -301,6 +310,7 @@ public sealed partial class GameOverPanel : UIPanelBase
     {
         StopListening();
         coverSequence.Kill();
+        ratePrompt.Kill();
         slide.Kill();
         Tween.Kill(this);
         base.OnDestroy();
@@ -381,5 +391,22 @@ public sealed partial class GameOverPanel : UIPanelBase
     {
         coverSequence = default;
         cover?.GameObject.SetActive(false);
+        if (IsNewBest && RatePrompt.ShouldOfferNow(true))
+        {
+            ratePrompt = Tween.Sequence().AppendInterval(RatePromptDelay).AppendCallback(offerRating).SetUpdate(true);
+        }
+    }
+
+    // The request comes only over this panel itself: not over a reward or a screen the player opened meanwhile.
+    private void OfferRating()
+    {
+        ratePrompt = default;
+        if (UIManager.Instance!.TopPanel != this || !IsNewBest || !RatePrompt.ShouldOfferNow(true))
+        {
+            return;
+        }
+
+        RatePrompt.MarkShown();
+        UIManager.CallPanel<RatePanel>(true)?.Show();
     }
 }

@@ -125,11 +125,13 @@ public class ConversionDecisionTests
             Assert.True(NonCoreSystemMgr.Instance!.IsCashModel);
             Assert.DoesNotContain(h.Log.Lines, l => l.Message.StartsWith("动画结束", StringComparison.Ordinal));
 
-            // Cash mode shows the cross-promotion at the start of each game and reports its impression.
+            // Cash mode shows the cross-promotion at the start of each game and reports its impression:
+            // the first game's shows as the decision arrives, the next at the restart.
             var sim = (SimulatedAttribution)AppsFlyerObject.Service;
-            Assert.DoesNotContain(sim.Journal.Recent, e => e.name == SimulatedAttribution.ImpressionEvent);
-            Core.BattleCtrl.Instance.OnClickRestart();
+            Assert.True(Core.BattleCtrl.Instance.videoRect!.ActiveSelf);
             Assert.Single(sim.Journal.Recent, e => e.name == SimulatedAttribution.ImpressionEvent);
+            Core.BattleCtrl.Instance.OnClickRestart();
+            Assert.Equal(2, sim.Journal.Recent.Count(e => e.name == SimulatedAttribution.ImpressionEvent));
         }
         finally
         {
