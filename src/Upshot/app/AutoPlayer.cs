@@ -64,7 +64,7 @@ public sealed class AutoPlayer : Component
     /// <summary>With <see cref="takesOffers"/>: the game is over for good and its reward collected.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>Props the player asked for in danger (a use, or the shop when none is owned).</summary>
+    /// <summary>Prop buttons the player pressed in danger (a use, or the shop when none is owned).</summary>
     public int PropPresses { get; private set; }
 
     /// <summary>Games ended so far.</summary>
@@ -267,9 +267,14 @@ public sealed class AutoPlayer : Component
             return false;
         }
 
-        lastPropShot = Shots;
+        // The shop (no bomb in stock) leaves the count alone: the bomb bought is used at once.
         PropPresses++;
         PressKey(key);
+        if (key == Key.T || Setting.GetResource(ResourceType.propBomb) > 0f)
+        {
+            lastPropShot = Shots;
+        }
+
         if (key == Key.B && Setting.GetResource(ResourceType.propBomb) > 0f)
         {
             step = Step.FireBomb;

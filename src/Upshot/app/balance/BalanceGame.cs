@@ -26,8 +26,11 @@ public static class BalanceGame
     /// <summary>The seed of game <paramref name="index"/> of a report seeded with <paramref name="seed"/>.</summary>
     public static int GameSeed(int seed, int index) => unchecked((seed * 1_000_003) + (index * 7919) + 17);
 
-    /// <summary>Plays game <paramref name="index"/>; <paramref name="onWorld"/> sees the world and the store at the end, before they go.</summary>
-    public static GameRecord Play(int seed, int index, string? installSource = null, Action<World, GameRecord>? onWorld = null)
+    /// <summary>
+    /// Plays game <paramref name="index"/>; <paramref name="onStart"/> sees the world once its battle
+    /// is loaded, <paramref name="onEnd"/> the world and its store at the end, before they go.
+    /// </summary>
+    public static GameRecord Play(int seed, int index, string? installSource = null, Action<World>? onStart = null, Action<World, GameRecord>? onEnd = null)
     {
         var gameSeed = GameSeed(seed, index);
         var lines = new GameLines();
@@ -42,6 +45,7 @@ public static class BalanceGame
         GameScenes.Register(world);
         world.Scenes.LoadScene(BattleScene.Name);
         host.Step();
+        onStart?.Invoke(world);
 
         var record = new GameRecord { Index = index, Seed = gameSeed };
         var player = new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>(p =>
@@ -74,7 +78,11 @@ public static class BalanceGame
             if (rewards is null && UI.UIManager.TryGetPanel<GetPropPanel>() is { } panel)
             {
                 rewards = panel;
-                panel.Paid += (type, amount, source) => Count(record.Rewards, source.Length > 0 ? source : "other");
+                panel.Paid += (type, amount, source) =>
+                {
+                    Count(record.Rewards, source.Length > 0 ? source : "other");
+                    record.RewardGold += type == ResourceType.gold ? amount : 0;
+                };
             }
 
             // The balances as the store holds them: what went up was earned, what went down spent.
@@ -104,7 +112,7 @@ public static class BalanceGame
         record.Continues = lines.Continues;
         record.Errors = lines.Errors;
         record.Videos = Records(RecordType.WatchTV);
-        onWorld?.Invoke(world, record);
+        onEnd?.Invoke(world, record);
         return record;
     }
 

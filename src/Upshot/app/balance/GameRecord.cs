@@ -34,6 +34,9 @@ public sealed class GameRecord
 
     public double GoldSpent { get; set; }
 
+    /// <summary>The gold the reward panel paid (the rest came from elsewhere).</summary>
+    public double RewardGold { get; set; }
+
     public double Cash { get; set; }
 
     public int PropsBought { get; set; }
