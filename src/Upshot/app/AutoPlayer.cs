@@ -29,6 +29,8 @@ public sealed class AutoPlayer : Component
     public const int ShotsBetweenProps = 4;
 
     private readonly List<Text> labels = [];
+    private readonly List<UI.UIButton> buttons = [];
+    private bool tasksVisited;
     private Key heldKey;
     private int lastPropShot = -ShotsBetweenProps;
     private GameRandom random = null!;
@@ -240,6 +242,44 @@ public sealed class AutoPlayer : Component
         }
     }
 
+    // Claims the first claimable row of the page shown, then looks at the achievements, then closes.
+    private void ClaimOrLeave(Screens.TaskPanel page)
+    {
+        wait = 2;
+        foreach (var item in page.IsDailyPage ? page.taskItems : page.achievementItems)
+        {
+            if (item.Look == 1 && item.GameObject.ActiveInHierarchy && item.claimButton is { IsActiveAndEnabled: true } claim)
+            {
+                claim.Click();
+                return;
+            }
+        }
+
+        if (page.IsDailyPage && page.achievementTab is { IsActiveAndEnabled: true } achievements)
+        {
+            achievements.Click();
+        }
+        else if (page.GetBackButton() is { } back)
+        {
+            Press(back);
+        }
+    }
+
+    private UI.UIButton? Entry(UI.UIPanelBase panel, string name)
+    {
+        buttons.Clear();
+        panel.GameObject.GetComponentsInChildren(buttons);
+        foreach (var b in buttons)
+        {
+            if (b.GameObject.Name == name && b.IsActiveAndEnabled)
+            {
+                return b;
+            }
+        }
+
+        return null;
+    }
+
     // In danger, a prop: the bomb on the lowest block nearest the aim, else the time-back, else
     // the shop when the gold buys one. A few shots pass between two props.
     private bool UseProp(BattleCtrl battle)
@@ -335,9 +375,23 @@ public sealed class AutoPlayer : Component
                 {
                     Press(collect);
                 }
+                else if (!tasksVisited && Entry(over, "taskBtn") is { } tasks)
+                {
+                    // Then the daily tasks and achievements, for what they have to claim.
+                    tasksVisited = true;
+                    tasks.Click();
+                    wait = 2;
+                }
                 else
                 {
                     Finished = true;
+                }
+
+                return true;
+            case Screens.TaskPanel page:
+                if (!page.OnDisableTween)
+                {
+                    ClaimOrLeave(page);
                 }
 
                 return true;
