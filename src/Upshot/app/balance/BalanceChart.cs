@@ -87,7 +87,8 @@ public static class BalanceChart
         var plot = Frame(c, f, area, "Biggest block reached", "block", "games");
         var blocks = BalanceReport.Milestones;
         var n = Math.Max(1, report.Games.Count);
-        var top = NiceCeiling(n);
+        // Room above the tallest bar for its label.
+        var top = NiceCeiling(n * 1.15);
         YAxis(c, f, plot, top);
         var slot = plot.Width / blocks.Length;
         for (var i = 0; i < blocks.Length; i++)
@@ -98,8 +99,8 @@ public static class BalanceChart
             var x1 = plot.Left + ((i + 1) * slot) - (slot * 0.18f);
             using var bar = new SKPaint { Color = Sk(ScenePalette.Ramp[i % ScenePalette.Ramp.Length]), IsAntialias = true };
             c.DrawRoundRect(new SKRect(x0, plot.Bottom - h, x1, plot.Bottom), 6, 6, bar);
-            var label = string.Create(CultureInfo.InvariantCulture, $"{reached} ({100.0 * reached / n:F0}%)");
-            Centered(c, f.Small, label, (x0 + x1) / 2, Math.Max(plot.Top + 16, plot.Bottom - h - 10), Ink);
+            var label = string.Create(CultureInfo.InvariantCulture, $"{reached} ({Math.Floor(1000.0 * reached / n) / 10:0.#}%)");
+            Centered(c, f.Small, label, (x0 + x1) / 2, plot.Bottom - h - 10, Ink);
             Centered(c, f.Label, blocks[i].ToString(CultureInfo.InvariantCulture), (x0 + x1) / 2, plot.Bottom + 26, Ink);
         }
     }
@@ -164,8 +165,8 @@ public static class BalanceChart
         using var panel = new SKPaint { Color = Panel, IsAntialias = true };
         c.DrawRoundRect(area, 18, 18, panel);
         Text(c, f.Heading, title, area.Left + 24, area.Top + 42, Ink);
-        var plot = new SKRect(area.Left + 86, area.Top + 70, area.Right - 28, area.Bottom - 64);
-        Centered(c, f.Label, xName, plot.MidX, area.Bottom - 14, Muted);
+        var plot = new SKRect(area.Left + 86, area.Top + 70, area.Right - 28, area.Bottom - 70);
+        Centered(c, f.Label, xName, plot.MidX, area.Bottom - 12, Muted);
         c.Save();
         c.RotateDegrees(-90, area.Left + 24, plot.MidY);
         Centered(c, f.Label, yName, area.Left + 24, plot.MidY + 6, Muted);
@@ -195,7 +196,7 @@ public static class BalanceChart
         Centered(c, f.Small, label, x, plot.Top + 22, color);
     }
 
-    private static string Short(double v) => v >= 10_000 ? (v / 1000).ToString("0.#", CultureInfo.InvariantCulture) + "k" : v.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string Short(double v) => v >= 1000 ? (v / 1000).ToString("0.#", CultureInfo.InvariantCulture) + "k" : v.ToString("0.##", CultureInfo.InvariantCulture);
 
     /// <summary>1, 2 or 5 times a power of ten, at least <paramref name="rough"/>.</summary>
     private static double NiceStep(double rough)
