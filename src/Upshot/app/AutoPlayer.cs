@@ -13,15 +13,16 @@ namespace Upshot.App;
 /// game-over panel's restart, and on other cards the button a player would choose. It never
 /// changes the board or the play state itself.
 /// <para>A player who takes offers (<see cref="takesOffers"/>) continues by video, collects every
-/// reward by its video, uses a prop (buying one with gold) when the board is in danger, and stops
-/// at the game-over panel once its reward is collected; a panel it does not know it closes by its
-/// back control or the Escape key.</para>
+/// reward by its video (the flying gift too), uses a prop (buying one with gold) when the board is
+/// in danger, and at the game over collects its reward and claims the tasks and achievements, then
+/// stops there; a panel it does not know it closes by its back control or the Escape key.</para>
 /// </summary>
 public sealed class AutoPlayer : Component
 {
     // Resume first: the pause card also offers Restart, and a player back at the window carries on.
     // A reward is taken as it is and the continue declined: the autoplayer never asks for a video.
     private static readonly string[] CardButtons = ["Resume", "Restart", "No thanks", "OK", "Close", "Collect"];
+
     /// <summary>Room above the bottom line, in rows, under which the board is in danger.</summary>
     public const float DangerRows = 1.5f;
 
