@@ -33,7 +33,8 @@ public static class BalanceChart
         var fonts = new Fonts(bold, regular);
         var n = report.Games.Count;
         Text(c, fonts.Title, "Upshot balance report", Margin, 62, Ink);
-        Text(c, fonts.Label, string.Create(CultureInfo.InvariantCulture, $"{n} games, seed {report.Seed}; median score {report.ScorePercentile(0.5):F0}, best {report.Best}; {report.Gold / Math.Max(1, n):F0} gold a game"), Margin, 100, Muted);
+        var cash = report.Cash > 0 ? string.Create(CultureInfo.InvariantCulture, $", ${report.Cash / Math.Max(1, n):F2} cash") : "";
+        Text(c, fonts.Label, string.Create(CultureInfo.InvariantCulture, $"{n} games, seed {report.Seed}; median score {report.ScorePercentile(0.5):F0}, best {report.Best}; {report.Gold / Math.Max(1, n):F0} gold{cash} a game"), Margin, 100, Muted);
 
         var top = 130f;
         var half = (Width - (3 * Margin)) / 2f;
