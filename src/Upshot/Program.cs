@@ -24,6 +24,12 @@ if (fonts.Problem is not null)
     return ExitCodes.GameFilesDamaged;
 }
 
+// The balance report plays headless: it needs no display and never opens the player's data.
+if (options.Balance is not null)
+{
+    return Upshot.App.Balance.BalanceRun.Run(options, fonts.Bold, fonts.Regular);
+}
+
 if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
 {
     Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");

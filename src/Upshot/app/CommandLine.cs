@@ -23,6 +23,13 @@ public sealed record CommandLine
           --benchmark                measure frame times, start-up, memory and headless speed, print a
                                      table and exit (always in its own folder in the temp directory)
           --autoplay                 go straight to the battle and let the autoplayer play it
+          --balance GAMES            play that many complete games headless, each from a fresh
+                                     in-memory store, with a player who takes every offer; print
+                                     a table of score, blocks, gold and rewards, draw it into a PNG
+                                     and print its path (no window; --seed N repeats a report)
+          --jobs N                   worker processes of --balance (default: one per core)
+          --balance-part K/N         used by --balance itself: the share of its games one worker
+                                     process plays, printed as one line per game
           --gallery                  open the gallery of canvas elements and tweens
           --dev-board [NAME]         start the battle on a prepared board: congrats (the default, one
                                      shot from the 2048 congratulation), near-loss (a few seconds or
@@ -73,6 +80,15 @@ public sealed record CommandLine
 
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
+
+    /// <summary>Developer option: play this many games headless and print the balance report.</summary>
+    public int? Balance { get; init; }
+
+    /// <summary>Worker processes of the balance report (one per core when not given).</summary>
+    public int? Jobs { get; init; }
+
+    /// <summary>The share of the balance games this process plays as a worker: part K of N.</summary>
+    public (int Part, int Of)? BalancePart { get; init; }
 
     /// <summary>Open the developer gallery instead of the home screen.</summary>
     public bool Gallery { get; init; }
@@ -210,6 +226,33 @@ public sealed record CommandLine
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
+                    break;
+                case "--balance" or "--jobs":
+                    var countText = Value();
+                    if (!int.TryParse(countText, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1 || count > (name == "--jobs" ? 256 : 1_000_000))
+                    {
+                        error = name == "--jobs"
+                            ? $"--jobs needs a number of workers from 1 to 256, not '{countText}'"
+                            : $"--balance needs a number of games from 1 to 1000000, not '{countText}'";
+                        return null;
+                    }
+
+                    result = name == "--jobs" ? result with { Jobs = count } : result with { Balance = count };
+                    break;
+                case "--balance-part":
+                    // Internal: how --balance hands a worker process its share.
+                    var partText = Value();
+                    var slash = partText?.IndexOf('/', StringComparison.Ordinal) ?? -1;
+                    if (slash < 1
+                        || !int.TryParse(partText![..slash], NumberStyles.None, CultureInfo.InvariantCulture, out var part)
+                        || !int.TryParse(partText[(slash + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var of)
+                        || of < 1 || part >= of)
+                    {
+                        error = $"--balance-part needs K/N with K below N, not '{partText}'";
+                        return null;
+                    }
+
+                    result = result with { BalancePart = (part, of) };
                     break;
                 case "--benchmark":
                     result = result with { Benchmark = true };

@@ -343,7 +343,10 @@ public sealed partial class BattleCtrl
         boardTrans.Position = new Vector3(p.X, p.Y - (Time.DeltaTime * boardMoveDownSpeed * SpeedFactor), p.Z);
     }
 
-    private bool IsBoardAtBottom()
+    private bool IsBoardAtBottom() => RoomAboveBottom() <= 0f;
+
+    /// <summary>World units between the lowest numbered block's lower edge (or the top placeholder's) and the bottom line; 0 or less ends the game.</summary>
+    public float RoomAboveBottom()
     {
         var row = GetLowestBlockRow();
         float y;
@@ -364,7 +367,7 @@ public sealed partial class BattleCtrl
             y = topPlaceholder?.Transform.Position.Y ?? float.PositiveInfinity;
         }
 
-        return y - HalfPitch <= buttomRect.Position.Y;
+        return y - HalfPitch - buttomRect.Position.Y;
     }
 
     private void EndGame()

@@ -7,7 +7,9 @@ namespace Upshot.Platform;
 /// <summary>
 /// The desktop stand-in for the ad-mediation service. Ads "load" after a short delay, the
 /// rewarded video and the interstitial are full-screen overlays, the banner is a strip at the
-/// bottom of the game area. Like a real service it calls its listeners on a thread of its own.
+/// bottom of the game area. Like a real service it calls its listeners on a thread of its own;
+/// a headless run may have it answer on the caller's thread instead, its delays counted in the
+/// world's own unscaled time, so that stepped time and repeatable runs hold for it too.
 /// </summary>
 public sealed class SimulatedAdService : IAdMediation, IDisposable
 {
@@ -24,18 +26,26 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
     private readonly HashSet<string> readyVideos = new(StringComparer.Ordinal);
     private readonly HashSet<string> readyInterstitials = new(StringComparer.Ordinal);
     private readonly object gate = new();
-    private readonly Thread thread;
+    private readonly Thread? thread;
+    private readonly MainThreadTimers? callerTimers;
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private IRewardedVideoListener? videoListener;
     private IBannerListener? bannerListener;
     private int consentLevel;
     private bool disposed;
 
-    public SimulatedAdService(World world, AdSettings settings)
+    /// <param name="onCallerThread">Answer on the thread that asks, delays in the world's unscaled time (headless runs).</param>
+    public SimulatedAdService(World world, AdSettings settings, bool onCallerThread = false)
     {
         this.world = world;
         this.settings = settings;
         consentLevel = settings.consentLevel;
+        if (onCallerThread)
+        {
+            callerTimers = new MainThreadTimers(world);
+            return;
+        }
+
         thread = new Thread(Run) { IsBackground = true, Name = "Simulated ads" };
         thread.Start();
     }
@@ -48,11 +58,11 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
 
     public AdSettings Settings => settings;
 
-    /// <summary>The service's own thread, on which every listener is called.</summary>
-    public int ThreadId => thread.ManagedThreadId;
+    /// <summary>The service's own thread, on which every listener is called (the caller's when it answers there).</summary>
+    public int ThreadId => thread?.ManagedThreadId ?? Environment.CurrentManagedThreadId;
 
     /// <summary>Whether the service's thread still runs (until the service is disposed).</summary>
-    public bool ThreadRunning => thread.IsAlive;
+    public bool ThreadRunning => thread?.IsAlive ?? !disposed;
 
     public bool Initialised { get; private set; }
 
@@ -245,6 +255,16 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
     /// <summary>Runs <paramref name="job"/> on the service's thread.</summary>
     public void Post(Action job)
     {
+        if (callerTimers is not null)
+        {
+            if (!disposed)
+            {
+                job();
+            }
+
+            return;
+        }
+
         if (!jobs.IsAddingCompleted)
         {
             try
@@ -261,7 +281,7 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
     /// <summary>Waits until the service's thread has run everything posted so far and every load that is due.</summary>
     public void Sync()
     {
-        if (jobs.IsAddingCompleted)
+        if (callerTimers is not null || jobs.IsAddingCompleted)
         {
             return;
         }
@@ -280,6 +300,7 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
         }
 
         disposed = true;
+        callerTimers?.Stop();
         jobs.CompleteAdding();
         foreach (var o in new[] { Overlay, Banner })
         {
@@ -290,7 +311,7 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
         }
 
         Overlay = Banner = null;
-        if (Thread.CurrentThread != thread)
+        if (thread is not null && Thread.CurrentThread != thread)
         {
             thread.Join(TimeSpan.FromSeconds(5));
         }
@@ -302,6 +323,12 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
         if (seconds <= 0f)
         {
             job();
+            return;
+        }
+
+        if (callerTimers is not null)
+        {
+            callerTimers.After(seconds, job);
             return;
         }
 

@@ -10,6 +10,9 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
     public const int Price = 1000;
     public const string NotEnoughGold = "Not enough gold!";
 
+    /// <summary>The reward panel's source name of a bought prop.</summary>
+    public const string PointName = "shop";
+
     private readonly Action handOver;
     private bool bought;
 
@@ -97,5 +100,5 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
 
     private void ShowBalance() => balance?.Value = "You have " + ItemDisplay.Amount(Setting.GetResource(ResourceType.gold)) + " gold";
 
-    private void HandOver() => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(propType, 1, "");
+    private void HandOver() => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(propType, 1, PointName);
 }

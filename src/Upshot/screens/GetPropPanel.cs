@@ -111,6 +111,12 @@ public sealed class GetPropPanel : UIPanelBase
     /// <summary>The heading of the card shown.</summary>
     public string Heading => title?.Value ?? "";
 
+    /// <summary>Where the reward on the panel comes from: its point name, else the label its caller added ("flyGift").</summary>
+    public string rewardSource { get; private set; } = "";
+
+    /// <summary>Raised as a reward is paid into the store: its kind, the amount and where it came from.</summary>
+    public event Action<ResourceType, float, string>? Paid;
+
     /// <summary>Offers waiting for the one on the panel to end.</summary>
     public int Waiting => waiting.Count;
 
@@ -148,9 +154,14 @@ public sealed class GetPropPanel : UIPanelBase
         {
             queued.Suffix += "_" + name;
         }
-        else if (UIbtn is not null)
+        else
         {
-            UIbtn.adPiontName += "_" + name;
+            if (rewardSource.Length == 0)
+            {
+                rewardSource = name;
+            }
+
+            UIbtn?.adPiontName += "_" + name;
         }
     }
 
@@ -249,6 +260,7 @@ public sealed class GetPropPanel : UIPanelBase
         if (earned > 0f)
         {
             Setting.AddResource(rewardType, earned, true);
+            Paid?.Invoke(rewardType, earned, rewardSource);
         }
 
         if (closeCallback is { } callback)
@@ -347,9 +359,11 @@ public sealed class GetPropPanel : UIPanelBase
         }
 
         rewardAmount = amount;
+        rewardSource = offer.PointName.Length > 0 ? offer.PointName : offer.Suffix.TrimStart('_');
         if (type > ResourceType.cash)
         {
             Setting.AddResource(type, amount, true);
+            Paid?.Invoke(type, amount, rewardSource);
         }
 
         itemDisplay?.SetDisplay(type, amount, true);
@@ -413,6 +427,7 @@ public sealed class GetPropPanel : UIPanelBase
     private void PayPlain()
     {
         Setting.AddResource(rewardType, rewardAmount, false);
+        Paid?.Invoke(rewardType, rewardAmount, rewardSource);
         PlayCollectFlight();
         EndOffer();
     }
@@ -438,6 +453,7 @@ public sealed class GetPropPanel : UIPanelBase
 
         // Paid before the result pops, so that a close during the pop loses nothing.
         Setting.AddResource(rewardType, rewardAmount, false);
+        Paid?.Invoke(rewardType, rewardAmount, rewardSource);
         stage = Stage.Result;
         SetPanelActive(true, null);
     }

@@ -30,6 +30,27 @@ public class AdServiceLifetimeTests
     }
 
     [Fact]
+    public void A_service_answering_on_the_callers_thread_counts_its_delays_in_the_worlds_stepped_clock()
+    {
+        using var h = new GameHarness();
+        h.Host.FrameSeconds = 0.05f;
+        var service = new SimulatedAdService(h.World, new AdSettings { loadDelay = 1.5f }, onCallerThread: true);
+        MyTopOn.Service = service;
+        MyTopOn.Instance!.Init();
+        Assert.Equal(Environment.CurrentManagedThreadId, service.ThreadId);
+        const string Loaded = "Developer onRewardedVideoAdLoaded------";
+
+        // No wall clock: a second of stepped time is not enough, two are, however fast they pass.
+        h.Step(20);
+        Assert.DoesNotContain(h.Log.Lines, static l => l.Message == Loaded);
+        h.Step(20);
+        Assert.Contains(h.Log.Lines, static l => l.Message == Loaded);
+
+        service.Dispose();
+        Assert.False(service.ThreadRunning);
+    }
+
+    [Fact]
     public void A_service_made_for_a_world_already_disposed_is_disposed_at_once_and_one_set_by_hand_is_left_to_its_owner()
     {
         var h = new GameHarness();

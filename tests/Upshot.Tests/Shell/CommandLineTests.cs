@@ -52,11 +52,30 @@ public class CommandLineTests
     [InlineData("--dev-grant tapjoyGold=3", "tapjoyGold")]
     [InlineData("--dev-grant gold=5,,cash=1", "--dev-grant")]
     [InlineData("--dev-grant gold=1=2", "--dev-grant")]
+    [InlineData("--balance 0", "--balance")]
+    [InlineData("--balance x", "--balance")]
+    [InlineData("--balance", "--balance")]
+    [InlineData("--balance -3", "--balance")]
+    [InlineData("--jobs 0", "--jobs")]
+    [InlineData("--balance-part 2/2", "--balance-part")]
+    [InlineData("--balance-part two", "--balance-part")]
     public void A_bad_option_gives_one_line_naming_it(string line, string named)
     {
         Assert.Null(CommandLine.Parse(line.Split(' '), out var error));
         Assert.Contains(named, error);
         Assert.DoesNotContain('\n', error!);
+    }
+
+    [Fact]
+    public void The_balance_report_and_its_workers_are_read()
+    {
+        var c = CommandLine.Parse(["--balance", "200", "--seed", "1", "--jobs=4", "--balance-part", "3/4"], out var error)!;
+        Assert.Null(error);
+        Assert.Equal(200, c.Balance);
+        Assert.Equal(4, c.Jobs);
+        Assert.Equal((3, 4), c.BalancePart);
+        Assert.False(c.Developer);
+        Assert.Contains("--balance GAMES", CommandLine.Usage, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -93,6 +112,9 @@ public class CommandLineTests
         ["--dev-offerwall"] = "slow",
         ["--dev-panel"] = "GetPropPanel",
         ["--dev-grant"] = "gold=1500",
+        ["--balance"] = "3",
+        ["--jobs"] = "2",
+        ["--balance-part"] = "0/2",
     };
 
     [Fact]
