@@ -22,6 +22,7 @@ public sealed class DevPanels : Component
         (nameof(GameOverPanel), ShowGameOver),
         (nameof(LuckSpinPanel), static () => UIManager.CallPanel<LuckSpinPanel>(true)),
         (nameof(TaskPanel), static () => UIManager.CallPanel<TaskPanel>(true)?.Show(true)),
+        (nameof(ThemePanel), static () => UIManager.CallPanel<ThemePanel>(true)),
     ];
 
     private Action? open;
