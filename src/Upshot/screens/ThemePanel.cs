@@ -50,6 +50,7 @@ public sealed class ThemePanel : UIPanelBase
 
         ShowGold();
         Transform.SetAsLastSibling();
+        World.Log.Info("Theme shop opened");
     }
 
     /// <summary>
