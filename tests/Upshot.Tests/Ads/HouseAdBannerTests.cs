@@ -175,14 +175,14 @@ public class HouseAdBannerTests
         w.Ads.loadBannerAd();
         w.H.Step();
         var banner = BannerOf(w);
-        foreach (var id in new[] { Core.ThemeId.Theme1, Core.ThemeId.Theme6, Core.ThemeId.Default })
+        foreach (var id in Enum.GetValues<Core.ThemeId>().Where(static t => t >= Core.ThemeId.Default))
         {
             Core.ThemeCtrl.Instance!.SetTheme(id);
             w.H.Step();
             var theme = Core.ThemeCtrl.Instance.CurTheme;
             var (strip, ink) = banner.Look;
             Assert.Equal(theme.maskColor, strip);
-            Assert.True(ColorContrast.Ratio(ink, strip) >= 4.5f, id + ": the banner's line reads badly");
+            Assert.True(Wcag.Contrast(ink, strip) >= 4.5, id + ": the banner's line reads badly");
         }
     }
 }

@@ -251,11 +251,18 @@ public class ThemePanelTests
         Assert.True(theme.id is ThemeId.Theme1 or ThemeId.Theme6);
         var gold = over.goldCounter!.GameObject.GetComponent<Engine.UI.Image>()!;
         Assert.NotEqual(Scene.Panels.PanelCards.CounterBack.WithAlpha(1f), gold.Color);
-        Assert.True(ColorContrast.Ratio(over.goldText!.Color, gold.Color) >= 4.5f, "the game-over gold reads badly");
+        Assert.True(Wcag.Contrast(over.goldText!.Color, gold.Color) >= 4.5, "the game-over gold reads badly");
         Assert.Equal(theme.crownColor, over.crownImg!.Color);
         Assert.Equal(theme.bgColor, over.cover!.Color.WithAlpha(1f));
         var main = UIManager.TryGetPanel<MainPanel>()!;
         Assert.Equal(BattleHud.InkFor(theme), main.goldText!.Color);
+
+        // In every theme the game-over balances read on their backing.
+        for (var id = 0; id < 8; id++)
+        {
+            ThemeCtrl.Instance.SetTheme((ThemeId)id);
+            Assert.True(Wcag.Contrast(over.goldText.Color, gold.Color) >= 4.5, "the game-over gold reads badly in theme " + id);
+        }
     }
 
     private static ThemePanel Open(BattleFixture f)
