@@ -175,6 +175,16 @@ public class ThemePanelTests
         Assert.Equal(7, NonCoreSystemMgr.Instance!.recordData.DataDic[RecordType.GetSkin].totalNum);
     }
 
+    [Fact]
+    public void The_developer_theme_shows_in_the_shop_as_the_one_in_use()
+    {
+        var f = new BattleFixture(before: static w => DeveloperBoard.Configure(w, null, 6));
+        var p = Open(f);
+        Assert.Equal(ThemeId.Theme6, p.selectedItem!.GetData()!.id);
+        Assert.Same(p.Items[6], p.selectedItem);
+        Assert.Equal(6, Count(p, t => t.IsPlaceholder));
+    }
+
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.Enter)]
