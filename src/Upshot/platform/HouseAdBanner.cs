@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
@@ -28,6 +29,10 @@ public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExi
     private IReadOnlyList<HouseAd> ads = HouseAds.Entries;
     private readonly Action onClick;
     private Image? dim;
+    private Image? back;
+    private Image? rule;
+    private Theme? painted;
+    private bool paintedOnce;
     private bool hovered;
     private int front;
     private float shown;
@@ -52,6 +57,9 @@ public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExi
     /// <summary>The dim laid over the strip while a card's backdrop shows.</summary>
     public Color DimColor => dim?.Color ?? default;
 
+    /// <summary>The strip's colour and its line's: the theme's band and the ink that reads on it.</summary>
+    public (Color Strip, Color Ink) Look => (back?.Color ?? default, slots[front].Line?.Color ?? default);
+
     /// <summary>The line on show, as the player reads it.</summary>
     public string Line => slots[front].Line?.Value ?? "";
 
@@ -71,6 +79,8 @@ public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExi
         rule.RectTransform.SizeDelta = new Vector2(0f, 3f);
 
         var banner = strip.GameObject.AddComponent<HouseAdBanner>();
+        banner.back = bg;
+        banner.rule = rule;
         for (var i = 0; i < banner.slots.Length; i++)
         {
             banner.slots[i] = MakeSlot(world, strip, i, strip.SizeDelta.Y);
@@ -121,6 +131,26 @@ public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExi
     {
         // The same dim as the scene under the backdrops; while it shows, the strip is under it too and opens nothing.
         dim!.Color = BackdropDim.Over(World);
+        var theme = ThemeCtrl.Instance is { themes.Length: > 0 } themes ? themes.CurTheme : null;
+        if (!paintedOnce || !ReferenceEquals(theme, painted))
+        {
+            Paint(theme);
+        }
+    }
+
+    /// <summary>The strip in the theme's band colour under its rule, its line in the ink that reads on it; the night look without a theme.</summary>
+    private void Paint(Theme? theme)
+    {
+        painted = theme;
+        paintedOnce = true;
+        var strip = theme?.maskColor ?? Strip;
+        var ink = theme is null ? Ink : ColorContrast.Readable(strip, Ink, theme.numberColor);
+        back?.Color = strip;
+        rule?.Color = (theme?.borderColor ?? Rule).WithAlpha(0.6f);
+        for (var i = 0; i < slots.Length; i++)
+        {
+            slots[i].Line?.Color = ink;
+        }
     }
 
     protected override void OnDestroy()

@@ -29,6 +29,7 @@ public sealed class DevPanels : Component
         (nameof(WithdrawRulePanel), static () => UIManager.CallPanel<WithdrawRulePanel>(true)?.SetPanel(CashOut.RulesText)),
         (nameof(RatePanel), static () => UIManager.CallPanel<RatePanel>(true)?.Show()),
         (nameof(MenuCongratsCtrl), static () => UIManager.CallPanel<MenuCongratsCtrl>(true)?.Show(4096, false)),
+        (nameof(ThemePanel), static () => UIManager.CallPanel<ThemePanel>(true)),
     ];
 
     private Action? open;

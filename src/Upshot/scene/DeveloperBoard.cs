@@ -58,10 +58,12 @@ public sealed class DeveloperBoard : Component
             return;
         }
 
-        // Stored before the scene loads, so every pooled piece takes the theme when shown.
+        // Stored before the scene loads, so every pooled piece takes the theme when shown; bought,
+        // so the theme shop shows it as the one in use.
         if (theme is { } id)
         {
             Progression.Setting.SetThemeId(id);
+            Progression.Setting.SetBoughtThemeId(id, 1);
         }
 
         world.Scenes.SceneLoaded += name =>

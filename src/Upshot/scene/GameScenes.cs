@@ -11,6 +11,7 @@ public static class GameScenes
     {
         SceneLayers.Register(world);
         GameArt.Register(world);
+        ThemeShopArt.Register(world, ThemeTable.Build());
         world.Scenes.Register(HomeScene.Name, HomeScene.Build);
         world.Scenes.Register(BattleScene.Name, BattleScene.Build);
         world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
@@ -32,6 +33,8 @@ public sealed partial class GameOverPanel
     private readonly List<HudEntry> entries = [];
     private Image? rewardIcon;
     private Text? collectLabel;
+    private Image? goldBack;
+    private Image? cashBack;
 
     /// <summary>The entry buttons, in the order they were built.</summary>
     public IReadOnlyList<HudEntry> Entries => entries;
@@ -125,6 +128,19 @@ public sealed partial class GameOverPanel
         var alpha = withButton ? 1f : 0.5f;
         rewardIcon.Color = Color.White.WithAlpha(alpha);
         rewardCoinTxt.Color = ScenePalette.Accent.WithAlpha(alpha);
+    }
+
+    // The counters stand over the HUD's own, dimmed by the backdrop: their backing is that dimmed
+    // chip in the theme's colours, their numbers in whichever ink reads on it.
+    private void PaintCounters(Theme theme)
+    {
+        var chip = ColorContrast.Over(BattleHud.InkFor(theme).WithAlpha(0.1f), theme.bgColor);
+        var back = ColorContrast.Over(PanelCards.Backdrop, chip);
+        var ink = ColorContrast.Readable(back, ScenePalette.Text, theme.numberColor);
+        goldBack?.Color = back;
+        cashBack?.Color = back;
+        goldText?.Color = ink;
+        cashText?.Color = ink;
     }
 
     private static int RowLength(int shown, int rows, int row) => (shown / rows) + (row < shown % rows ? 1 : 0);
@@ -285,6 +301,8 @@ public sealed partial class GameOverPanel
         cashBack.Color = PanelCards.CounterBack.WithAlpha(1f);
         goldBack.GameObject.AddComponent<UIButton>().OnPointDownEvent.AddListener(OnClickGold);
         cashBack.GameObject.AddComponent<UIButton>().OnPointDownEvent.AddListener(OnClickCash);
+        this.goldBack = goldBack;
+        this.cashBack = cashBack;
         goldIcon = goldIconImage.RectTransform;
         cashIcon = cashIconImage.RectTransform;
         goldCounter = goldBack.RectTransform;

@@ -207,6 +207,7 @@ public sealed partial class GameOverPanel : UIPanelBase
         var theme = themes.CurTheme;
         crownImg?.Color = theme.crownColor;
         cover?.Color = theme.bgColor.WithAlpha(cover.Color.A);
+        PaintCounters(theme);
     }
 
     /// <summary>Restart once the content shows; a game-over panel has no close: the game is over.</summary>

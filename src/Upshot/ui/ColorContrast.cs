@@ -18,6 +18,9 @@ public static class ColorContrast
         (top.G * top.A) + (under.G * (1f - top.A)),
         (top.B * top.A) + (under.B * (1f - top.A)));
 
+    /// <summary>Of <paramref name="a"/> and <paramref name="b"/>, the one that reads better on <paramref name="back"/>.</summary>
+    public static Color Readable(Color back, Color a, Color b) => Ratio(a, back) >= Ratio(b, back) ? a : b;
+
     public static float Luminance(Color c) => (0.2126f * Linear(c.R)) + (0.7152f * Linear(c.G)) + (0.0722f * Linear(c.B));
 
     private static float Linear(float v) => v <= 0.03928f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);

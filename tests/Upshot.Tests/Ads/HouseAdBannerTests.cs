@@ -165,4 +165,24 @@ public class HouseAdBannerTests
         second.GameObject.SetActive(false);
         Assert.Equal(0.3f, BackdropDim.Over(world).A, 4);
     }
+
+    [Fact]
+    public void The_strip_follows_the_theme_of_the_board_and_its_line_stays_readable()
+    {
+        using var w = new AdWorld();
+        w.H.World.Scenes.LoadScene(Scene.BattleScene.Name);
+        w.H.Step(3);
+        w.Ads.loadBannerAd();
+        w.H.Step();
+        var banner = BannerOf(w);
+        foreach (var id in Enum.GetValues<Core.ThemeId>().Where(static t => t >= Core.ThemeId.Default))
+        {
+            Core.ThemeCtrl.Instance!.SetTheme(id);
+            w.H.Step();
+            var theme = Core.ThemeCtrl.Instance.CurTheme;
+            var (strip, ink) = banner.Look;
+            Assert.Equal(theme.maskColor, strip);
+            Assert.True(Wcag.Contrast(ink, strip) >= 4.5, id + ": the banner's line reads badly");
+        }
+    }
 }

@@ -232,12 +232,12 @@ public sealed class GameOverPanelTests
     {
         var f = new BattleFixture();
         var p = Revealed(f, 10);
-        foreach (var name in new[] { "themeBtn", "signBtn" })
+        foreach (var name in new[] { "signBtn" })
         {
             Assert.False(p.Entry(name)!.Button.GameObject.ActiveSelf, name + " shows without its screen");
         }
 
-        foreach (var name in new[] { "rateBtn", "soundBtn", "offerwallBtn", "luckBtn", "taskBtn", "achieveBtn" })
+        foreach (var name in new[] { "themeBtn", "rateBtn", "soundBtn", "offerwallBtn", "luckBtn", "taskBtn", "achieveBtn" })
         {
             Assert.True(p.Entry(name)!.Button.GameObject.ActiveSelf, name + " is hidden");
         }

@@ -130,6 +130,11 @@ public static class BoardPrefabs
         new GameObject("ThemeCtrl", world).AddComponent<ThemeCtrl>(t =>
         {
             t.themes = ThemeTable.Build();
+            foreach (var theme in t.themes)
+            {
+                theme.shopInnerImg = world.Sprites.TryGet(ThemeShopArt.SpriteName(theme.id), out var picture) ? picture : null;
+            }
+
             t.blockSprite0 = world.Sprites.Get(FaceOutlineSprite);
             t.blockSprite1 = world.Sprites.Get(FaceShadowSprite);
             t.blockSprite2 = world.Sprites.Get(UnderSprite);

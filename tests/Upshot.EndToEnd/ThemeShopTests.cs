@@ -1,0 +1,99 @@
+namespace Upshot.EndToEnd;
+
+/// <summary>The theme shop in the real window, by mouse only: opened from the game-over panel, a placeholder bought.</summary>
+[Collection(DesktopCollection.Name)]
+public sealed class ThemeShopTests : IDisposable
+{
+    private const string ThemeKey = "Setting_KeyThemeId";
+
+    // Window fractions at 540x960 (canvas 1080x1920, halved).
+    private const double PlayY = 780.0 / 960.0;
+    private const double ShooterY = 830.0 / 960.0;
+    private const double DeclinePillY = (960.0 - 470.0 + 818.0) / 1920.0;
+
+    // The game-over panel's first entry (the theme shop), left in the first row of four, and its restart.
+    private const double ThemeButtonX = (540.0 - 225.0) / 1080.0;
+    private const double ThemeButtonY = (960.0 + 290.0) / 1920.0;
+    private const double RestartY = (960.0 + 130.0) / 1920.0;
+
+    // The shop's second tile (slot 1) and its done pill.
+    private const double Slot1X = 0.5;
+    private const double Slot1Y = (960.0 - 780.0 + 190.0 + 132.0) / 1920.0;
+    private const double DoneY = (960.0 + 780.0 - 110.0) / 1920.0;
+
+    // The board's background of each theme, by id.
+    private static readonly string[] Backgrounds = ["#0E1A2B", "#F6F1E7", "#07070C", "#0A2830", "#2A1B3D", "#1A2A1E", "#FCE8F0", "#25272B"];
+
+    private readonly Sandbox sandbox = new();
+
+    public void Dispose() => sandbox.Dispose();
+
+    [SkippableFact]
+    public void A_placeholder_bought_from_the_game_over_panel_changes_the_theme_takes_1000_gold_and_recolours_the_board()
+    {
+        Desktop.Require();
+        var game = ReachGameOver("--dev-grant", "gold=1500");
+        Assert.Equal(0L, Sandbox.ReadInt(game.StorePath, ThemeKey) ?? 0L);
+
+        game.ClickAt(ThemeButtonX, ThemeButtonY);
+        game.WaitForLog("Theme shop opened");
+        Thread.Sleep(600);
+        game.ClickAt(Slot1X, Slot1Y);
+        Assert.True(
+            Desktop.WaitUntil(() => (Sandbox.ReadInt(game.StorePath, ThemeKey) ?? 0L) != 0L && Sandbox.ReadFloat(game.StorePath, "gold") == 500f, TimeSpan.FromSeconds(10)),
+            "the placeholder was not bought\n" + game.Describe());
+        var id = (int)Sandbox.ReadInt(game.StorePath, ThemeKey)!.Value;
+        Assert.InRange(id, 1, 7);
+        Assert.Equal(1L, Sandbox.ReadInt(game.StorePath, "Setting_KeyBoughtThemeId_" + id));
+        Assert.Equal(1L, Sandbox.ReadInt(game.StorePath, "Setting_KeyThemePosPrefix_" + id));
+
+        // Behind the shop and the game-over panel the board is in the new theme's background, under their two dims.
+        var bg = Picture.Hex(Backgrounds[id]);
+        var dimmed = Dim(Dim(bg));
+        var behind = Picture.Find(game.Screenshot(), dimmed, 3);
+        Assert.True(behind.Count > 2000, $"the board behind is not in theme {id}'s background {Backgrounds[id]} ({behind.Count} pixels)\n" + game.Describe());
+
+        // Done, then restart: the board itself shows the background undimmed.
+        game.ClickAt(0.5, DoneY);
+        Thread.Sleep(800);
+        game.ClickAt(0.5, RestartY);
+        game.WaitForLog("New game");
+        Thread.Sleep(800);
+        var board = Picture.Find(game.Screenshot(), bg, 2);
+        Assert.True(board.Count > 20000, $"the new game's board is not in theme {id}'s background ({board.Count} pixels)\n" + game.Describe());
+        Assert.Equal(500f, Sandbox.ReadFloat(game.StorePath, "gold"));
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.ReadLog(), l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// Starts the game on a board a shot from its end, plays that shot and declines the continue:
+    /// the game-over panel shows. Every start-up step of this class is here.
+    /// </summary>
+    private GameProcess ReachGameOver(params string[] extra)
+    {
+        var game = sandbox.LaunchWith(QuickVideo.Environment, ["--seed", "5", "--window", "540x960", "--dev-board", "near-loss", .. extra]);
+        game.WaitForWindow();
+        game.WaitForLog("Scene loaded: Home");
+        game.ClickAt(0.5, PlayY);
+        game.WaitForLog("Loading cover closed");
+        Thread.Sleep(800);
+        game.ClickAt(0.5, ShooterY);
+        game.WaitForLog("Continue offered");
+
+        // The decline shows 1.9 s after the offer opens.
+        Thread.Sleep(2400);
+        game.ClickAt(0.5, DeclinePillY);
+        game.WaitForLog("Continue declined");
+
+        // The game-over cover fades in and out.
+        Thread.Sleep(2500);
+        return game;
+    }
+
+    // One card backdrop: black at 55% over the colour.
+    private static (byte R, byte G, byte B) Dim((byte R, byte G, byte B) c) =>
+        ((byte)Math.Round(c.R * 0.45), (byte)Math.Round(c.G * 0.45), (byte)Math.Round(c.B * 0.45));
+}
