@@ -22,6 +22,7 @@ public sealed class DevPanels : Component
         (nameof(GameOverPanel), ShowGameOver),
         (nameof(LuckSpinPanel), static () => UIManager.CallPanel<LuckSpinPanel>(true)),
         (nameof(TaskPanel), static () => UIManager.CallPanel<TaskPanel>(true)?.Show(true)),
+        (nameof(SignPanel), static () => UIManager.CallPanel<SignPanel>(true)?.Init()),
     ];
 
     private Action? open;

@@ -29,6 +29,7 @@ public sealed class BattlePanels : Component
         yield return new UIPanelTemplate(nameof(BuyPropPanel), true, static (w, p) => BuyPropPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(LuckSpinPanel), true, static (w, p) => LuckSpinPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(TaskPanel), true, static (w, p) => TaskPanelLayout.Build(w, p));
+        yield return new UIPanelTemplate(nameof(SignPanel), true, static (w, p) => SignPanelLayout.Build(w, p));
     }
 
     /// <summary>Registers the panels with the panel manager and opens the main panel.</summary>
