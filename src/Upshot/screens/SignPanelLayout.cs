@@ -28,6 +28,9 @@ internal static class SignPanelLayout
 
     public const float TrackY = -405f;
 
+    // The boxes reach further right than the bar does left: the track sits a little left of centre.
+    public const float TrackOffset = -24.45f;
+
     private static readonly Color FutureBack = PanelCards.Secondary;
     private static readonly Color SignedBack = Color.FromHex("#15243A");
     private static readonly Color BarBack = Color.FromHex("#0B1524");
@@ -177,7 +180,7 @@ internal static class SignPanelLayout
 
         var track = UiFactory.Create(world, "track", card);
         track.AnchorMin = track.AnchorMax = new Vector2(0.5f, 0.5f);
-        track.AnchoredPosition = new Vector2(0f, TrackY);
+        track.AnchoredPosition = new Vector2(TrackOffset, TrackY);
         track.SizeDelta = new Vector2(TrackWidth, 150f);
 
         var bar = UiFactory.CreateImage(world, "progressBar", track, PanelCards.Sprite(world, "pill"), BarBack);
@@ -220,7 +223,7 @@ internal static class SignPanelLayout
         tick.RaycastTarget = false;
         tick.RectTransform.SizeDelta = new Vector2(64f, 64f);
 
-        var time = UiFactory.CreateText(world, "time", r, "", 32f, ScenePalette.MutedText);
+        var time = UiFactory.CreateText(world, "time", r, "", 34f, ScenePalette.MutedText);
         time.Font = FontStyle.Bold;
         time.RectTransform.AnchorMin = time.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         time.RectTransform.AnchoredPosition = new Vector2(0f, -88f);
