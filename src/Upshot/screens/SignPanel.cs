@@ -147,6 +147,7 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
         progressBar?.SetValueWithoutNotify(Progress());
         RefreshTreasureStates();
         Transform.SetAsLastSibling();
+        World.Log.Info(Mgr.CanSignInToday() ? "Sign-in calendar opened, day " + ((Math.Max(Mgr.signData.SignNum, 0) % 7) + 1).ToString(CultureInfo.InvariantCulture) + " to sign" : "Sign-in calendar opened, signed today");
     }
 
     /// <summary>Once a second while open: the bar, the boxes once the next target is passed, and the time text.</summary>

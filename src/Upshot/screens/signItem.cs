@@ -74,6 +74,7 @@ public sealed class signItem : Engine.Component
 
         panel?.NoteTap();
         Mgr.SignToday();
+        World.Log.Info("Signed in on day " + (dayIndex + 1).ToString(CultureInfo.InvariantCulture));
         RefreshState();
         (panel ?? UIManager.TryGetPanel<SignPanel>())?.SetPanelActive(false);
     }
