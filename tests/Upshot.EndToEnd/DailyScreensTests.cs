@@ -10,7 +10,7 @@ public sealed class DailyScreensTests : IDisposable
 {
     private const double PlayY = 780.0 / 960.0;
 
-    // Day 1, the first tile of the top row, on the 1240-high card in the middle of the 1080x1920 canvas.
+    // Day 1, the first tile of the top row, on the 1180-high card in the middle of the 1080x1920 canvas.
     private const double DayOneX = (540.0 - 351.0) / 1080.0;
     private const double DayOneY = (960.0 - 205.0) / 1920.0;
 

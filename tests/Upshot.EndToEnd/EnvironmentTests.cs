@@ -170,7 +170,6 @@ public sealed class EnvironmentTests : IDisposable
     public void An_unhandled_exception_is_logged_with_its_stack_and_the_game_exits_1(string where)
     {
         Desktop.Require();
-        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--dev-crash", where, "--seed", "7");
         Assert.Equal(1, game.WaitForExit());
 

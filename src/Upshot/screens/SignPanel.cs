@@ -144,7 +144,7 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
         nextTargetSeconds = Mgr.GetMaxNearTagetTime();
         CancelInvoke(CountDownCall);
         InvokeRepeating(CountDownCall, countDown, 0f, 1f);
-        progressBar?.SetValueWithoutNotify(Progress());
+        SetBar(Progress());
         RefreshTreasureStates();
         Transform.SetAsLastSibling();
         World.Log.Info(Mgr.CanSignInToday() ? "Sign-in calendar opened, day " + ((Math.Max(Mgr.signData.SignNum, 0) % 7) + 1).ToString(CultureInfo.InvariantCulture) + " to sign" : "Sign-in calendar opened, signed today");
@@ -162,7 +162,7 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
                 RefreshTreasureStates();
             }
 
-            progressBar?.SetValueWithoutNotify(p);
+            SetBar(p);
         }
 
         timeTxt?.Value = TimeTool.GetTimeTxt(online, 0, true);
@@ -243,6 +243,21 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
     {
         base.OnImmediatelyDisable();
         CancelInvoke(CountDownCall);
+    }
+
+    // The fill shows once it is as long as the bar is high; shorter, its rounded ends would not fit.
+    private void SetBar(float p)
+    {
+        if (progressBar is null)
+        {
+            return;
+        }
+
+        progressBar.SetValueWithoutNotify(p);
+        if (progressBar.FillRect is { } fill && progressBar.Transform is Engine.UI.RectTransform bar)
+        {
+            fill.GameObject.SetActive(p * bar.SizeDelta.X >= bar.SizeDelta.Y);
+        }
     }
 
     private float Progress()

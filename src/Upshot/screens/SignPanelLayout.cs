@@ -16,7 +16,7 @@ namespace Upshot.Screens;
 internal static class SignPanelLayout
 {
     public const float Width = 1040f;
-    public const float Height = 1240f;
+    public const float Height = 1180f;
     public const float TileWidth = 220f;
     public const float TileHeight = 270f;
     public const float TileGap = 14f;
