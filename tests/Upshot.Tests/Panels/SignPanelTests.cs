@@ -265,7 +265,18 @@ public class SignPanelTests
         var f = new BattleFixture();
         f.H.Host.StepSeconds(1.5f);
         Assert.True(UIManager.Instance!.IsResume());
-        Assert.Null(UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true } p ? p : null);
+        Assert.False(UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });
+    }
+
+    [Fact]
+    public void A_developer_runs_fresh_store_counts_as_opened_today()
+    {
+        var store = new MemoryKeyValueStore();
+        App.DeveloperStore.SkipDailySignIn(store);
+        var f = new BattleFixture(store: store, dailySignIn: true);
+        f.H.Host.StepSeconds(1.5f);
+        Assert.True(UIManager.Instance!.IsResume());
+        Assert.False(UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });
     }
 
     private static NonCoreSystemMgr Mgr => NonCoreSystemMgr.Instance!;
