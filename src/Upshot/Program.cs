@@ -84,6 +84,10 @@ AppDomain.CurrentDomain.UnhandledException += (_, e) =>
 
 // A developer crash leaves the player's store alone.
 var store = options.DevCrash is null ? StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log) : new MemoryKeyValueStore();
+if (temporaryData)
+{
+    DeveloperStore.SkipDailySignIn(store);
+}
 log.Info($"Upshot starting; data folder {dataDir}");
 
 using var host = new DesktopHost(new DesktopHostOptions

@@ -17,6 +17,7 @@ public sealed class AttributionTests : IDisposable
     public void A_fresh_install_is_decided_at_once_and_the_cover_closes_within_two_seconds(string[] source, int stored, string organic)
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch(["--seed", "5", "--window", "540x960", .. source]);
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -13,6 +13,7 @@ public sealed class BoardTests : IDisposable
     public void A_shot_merges_into_2048_and_the_record_survives_a_restart()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "3", "--dev-board");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

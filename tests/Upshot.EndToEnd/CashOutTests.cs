@@ -84,6 +84,7 @@ public sealed class CashOutTests : IDisposable
     // A fresh folder whose install the simulated attribution decides non-organic, with a grant; the battle entered by the play button.
     private GameProcess StartInCashMode(string grant)
     {
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--install-source", "non-organic", "--dev-grant", grant);
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -18,6 +18,7 @@ public sealed class ContinueTests : IDisposable
     public void A_watched_video_continues_the_game_and_the_decline_ends_the_next_offer()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-panel", "ContinuePanel");
         game.WaitForWindow();
         game.WaitForLog("Continue offered");
@@ -46,6 +47,7 @@ public sealed class ContinueTests : IDisposable
     public void No_thanks_ends_the_game_at_once()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-panel", "ContinuePanel");
         game.WaitForWindow();
         game.WaitForLog("Continue offered");

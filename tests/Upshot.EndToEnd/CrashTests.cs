@@ -25,6 +25,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     public void Kills_during_play_lose_at_most_the_shot_in_flight()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var random = new Random(20261229);
         var record = 0L;
         var restored = 0;

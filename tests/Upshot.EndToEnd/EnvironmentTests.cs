@@ -94,6 +94,7 @@ public sealed class EnvironmentTests : IDisposable
     public void A_log_file_that_is_a_folder_is_said_once_and_the_game_plays_on_the_console_log()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var logPath = Path.Combine(sandbox.DataDir, "upshot.log");
         Directory.CreateDirectory(logPath);
 
@@ -115,6 +116,7 @@ public sealed class EnvironmentTests : IDisposable
     public void A_read_only_store_keeps_the_players_progress_on_screen_says_so_once_and_is_left_untouched()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         Skip.If(OperatingSystem.IsWindows(), "the file is made read-only with POSIX permissions");
 
         // A first session leaves a game in progress in the store.

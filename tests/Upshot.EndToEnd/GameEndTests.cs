@@ -24,6 +24,7 @@ public sealed partial class GameEndTests : IDisposable
     public void A_lost_game_continues_by_video_then_ends_pays_its_bonus_and_restarts()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-board", "near-loss");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -12,6 +12,7 @@ public sealed class HomeTests : IDisposable
     public void Escape_then_enter_on_the_home_screen_quits()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -32,6 +33,7 @@ public sealed class HomeTests : IDisposable
     public void The_quit_button_and_the_cards_quit_close_the_game()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "6", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -16,6 +16,7 @@ public sealed class HudTests : IDisposable
     public void The_cash_counter_and_the_promotion_show_only_on_an_install_decided_non_organic(string source, bool cash)
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--install-source", source);
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -48,6 +49,7 @@ public sealed class HudTests : IDisposable
     public void Gold_earned_on_the_offerwall_is_stored_once_the_reward_is_collected()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -16,6 +16,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
     public void Leaving_the_window_stops_the_ceiling_until_the_player_resumes()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -57,6 +58,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
     public void A_whole_game_is_played_by_keyboard_alone()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "11", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -29,6 +29,7 @@ public sealed class LuckSpinTests : IDisposable
     public void The_free_spin_pays_its_reward_and_the_next_opening_spins_after_a_video()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -36,6 +37,28 @@ public sealed class LuckSpinTests : IDisposable
         game.WaitForLog("Loading cover closed");
         Thread.Sleep(800);
 
+        SpinFreeAndCollect(game);
+        OpenAskingForVideo(game);
+        game.ClickAt(0.5, SpinY);
+        Thread.Sleep(800);
+        Assert.Single(game.ReadLog(), l => l.Contains("Lucky spin turns to segment", StringComparison.Ordinal));
+
+        // The video watched to its end and closed: the wheel turns.
+        Thread.Sleep(1000);
+        game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
+        game.WaitForLog("Lucky spin turns to segment", 2);
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+        Assert.DoesNotContain(game.ReadLog(), l => l.Contains("[error]", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// From the board at 540x960 with nothing over it: opens the wheel, spins it for free and
+    /// collects the reward (checked in the store); the board is uncovered again afterwards.
+    /// </summary>
+    internal static void SpinFreeAndCollect(GameProcess game)
+    {
         game.ClickAt(EntryX, EntryY);
         game.WaitForLog("Lucky spin opened, free");
         Thread.Sleep(500);
@@ -51,6 +74,8 @@ public sealed class LuckSpinTests : IDisposable
         Thread.Sleep(1500);
         if (kind == "gold")
         {
+            // The plain collect shows two seconds after the offer.
+            Thread.Sleep(1500);
             game.ClickAt(0.5, PlainCollectY);
         }
         else
@@ -74,22 +99,14 @@ public sealed class LuckSpinTests : IDisposable
             game.ClickAt(0.5, RewardMainY);
             Thread.Sleep(800);
         }
+    }
 
+    /// <summary>Opens the wheel again after today's free spin: its spin now asks for a video.</summary>
+    internal static void OpenAskingForVideo(GameProcess game)
+    {
         game.ClickAt(EntryX, EntryY);
         game.WaitForLog("Lucky spin opened, video");
         Thread.Sleep(500);
-        game.ClickAt(0.5, SpinY);
-        Thread.Sleep(800);
-        Assert.Single(game.ReadLog(), l => l.Contains("Lucky spin turns to segment", StringComparison.Ordinal));
-
-        // The video watched to its end and closed: the wheel turns.
-        Thread.Sleep(1000);
-        game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
-        game.WaitForLog("Lucky spin turns to segment", 2);
-
-        game.Signal(GameProcess.SigTerm);
-        Assert.Equal(0, game.WaitForExit());
-        Assert.DoesNotContain(game.ReadLog(), l => l.Contains("[error]", StringComparison.Ordinal));
     }
 
     private static float[] Stored(GameProcess game)

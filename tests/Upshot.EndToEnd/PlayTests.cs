@@ -12,6 +12,7 @@ public sealed class PlayTests : IDisposable
     public void Fresh_start_shows_home_then_play_click_loads_battle_and_sigterm_quits_cleanly()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "7", "--window", "450x800");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -54,6 +55,7 @@ public sealed class PlayTests : IDisposable
     public void Key_on_home_loads_battle_and_a_signal_quits_cleanly(string key, int signal)
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "7");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -75,6 +77,7 @@ public sealed class PlayTests : IDisposable
     public void The_window_carries_the_games_icon()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         Skip.If(Desktop.Run("sh", "-c", "command -v xprop").ExitCode != 0, "xprop is not installed");
         var game = sandbox.Launch("--seed", "7");
         var window = game.WaitForWindow();

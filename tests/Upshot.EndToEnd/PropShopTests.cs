@@ -12,6 +12,7 @@ public sealed class PropShopTests : IDisposable
     public void A_bomb_bought_with_gold_leaves_500_gold_and_one_bomb_in_the_store()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--dev-panel", "BuyPropPanel", "--dev-grant", "gold=1500");
         game.WaitForWindow();
         game.WaitForLog("Developer panel opened");

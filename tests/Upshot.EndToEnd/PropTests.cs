@@ -24,6 +24,7 @@ public sealed class PropTests : IDisposable
     public void A_granted_bomb_pressed_and_a_block_clicked_removes_the_block_and_uses_the_bomb()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--dev-board", "props", "--dev-grant", "propBomb=1");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -20,6 +20,26 @@ public sealed class Sandbox : IDisposable
     /// <summary>The data folder the games are pointed at; not created until a game creates it.</summary>
     public string DataDir { get; }
 
+    /// <summary>
+    /// Makes the first start on <see cref="DataDir"/> a day on which the sign-in calendar has
+    /// already opened by itself: today's "signPop" goes into the store file before the game
+    /// opens it, so nothing covers the board. Call it before the first launch; it keeps what
+    /// the store holds.
+    /// </summary>
+    public void SkipDailySignIn()
+    {
+        Directory.CreateDirectory(DataDir);
+        var cs = new SqliteConnectionStringBuilder { DataSource = Path.Combine(DataDir, "upshot.db"), Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false }.ToString();
+        using var connection = new SqliteConnection(cs);
+        connection.Open();
+        using var write = connection.CreateCommand();
+        write.CommandText =
+            "CREATE TABLE IF NOT EXISTS kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL CHECK (kind IN (0, 1, 2)), value NOT NULL) WITHOUT ROWID; " +
+            "INSERT OR REPLACE INTO kv (key, kind, value) VALUES ('signPop', 1, $bits)";
+        write.Parameters.AddWithValue("$bits", (long)BitConverter.SingleToInt32Bits(DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        write.ExecuteNonQuery();
+    }
+
     /// <summary>Starts the game on <see cref="DataDir"/> with the extra options.</summary>
     public GameProcess Launch(params string[] args) => Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, .. args]));
 

@@ -15,6 +15,7 @@ public sealed class SavedGameTests : IDisposable
     public void A_closed_game_comes_back_with_its_board_and_score()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "21");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

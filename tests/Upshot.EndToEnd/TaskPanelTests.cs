@@ -22,6 +22,7 @@ public sealed class TaskPanelTests : IDisposable
     public void A_bomb_used_completes_its_task_which_a_click_claims_and_the_gold_is_stored()
     {
         Desktop.Require();
+        sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--dev-board", "props", "--dev-grant", "propBomb=1");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
@@ -41,24 +42,34 @@ public sealed class TaskPanelTests : IDisposable
             Desktop.WaitUntil(() => Sandbox.ReadString(game.StorePath, RecordKey)?.Contains("{\"type\":5,\"totalNum\":1,\"todayNum\":1", StringComparison.Ordinal) == true, TimeSpan.FromSeconds(10)),
             $"the bomb was not counted\n{game.Describe()}");
         Thread.Sleep(1500);
+
+        // The day's login and the bomb are the claimable rows, in that order, at the top of the list.
+        ClaimSecondRowAndCollect(game, "{\"type\":5,\"totalNum\":1,\"todayNum\":1,\"achievementStart\":0,\"dailyTaskStart\":1}", 30f);
+
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
+    }
+
+    /// <summary>
+    /// From the board at 540x960: opens the task page by its entry, claims the second row by a
+    /// click (its stored record then reads <paramref name="claimed"/>) and collects its gold.
+    /// </summary>
+    internal static void ClaimSecondRowAndCollect(GameProcess game, string claimed, float reward)
+    {
         var gold = Sandbox.ReadFloat(game.StorePath, "gold") ?? 0f;
 
-        // The task button, second in the strip left of the board; the day's login and the bomb are
-        // the claimable rows, in that order, at the top of the list.
+        // The task button, second in the strip left of the board.
         game.ClickAt(Fx(-6.68), Fy(7.93));
         Thread.Sleep(800);
         game.ClickAt(892.0 / 1080.0, 768.0 / 1920.0);
         Assert.True(
-            Desktop.WaitUntil(() => Sandbox.ReadString(game.StorePath, RecordKey)?.Contains("{\"type\":5,\"totalNum\":1,\"todayNum\":1,\"achievementStart\":0,\"dailyTaskStart\":1}", StringComparison.Ordinal) == true, TimeSpan.FromSeconds(10)),
-            $"the bomb's task was not claimed\n{Sandbox.ReadString(game.StorePath, RecordKey)}\n{game.Describe()}");
+            Desktop.WaitUntil(() => Sandbox.ReadString(game.StorePath, RecordKey)?.Contains(claimed, StringComparison.Ordinal) == true, TimeSpan.FromSeconds(10)),
+            $"the task was not claimed\n{Sandbox.ReadString(game.StorePath, RecordKey)}\n{game.Describe()}");
 
         Thread.Sleep(2800);
         game.ClickAt(0.5, PlainCollectY);
         Assert.True(
-            Desktop.WaitUntil(() => Sandbox.ReadFloat(game.StorePath, "gold") == gold + 30f, TimeSpan.FromSeconds(10)),
-            $"the stored gold did not grow by 30\n{game.Describe()}");
-
-        game.Signal(GameProcess.SigTerm);
-        Assert.Equal(0, game.WaitForExit());
+            Desktop.WaitUntil(() => Sandbox.ReadFloat(game.StorePath, "gold") == gold + reward, TimeSpan.FromSeconds(10)),
+            $"the stored gold did not grow by {reward}\n{game.Describe()}");
     }
 }

@@ -74,6 +74,7 @@ public sealed class ThemeShopTests : IDisposable
     /// </summary>
     private GameProcess ReachGameOver(params string[] extra)
     {
+        sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, ["--seed", "5", "--window", "540x960", "--dev-board", "near-loss", .. extra]);
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

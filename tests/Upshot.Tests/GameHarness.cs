@@ -1,16 +1,27 @@
 using Upshot.Engine;
 using Upshot.Scene;
+using Upshot.Screens;
 
 namespace Upshot.Tests;
 
-/// <summary>The game's scenes in a headless world with a fixed seed and a captured log; disposing it ends the world's services.</summary>
+/// <summary>
+/// The game's scenes in a headless world with a fixed seed and a captured log; disposing it ends
+/// the world's services. Unless <c>dailySignIn</c> is asked for, the store already holds today's
+/// automatic opening of the sign-in calendar, so that it does not cover the board.
+/// </summary>
 internal sealed class GameHarness : IDisposable
 {
-    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920, string? dataFolder = null)
+    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920, string? dataFolder = null, bool dailySignIn = false)
     {
         var log = new Log();
         log.AddSink(Log);
-        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = log, Store = store ?? new MemoryKeyValueStore(), DataFolder = dataFolder }, width, height);
+        store ??= new MemoryKeyValueStore();
+        if (!dailySignIn && !store.HasKey(MainPanel.SignPopKey))
+        {
+            store.SetFloat(MainPanel.SignPopKey, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+        }
+
+        Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = log, Store = store, DataFolder = dataFolder }, width, height);
         GameScenes.Register(World);
         if (scene is not null)
         {

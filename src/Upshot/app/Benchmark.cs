@@ -58,6 +58,7 @@ public static class Benchmark
         using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
         log.AddSink(fileLog);
         using var store = Engine.SqliteKeyValueStore.Open(Path.Combine(dataDir, DataFolder.StoreFile), log);
+        DeveloperStore.SkipDailySignIn(store);
         var seed = options.Seed ?? 12345;
         var window = new WindowFigures();
 

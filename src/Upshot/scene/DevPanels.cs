@@ -30,6 +30,7 @@ public sealed class DevPanels : Component
         (nameof(RatePanel), static () => UIManager.CallPanel<RatePanel>(true)?.Show()),
         (nameof(MenuCongratsCtrl), static () => UIManager.CallPanel<MenuCongratsCtrl>(true)?.Show(4096, false)),
         (nameof(ThemePanel), static () => UIManager.CallPanel<ThemePanel>(true)),
+        (nameof(SignPanel), static () => UIManager.CallPanel<SignPanel>(true)?.Init()),
     ];
 
     private Action? open;

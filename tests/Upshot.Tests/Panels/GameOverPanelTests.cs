@@ -228,16 +228,11 @@ public sealed class GameOverPanelTests
     }
 
     [Fact]
-    public void Entries_show_only_for_screens_the_scene_has_and_the_live_ones_work()
+    public void Every_entry_shows_and_the_live_ones_work()
     {
         var f = new BattleFixture();
         var p = Revealed(f, 10);
-        foreach (var name in new[] { "signBtn" })
-        {
-            Assert.False(p.Entry(name)!.Button.GameObject.ActiveSelf, name + " shows without its screen");
-        }
-
-        foreach (var name in new[] { "themeBtn", "rateBtn", "soundBtn", "offerwallBtn", "luckBtn", "taskBtn", "achieveBtn" })
+        foreach (var name in new[] { "themeBtn", "rateBtn", "soundBtn", "offerwallBtn", "luckBtn", "taskBtn", "achieveBtn", "signBtn" })
         {
             Assert.True(p.Entry(name)!.Button.GameObject.ActiveSelf, name + " is hidden");
         }
@@ -273,14 +268,11 @@ public sealed class GameOverPanelTests
         p.cashCounter!.GameObject.GetComponent<UIButton>()!.Click();
         Assert.Equal(shown, UIManager.Instance.currentPanels.Count);
 
-        // A sign-in screen in the scene brings its entry, which opens it and fills it.
-        UIManager.Instance.panelTemplates.Add(new UIPanelTemplate(MainPanel.SignPanelName, false, static (w, parent) => FakePanel.Build<FakeSignPanel>(w, parent)));
-        p.restartButton!.Click();
-        p = Revealed(f, 10);
-        var sign = p.Entry("signBtn")!.Button;
-        Assert.True(sign.GameObject.ActiveSelf);
-        sign.Click();
-        Assert.Equal(1, UIManager.TryGetPanel<FakeSignPanel>()!.Inits);
+        // The sign-in entry opens the calendar, filled.
+        p.Entry("signBtn")!.Button.Click();
+        var sign = UIManager.TryGetPanel<SignPanel>()!;
+        Assert.True(sign.IsActiveAndEnabled);
+        Assert.Equal(signItem.SignableLook, sign.signItems[0].Look);
         Assert.DoesNotContain(f.H.Log.Lines, l => l.Level == LogLevel.Error);
     }
 

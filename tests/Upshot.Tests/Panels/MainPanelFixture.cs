@@ -28,7 +28,7 @@ internal sealed class MainPanelFixture
         // A stored cash-mode decision keeps the cover to its short two seconds.
         store.SetInt(UIManager.CashModeKey, cash ? 1 : 0);
         before?.Invoke(store);
-        H = new GameHarness(store: store, width: width, height: height);
+        H = new GameHarness(store: store, width: width, height: height, dailySignIn: true);
         LocalClock.Set(() => start + skipped + TimeSpan.FromSeconds(H.World.Time.UnscaledTime), Zone);
         H.World.Scenes.LoadScene(BattleScene.Name);
         var ui = UIManager.Instance!;

@@ -35,6 +35,13 @@ internal sealed class MutationRig
     public BattleCtrl Start(MemoryKeyValueStore fresh)
     {
         store.Current = fresh;
+
+        // Today's sign-in calendar has opened already; it would cover the board.
+        if (!fresh.HasKey(Screens.MainPanel.SignPopKey))
+        {
+            fresh.SetFloat(Screens.MainPanel.SignPopKey, SoundStore.Now.ToUnixTimeMilliseconds());
+        }
+
         H.Log.Clear();
         H.World.Scenes.LoadScene(BattleScene.Name);
         H.Step();
