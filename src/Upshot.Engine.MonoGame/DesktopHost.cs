@@ -38,6 +38,9 @@ public sealed class DesktopHost : Game
     private double updateSeconds;
     private double renderSeconds;
     private double lastFrameAt = double.NaN;
+    private WindowPlacement windowed;
+    private WindowPlacement lastReported;
+    private double placementSettlesAt = -1;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -117,12 +120,28 @@ public sealed class DesktopHost : Game
     /// <summary>Asks the window to close as if the user closed it.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>The window fills its screen (the game area pillarboxed in the middle).</summary>
+    public bool IsFullScreen => graphics.IsFullScreen;
+
     protected override void Initialize()
     {
-        var (w, h) = RaisedToMinimum(options.WindowSize ?? DefaultWindowSize(), options.World.Log);
+        var restored = options.WindowSize is null ? RestoredPlacement() : null;
+        var (w, h) = restored is { } r ? (r.Width, r.Height) : RaisedToMinimum(options.WindowSize ?? DefaultWindowSize(), options.World.Log);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
+        if (restored is { } at)
+        {
+            SdlWindow.SetPosition(Window.Handle, at.X, at.Y);
+        }
+
+        windowed = CurrentWindowed();
+        if (restored is { FullScreen: true })
+        {
+            SetFullScreen(true);
+        }
+
+        lastReported = CurrentPlacement();
         Window.ClientSizeChanged += (_, _) => resizeAt = 0;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
@@ -165,6 +184,7 @@ public sealed class DesktopHost : Game
             Audio = audio,
             Platform = platform,
             TextMeasurer = fonts,
+            Gamepad = new MonoGameGamepad(),
         });
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
         if (options.IconSvg is { } icon)
@@ -214,6 +234,17 @@ public sealed class DesktopHost : Game
         var step = double.IsNaN(lastFrameAt) ? gameTime.ElapsedGameTime.TotalSeconds : now - lastFrameAt;
         lastFrameAt = now;
         w.Step((float)step);
+        if (w.Gamepad.Changed)
+        {
+            pacer.NoteInput(now);
+        }
+
+        if (placementSettlesAt >= 0 && now >= placementSettlesAt)
+        {
+            placementSettlesAt = -1;
+            ReportPlacement(force: false);
+        }
+
         platform!.Tick();
         if (w.Keyboard.WentDown(Key.F12))
         {
@@ -269,6 +300,7 @@ public sealed class DesktopHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        ReportPlacement(force: true);
         world?.Quit();
         base.OnExiting(sender, args);
     }
@@ -301,6 +333,98 @@ public sealed class DesktopHost : Game
         }
 
         return raised;
+    }
+
+    /// <summary>Full screen on or off; the windowed place and size come back when it goes off.</summary>
+    public void SetFullScreen(bool on)
+    {
+        if (on == graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        var log = world?.Log ?? options.World.Log;
+        if (on)
+        {
+            windowed = CurrentWindowed();
+            graphics.HardwareModeSwitch = false;
+            graphics.IsFullScreen = true;
+            graphics.ApplyChanges();
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowed.Width;
+            graphics.PreferredBackBufferHeight = windowed.Height;
+            graphics.ApplyChanges();
+            SdlWindow.SetPosition(Window.Handle, windowed.X, windowed.Y);
+        }
+
+        log?.Info(on ? "Full screen on" : "Full screen off");
+        resizeAt = 0;
+        pacer.ForceDraw();
+        ReportPlacement(force: false);
+    }
+
+    /// <summary>The stored placement moved onto a screen that exists, or null when there is none to restore.</summary>
+    private WindowPlacement? RestoredPlacement()
+    {
+        if (options.Placement is not { } stored)
+        {
+            return null;
+        }
+
+        var min = DesktopHostOptions.MinimumWindowSize;
+        var screens = SdlWindow.Screens();
+        var placed = stored.ClampOnto(screens, (min.Width, min.Height));
+        var log = options.World.Log;
+        if (placed != stored)
+        {
+            log?.Info($"Window {stored.Width}x{stored.Height} at {stored.X},{stored.Y} does not fit the screens; it opens at {placed.Width}x{placed.Height} at {placed.X},{placed.Y}");
+        }
+        else
+        {
+            log?.Info($"Window restored: {placed.Width}x{placed.Height} at {placed.X},{placed.Y}");
+        }
+
+        return placed;
+    }
+
+    private WindowPlacement CurrentWindowed()
+    {
+        var (x, y) = SdlWindow.GetPosition(Window.Handle);
+        var b = Window.ClientBounds;
+        return new WindowPlacement(x, y, b.Width, b.Height, false);
+    }
+
+    private WindowPlacement CurrentPlacement() => graphics.IsFullScreen ? windowed with { FullScreen = true } : CurrentWindowed();
+
+    // A move or resize is reported once it has rested for half a second.
+    private void NotePlaced()
+    {
+        if (!graphics.IsFullScreen)
+        {
+            windowed = CurrentWindowed();
+        }
+
+        placementSettlesAt = clock.Elapsed.TotalSeconds + 0.5;
+    }
+
+    private void ReportPlacement(bool force)
+    {
+        if (options.PlacementChanged is not { } report || Window is null)
+        {
+            return;
+        }
+
+        var now = CurrentPlacement();
+        if (now.Width <= 0 || now.Height <= 0 || (!force && now == lastReported))
+        {
+            return;
+        }
+
+        lastReported = now;
+        report(now);
     }
 
     private (int Width, int Height) DefaultWindowSize()
@@ -379,6 +503,10 @@ public sealed class DesktopHost : Game
                 case SdlEvents.Kind.Wheel:
                     w.Pointer.Scroll(e.Key);
                     break;
+                case SdlEvents.Kind.KeyDown when e.Key == SdlEvents.F11 || (e.X == 1 && SdlEvents.TryMapKey(e.Key, out var k) && k == Key.Enter):
+                    // F11 and Alt+Enter belong to the window; the game does not see them.
+                    SetFullScreen(!graphics.IsFullScreen);
+                    break;
                 case SdlEvents.Kind.KeyDown when SdlEvents.TryMapKey(e.Key, out var key):
                     w.Keyboard.Press(key);
                     break;
@@ -404,6 +532,9 @@ public sealed class DesktopHost : Game
                     break;
                 case SdlEvents.Kind.FocusLost:
                     SetFocus(false);
+                    break;
+                case SdlEvents.Kind.Placed:
+                    NotePlaced();
                     break;
                 case SdlEvents.Kind.QuitAsked:
                     w.Log.Info("Quit: the window was closed");

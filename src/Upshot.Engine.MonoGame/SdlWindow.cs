@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Upshot.Engine.MonoGame;
 
 /// <summary>Window settings MonoGame does not offer, set on its SDL window directly.</summary>
-internal static partial class SdlWindow
+internal static unsafe partial class SdlWindow
 {
     /// <summary>Keeps the user from resizing the window below this size.</summary>
     public static void SetMinimumSize(IntPtr window, int width, int height)
@@ -16,6 +16,72 @@ internal static partial class SdlWindow
         }
     }
 
+    /// <summary>The top-left corner of the window's client area on the desktop.</summary>
+    public static (int X, int Y) GetPosition(IntPtr window)
+    {
+        int x = 0, y = 0;
+        if (window != IntPtr.Zero)
+        {
+            SDL_GetWindowPosition(window, &x, &y);
+        }
+
+        return (x, y);
+    }
+
+    public static void SetPosition(IntPtr window, int x, int y)
+    {
+        if (window != IntPtr.Zero)
+        {
+            SDL_SetWindowPosition(window, x, y);
+        }
+    }
+
+    /// <summary>The usable area of every screen (without task bars where the system says so).</summary>
+    public static List<RectI> Screens()
+    {
+        SdlEvents.Install();
+        var screens = new List<RectI>();
+        var n = SDL_GetNumVideoDisplays();
+        for (var i = 0; i < n; i++)
+        {
+            SdlRect r;
+            if (SDL_GetDisplayUsableBounds(i, &r) == 0 && r.W > 0 && r.H > 0)
+            {
+                screens.Add(new RectI(r.X, r.Y, r.W, r.H));
+            }
+            else if (SDL_GetDisplayBounds(i, &r) == 0 && r.W > 0 && r.H > 0)
+            {
+                screens.Add(new RectI(r.X, r.Y, r.W, r.H));
+            }
+        }
+
+        return screens;
+    }
+
     [LibraryImport("SDL2")]
     private static partial void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
+
+    [LibraryImport("SDL2")]
+    private static partial void SDL_GetWindowPosition(IntPtr window, int* x, int* y);
+
+    [LibraryImport("SDL2")]
+    private static partial void SDL_SetWindowPosition(IntPtr window, int x, int y);
+
+    [LibraryImport("SDL2")]
+    private static partial int SDL_GetNumVideoDisplays();
+
+    [LibraryImport("SDL2")]
+    private static partial int SDL_GetDisplayUsableBounds(int displayIndex, SdlRect* rect);
+
+    [LibraryImport("SDL2")]
+    private static partial int SDL_GetDisplayBounds(int displayIndex, SdlRect* rect);
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct SdlRect
+    {
+        public int X;
+        public int Y;
+        public int W;
+        public int H;
+    }
 }

@@ -14,7 +14,7 @@ public sealed class SimulatedOfferwall : IOfferwall, IFrameSystem, IDisposable
     public const string CurrencyName = "Gold";
     public const string FailureText = "Simulated network error: no offers could be loaded";
 
-    private static readonly Key[] OwnedKeys = [Key.Escape, Key.Enter, Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.B, Key.T];
+    private static readonly Key[] OwnedKeys = [Key.Escape, Key.Enter, Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.B, Key.T, Key.Tab];
 
     private readonly World world;
     private readonly MainThreadTimers timers;
@@ -133,6 +133,8 @@ public sealed class SimulatedOfferwall : IOfferwall, IFrameSystem, IDisposable
         {
             w.Keyboard.Consume(OwnedKeys[i]);
         }
+
+        w.Gamepad.ConsumeAll();
     }
 
     public void Dispose()
