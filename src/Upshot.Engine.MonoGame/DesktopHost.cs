@@ -125,8 +125,7 @@ public sealed class DesktopHost : Game
 
     protected override void Initialize()
     {
-        var restored = options.WindowSize is null ? RestoredPlacement() : null;
-        var (w, h) = restored is { } r ? (r.Width, r.Height) : RaisedToMinimum(options.WindowSize ?? DefaultWindowSize(), options.World.Log);
+        var (w, h, restored) = Opening(options.WindowSize, options.Placement, options.Placement is null ? [] : SdlWindow.Screens(), DefaultWindowSize, options.World.Log);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
@@ -366,28 +365,25 @@ public sealed class DesktopHost : Game
         ReportPlacement(force: false);
     }
 
-    /// <summary>The stored placement moved onto a screen that exists, or null when there is none to restore.</summary>
-    private WindowPlacement? RestoredPlacement()
+    /// <summary>
+    /// The window's first size, and the place to put it at: an asked-for size (--window) wins and
+    /// leaves the place to the system; else the stored placement, moved onto one of
+    /// <paramref name="screens"/>; else the default size.
+    /// </summary>
+    public static (int Width, int Height, WindowPlacement? Placement) Opening((int Width, int Height)? asked, WindowPlacement? stored, IReadOnlyList<RectI> screens, Func<(int Width, int Height)> defaultSize, Log? log)
     {
-        if (options.Placement is not { } stored)
+        if (asked is null && stored is { } s && screens.Count > 0)
         {
-            return null;
+            var min = DesktopHostOptions.MinimumWindowSize;
+            var placed = s.ClampOnto(screens, (min.Width, min.Height));
+            log?.Info(placed != s
+                ? $"Window {s.Width}x{s.Height} at {s.X},{s.Y} does not fit the screens; it opens at {placed.Width}x{placed.Height} at {placed.X},{placed.Y}"
+                : $"Window restored: {placed.Width}x{placed.Height} at {placed.X},{placed.Y}");
+            return (placed.Width, placed.Height, placed);
         }
 
-        var min = DesktopHostOptions.MinimumWindowSize;
-        var screens = SdlWindow.Screens();
-        var placed = stored.ClampOnto(screens, (min.Width, min.Height));
-        var log = options.World.Log;
-        if (placed != stored)
-        {
-            log?.Info($"Window {stored.Width}x{stored.Height} at {stored.X},{stored.Y} does not fit the screens; it opens at {placed.Width}x{placed.Height} at {placed.X},{placed.Y}");
-        }
-        else
-        {
-            log?.Info($"Window restored: {placed.Width}x{placed.Height} at {placed.X},{placed.Y}");
-        }
-
-        return placed;
+        var (w, h) = RaisedToMinimum(asked ?? defaultSize(), log);
+        return (w, h, null);
     }
 
     private WindowPlacement CurrentWindowed()

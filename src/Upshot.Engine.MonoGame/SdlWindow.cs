@@ -5,11 +5,12 @@ namespace Upshot.Engine.MonoGame;
 /// <summary>Window settings MonoGame does not offer, set on its SDL window directly.</summary>
 internal static unsafe partial class SdlWindow
 {
+    // The SDL library is found by the resolver that the event watch registers.
+    static SdlWindow() => SdlEvents.Install();
+
     /// <summary>Keeps the user from resizing the window below this size.</summary>
     public static void SetMinimumSize(IntPtr window, int width, int height)
     {
-        // The SDL library is found by the resolver that the event watch registers.
-        SdlEvents.Install();
         if (window != IntPtr.Zero)
         {
             SDL_SetWindowMinimumSize(window, width, height);
@@ -39,7 +40,6 @@ internal static unsafe partial class SdlWindow
     /// <summary>The usable area of every screen (without task bars where the system says so).</summary>
     public static List<RectI> Screens()
     {
-        SdlEvents.Install();
         var screens = new List<RectI>();
         var n = SDL_GetNumVideoDisplays();
         for (var i = 0; i < n; i++)
