@@ -41,6 +41,7 @@ public sealed class DesktopHost : Game
     private WindowPlacement windowed;
     private WindowPlacement lastReported;
     private double placementSettlesAt = -1;
+    private bool fullScreen;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -121,7 +122,7 @@ public sealed class DesktopHost : Game
     public void RequestQuit() => quitRequested = true;
 
     /// <summary>The window fills its screen (the game area pillarboxed in the middle).</summary>
-    public bool IsFullScreen => graphics.IsFullScreen;
+    public bool IsFullScreen => fullScreen;
 
     protected override void Initialize()
     {
@@ -129,10 +130,10 @@ public sealed class DesktopHost : Game
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
-        if (restored is { } at)
-        {
-            SdlWindow.SetPosition(Window.Handle, at.X, at.Y);
-        }
+        // Placing the window through MonoGame also stops it from centring the window again at
+        // every later size change, which would undo a move the user made meanwhile.
+        var (x, y) = restored is { } at ? (at.X, at.Y) : SdlWindow.GetPosition(Window.Handle);
+        Window.Position = new Point(x, y);
 
         windowed = CurrentWindowed();
         if (restored is { FullScreen: true })
@@ -334,32 +335,43 @@ public sealed class DesktopHost : Game
         return raised;
     }
 
-    /// <summary>Full screen on or off; the windowed place and size come back when it goes off.</summary>
+    /// <summary>
+    /// Full screen on or off; the windowed place and size come back when it goes off. Full screen
+    /// is the window without its frame laid over its whole screen: the same on every system, with
+    /// or without a window manager, and the game area pillarboxed in it as in any wide window.
+    /// </summary>
     public void SetFullScreen(bool on)
     {
-        if (on == graphics.IsFullScreen)
+        if (on == fullScreen)
         {
             return;
         }
 
         var log = world?.Log ?? options.World.Log;
+        RectI area;
         if (on)
         {
+            if (SdlWindow.ScreenOf(Window.Handle) is not { } screen)
+            {
+                log?.Warning("Full screen: the window's screen is unknown");
+                return;
+            }
+
             windowed = CurrentWindowed();
-            graphics.HardwareModeSwitch = false;
-            graphics.IsFullScreen = true;
-            graphics.ApplyChanges();
+            area = screen;
         }
         else
         {
-            graphics.IsFullScreen = false;
-            graphics.PreferredBackBufferWidth = windowed.Width;
-            graphics.PreferredBackBufferHeight = windowed.Height;
-            graphics.ApplyChanges();
-            SdlWindow.SetPosition(Window.Handle, windowed.X, windowed.Y);
+            area = new RectI(windowed.X, windowed.Y, windowed.Width, windowed.Height);
         }
 
-        log?.Info(on ? "Full screen on" : "Full screen off");
+        fullScreen = on;
+        SdlWindow.SetBordered(Window.Handle, !on);
+        graphics.PreferredBackBufferWidth = area.Width;
+        graphics.PreferredBackBufferHeight = area.Height;
+        graphics.ApplyChanges();
+        Window.Position = new Point(area.X, area.Y);
+        log?.Info(on ? $"Full screen on ({area.Width}x{area.Height})" : "Full screen off");
         resizeAt = 0;
         pacer.ForceDraw();
         ReportPlacement(force: false);
@@ -393,12 +405,12 @@ public sealed class DesktopHost : Game
         return new WindowPlacement(x, y, b.Width, b.Height, false);
     }
 
-    private WindowPlacement CurrentPlacement() => graphics.IsFullScreen ? windowed with { FullScreen = true } : CurrentWindowed();
+    private WindowPlacement CurrentPlacement() => fullScreen ? windowed with { FullScreen = true } : CurrentWindowed();
 
     // A move or resize is reported once it has rested for half a second.
     private void NotePlaced()
     {
-        if (!graphics.IsFullScreen)
+        if (!fullScreen)
         {
             windowed = CurrentWindowed();
         }
@@ -501,7 +513,7 @@ public sealed class DesktopHost : Game
                     break;
                 case SdlEvents.Kind.KeyDown when e.Key == SdlEvents.F11 || (e.X == 1 && SdlEvents.TryMapKey(e.Key, out var k) && k == Key.Enter):
                     // F11 and Alt+Enter belong to the window; the game does not see them.
-                    SetFullScreen(!graphics.IsFullScreen);
+                    SetFullScreen(!fullScreen);
                     break;
                 case SdlEvents.Kind.KeyDown when SdlEvents.TryMapKey(e.Key, out var key):
                     w.Keyboard.Press(key);

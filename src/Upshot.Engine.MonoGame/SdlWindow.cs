@@ -29,14 +29,6 @@ internal static unsafe partial class SdlWindow
         return (x, y);
     }
 
-    public static void SetPosition(IntPtr window, int x, int y)
-    {
-        if (window != IntPtr.Zero)
-        {
-            SDL_SetWindowPosition(window, x, y);
-        }
-    }
-
     /// <summary>The usable area of every screen (without task bars where the system says so).</summary>
     public static List<RectI> Screens()
     {
@@ -58,14 +50,34 @@ internal static unsafe partial class SdlWindow
         return screens;
     }
 
+    /// <summary>The whole area of the screen that shows the window, or null when unknown.</summary>
+    public static RectI? ScreenOf(IntPtr window)
+    {
+        var index = window == IntPtr.Zero ? -1 : SDL_GetWindowDisplayIndex(window);
+        SdlRect r;
+        return index >= 0 && SDL_GetDisplayBounds(index, &r) == 0 ? new RectI(r.X, r.Y, r.W, r.H) : null;
+    }
+
+    /// <summary>Shows or hides the window's frame (title bar and borders).</summary>
+    public static void SetBordered(IntPtr window, bool bordered)
+    {
+        if (window != IntPtr.Zero)
+        {
+            SDL_SetWindowBordered(window, bordered ? 1 : 0);
+        }
+    }
+
+    [LibraryImport("SDL2")]
+    private static partial void SDL_SetWindowBordered(IntPtr window, int bordered);
+
+    [LibraryImport("SDL2")]
+    private static partial int SDL_GetWindowDisplayIndex(IntPtr window);
+
     [LibraryImport("SDL2")]
     private static partial void SDL_SetWindowMinimumSize(IntPtr window, int minWidth, int minHeight);
 
     [LibraryImport("SDL2")]
     private static partial void SDL_GetWindowPosition(IntPtr window, int* x, int* y);
-
-    [LibraryImport("SDL2")]
-    private static partial void SDL_SetWindowPosition(IntPtr window, int x, int y);
 
     [LibraryImport("SDL2")]
     private static partial int SDL_GetNumVideoDisplays();
