@@ -6,17 +6,19 @@ namespace Upshot.UI;
 
 /// <summary>
 /// The ring around the focused button: a dark band with a white band inside it, so it shows on
-/// light and dark themes alike. It is the button's last child, so it moves, scales and fades
+/// light and dark themes alike (the rounded "focus_ring" art, or flat bands without it). It is the button's last child, so it moves, scales and fades
 /// with the button and draws over its label; it never takes a click.
 /// </summary>
 internal static class FocusRing
 {
     public const string Name = "focusRing";
 
+    public const string Art = "focus_ring";
+
     /// <summary>How far the ring stands off the button's edge, and its bands' widths, in canvas units.</summary>
     public const float Gap = 8f;
 
-    public const float Outer = 7f;
+    public const float Outer = 8f;
 
     public const float Inner = 5f;
 
@@ -28,6 +30,15 @@ internal static class FocusRing
     {
         var ring = UiFactory.Create(world, Name, parent);
         Fit(ring);
+        if (world.Sprites.TryGet(Art, out var art))
+        {
+            var image = UiFactory.CreateImage(world, "band", ring, art);
+            image.RaycastTarget = false;
+            image.Type = ImageType.Sliced;
+            image.RectTransform.StretchToParent();
+            return ring;
+        }
+
         Band(world, ring, 0f, Outer, OuterColor);
         Band(world, ring, Outer, Inner, InnerColor);
         return ring;

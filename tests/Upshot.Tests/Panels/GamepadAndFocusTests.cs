@@ -38,6 +38,24 @@ public class GamepadAndFocusTests
         Assert.Same(bullet, f.Battle.grid[0, 0]);
     }
 
+    [Fact]
+    public void X_takes_the_bomb_the_d_pad_moves_it_and_A_drops_it()
+    {
+        var (f, pad) = Battle();
+        Upshot.Progression.Setting.AddResource(Upshot.Progression.ResourceType.propBomb, 1f, true);
+        f.StartPlaying();
+        f.Put(0, 2, 8);
+        f.Put(0, 3, 32);
+        Tap(f, pad, PadButton.X);
+        Assert.Equal((GameSate.UseProp, 2), (f.Battle.gameState, f.Battle.bombColumn));
+        Tap(f, pad, PadButton.Right);
+        Assert.Equal(3, f.Battle.bombColumn);
+        Tap(f, pad, PadButton.A);
+        Assert.True(f.H.Host.StepUntil(() => f.Battle.gameState == GameSate.WaittingInput, 300), "the bomb never went off");
+        Assert.Null(f.Battle.grid[0, 3]);
+        Assert.NotNull(f.Battle.grid[0, 2]);
+    }
+
     [Theory]
     [InlineData(PadButton.Start)]
     [InlineData(PadButton.B)]
