@@ -362,7 +362,10 @@ public sealed class DesktopHost : Game
         }
         else
         {
-            area = new RectI(windowed.X, windowed.Y, windowed.Width, windowed.Height);
+            // The screen the window came from may have gone meanwhile.
+            var min = DesktopHostOptions.MinimumWindowSize;
+            var back = windowed.ClampOnto(SdlWindow.Screens(), (min.Width, min.Height));
+            area = new RectI(back.X, back.Y, back.Width, back.Height);
         }
 
         fullScreen = on;
@@ -420,7 +423,7 @@ public sealed class DesktopHost : Game
 
     private void ReportPlacement(bool force)
     {
-        if (options.PlacementChanged is not { } report || Window is null)
+        if (options.PlacementChanged is not { } report)
         {
             return;
         }
