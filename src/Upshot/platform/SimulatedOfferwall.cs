@@ -128,7 +128,7 @@ public sealed class SimulatedOfferwall : IOfferwall, IFrameSystem, IDisposable
             return;
         }
 
-        wall.HandleKeys(w.Keyboard);
+        wall.HandleKeys(w);
         for (var i = 0; i < OwnedKeys.Length; i++)
         {
             w.Keyboard.Consume(OwnedKeys[i]);
