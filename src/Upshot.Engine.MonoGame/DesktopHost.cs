@@ -38,6 +38,10 @@ public sealed class DesktopHost : Game
     private double updateSeconds;
     private double renderSeconds;
     private double lastFrameAt = double.NaN;
+    private WindowPlacement windowed;
+    private WindowPlacement lastReported;
+    private double placementSettlesAt = -1;
+    private bool fullScreen;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -117,12 +121,27 @@ public sealed class DesktopHost : Game
     /// <summary>Asks the window to close as if the user closed it.</summary>
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>The window fills its screen (the game area pillarboxed in the middle).</summary>
+    public bool IsFullScreen => fullScreen;
+
     protected override void Initialize()
     {
-        var (w, h) = RaisedToMinimum(options.WindowSize ?? DefaultWindowSize(), options.World.Log);
+        var (w, h, restored) = Opening(options.WindowSize, options.Placement, options.Placement is null ? [] : SdlWindow.Screens(), DefaultWindowSize, options.World.Log);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
         graphics.ApplyChanges();
+        // Placing the window through MonoGame also stops it from centring the window again at
+        // every later size change, which would undo a move the user made meanwhile.
+        var (x, y) = restored is { } at ? (at.X, at.Y) : SdlWindow.GetPosition(Window.Handle);
+        Window.Position = new Point(x, y);
+
+        windowed = CurrentWindowed();
+        if (restored is { FullScreen: true })
+        {
+            SetFullScreen(true);
+        }
+
+        lastReported = CurrentPlacement();
         Window.ClientSizeChanged += (_, _) => resizeAt = 0;
         Activated += (_, _) => SetFocus(true);
         Deactivated += (_, _) => SetFocus(false);
@@ -165,6 +184,7 @@ public sealed class DesktopHost : Game
             Audio = audio,
             Platform = platform,
             TextMeasurer = fonts,
+            Gamepad = new MonoGameGamepad(),
         });
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
         if (options.IconSvg is { } icon)
@@ -214,6 +234,17 @@ public sealed class DesktopHost : Game
         var step = double.IsNaN(lastFrameAt) ? gameTime.ElapsedGameTime.TotalSeconds : now - lastFrameAt;
         lastFrameAt = now;
         w.Step((float)step);
+        if (w.Gamepad.Changed)
+        {
+            pacer.NoteInput(now);
+        }
+
+        if (placementSettlesAt >= 0 && now >= placementSettlesAt)
+        {
+            placementSettlesAt = -1;
+            ReportPlacement(force: false);
+        }
+
         platform!.Tick();
         if (w.Keyboard.WentDown(Key.F12))
         {
@@ -269,6 +300,7 @@ public sealed class DesktopHost : Game
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        ReportPlacement(force: true);
         world?.Quit();
         base.OnExiting(sender, args);
     }
@@ -301,6 +333,109 @@ public sealed class DesktopHost : Game
         }
 
         return raised;
+    }
+
+    /// <summary>
+    /// Full screen on or off; the windowed place and size come back when it goes off. Full screen
+    /// is the window without its frame laid over its whole screen: the same on every system, with
+    /// or without a window manager, and the game area pillarboxed in it as in any wide window.
+    /// </summary>
+    public void SetFullScreen(bool on)
+    {
+        if (on == fullScreen)
+        {
+            return;
+        }
+
+        var log = world?.Log ?? options.World.Log;
+        RectI area;
+        if (on)
+        {
+            if (SdlWindow.ScreenOf(Window.Handle) is not { } screen)
+            {
+                log?.Warning("Full screen: the window's screen is unknown");
+                return;
+            }
+
+            windowed = CurrentWindowed();
+            area = screen;
+        }
+        else
+        {
+            // The screen the window came from may have gone meanwhile.
+            var min = DesktopHostOptions.MinimumWindowSize;
+            var back = windowed.ClampOnto(SdlWindow.Screens(), (min.Width, min.Height));
+            area = new RectI(back.X, back.Y, back.Width, back.Height);
+        }
+
+        fullScreen = on;
+        SdlWindow.SetBordered(Window.Handle, !on);
+        graphics.PreferredBackBufferWidth = area.Width;
+        graphics.PreferredBackBufferHeight = area.Height;
+        graphics.ApplyChanges();
+        Window.Position = new Point(area.X, area.Y);
+        log?.Info(on ? $"Full screen on ({area.Width}x{area.Height})" : "Full screen off");
+        resizeAt = 0;
+        pacer.ForceDraw();
+        ReportPlacement(force: false);
+    }
+
+    /// <summary>
+    /// The window's first size, and the place to put it at: an asked-for size (--window) wins and
+    /// leaves the place to the system; else the stored placement, moved onto one of
+    /// <paramref name="screens"/>; else the default size.
+    /// </summary>
+    public static (int Width, int Height, WindowPlacement? Placement) Opening((int Width, int Height)? asked, WindowPlacement? stored, IReadOnlyList<RectI> screens, Func<(int Width, int Height)> defaultSize, Log? log)
+    {
+        if (asked is null && stored is { } s && screens.Count > 0)
+        {
+            var min = DesktopHostOptions.MinimumWindowSize;
+            var placed = s.ClampOnto(screens, (min.Width, min.Height));
+            log?.Info(placed != s
+                ? $"Window {s.Width}x{s.Height} at {s.X},{s.Y} does not fit the screens; it opens at {placed.Width}x{placed.Height} at {placed.X},{placed.Y}"
+                : $"Window restored: {placed.Width}x{placed.Height} at {placed.X},{placed.Y}");
+            return (placed.Width, placed.Height, placed);
+        }
+
+        var (w, h) = RaisedToMinimum(asked ?? defaultSize(), log);
+        return (w, h, null);
+    }
+
+    private WindowPlacement CurrentWindowed()
+    {
+        var (x, y) = SdlWindow.GetPosition(Window.Handle);
+        var b = Window.ClientBounds;
+        return new WindowPlacement(x, y, b.Width, b.Height, false);
+    }
+
+    private WindowPlacement CurrentPlacement() => fullScreen ? windowed with { FullScreen = true } : CurrentWindowed();
+
+    // A move or resize is reported once it has rested for half a second.
+    private void NotePlaced()
+    {
+        if (!fullScreen)
+        {
+            windowed = CurrentWindowed();
+        }
+
+        placementSettlesAt = clock.Elapsed.TotalSeconds + 0.5;
+    }
+
+    private void ReportPlacement(bool force)
+    {
+        if (options.PlacementChanged is not { } report)
+        {
+            return;
+        }
+
+        var now = CurrentPlacement();
+        if (now.Width <= 0 || now.Height <= 0 || (!force && now == lastReported))
+        {
+            return;
+        }
+
+        lastReported = now;
+        report(now);
     }
 
     private (int Width, int Height) DefaultWindowSize()
@@ -379,6 +514,10 @@ public sealed class DesktopHost : Game
                 case SdlEvents.Kind.Wheel:
                     w.Pointer.Scroll(e.Key);
                     break;
+                case SdlEvents.Kind.KeyDown when e.Key == SdlEvents.F11 || (e.X == 1 && SdlEvents.TryMapKey(e.Key, out var k) && k == Key.Enter):
+                    // F11 and Alt+Enter belong to the window; the game does not see them.
+                    SetFullScreen(!fullScreen);
+                    break;
                 case SdlEvents.Kind.KeyDown when SdlEvents.TryMapKey(e.Key, out var key):
                     w.Keyboard.Press(key);
                     break;
@@ -404,6 +543,9 @@ public sealed class DesktopHost : Game
                     break;
                 case SdlEvents.Kind.FocusLost:
                     SetFocus(false);
+                    break;
+                case SdlEvents.Kind.Placed:
+                    NotePlaced();
                     break;
                 case SdlEvents.Kind.QuitAsked:
                     w.Log.Info("Quit: the window was closed");

@@ -11,6 +11,15 @@ public sealed class DesktopHostOptions
     /// <summary>Window size in pixels; null picks a phone-shaped window about 85% of the screen's height.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>
+    /// Where the window was last time; used when <see cref="WindowSize"/> is null, moved onto a
+    /// screen that exists first.
+    /// </summary>
+    public WindowPlacement? Placement { get; init; }
+
+    /// <summary>Called when the window settled at a new place or size, toggled full screen, and once as it closes.</summary>
+    public Action<WindowPlacement>? PlacementChanged { get; init; }
+
     /// <summary>SVG text of the window's icon; null leaves the system's.</summary>
     public string? IconSvg { get; init; }
 

@@ -18,6 +18,10 @@ internal static unsafe partial class SdlEvents
     private const uint MouseButtonDown = 0x401;
     private const uint MouseButtonUp = 0x402;
     private const uint MouseWheel = 0x403;
+    private const ushort AltModifiers = 0x0100 | 0x0200;
+
+    /// <summary>SDL's key code of F11.</summary>
+    public const int F11 = 0x40000044;
 
     private static readonly Queue<InputEvent> Pending = new(64);
     private static bool installed;
@@ -41,8 +45,10 @@ internal static unsafe partial class SdlEvents
         FocusLost,
         Exposed,
         QuitAsked,
+        Placed,
     }
 
+    /// <summary>One event; a key event's <see cref="X"/> is 1 while an Alt key is held.</summary>
     internal readonly record struct InputEvent(Kind Kind, int X, int Y, int Key);
 
     public static void Install()
@@ -90,7 +96,8 @@ internal static unsafe partial class SdlEvents
             case KeyUp:
                 if (type == KeyUp || e[13] == 0)
                 {
-                    Pending.Enqueue(new InputEvent(type == KeyDown ? Kind.KeyDown : Kind.KeyUp, 0, 0, *(int*)(e + 20)));
+                    var alt = (*(ushort*)(e + 24) & AltModifiers) != 0 ? 1 : 0;
+                    Pending.Enqueue(new InputEvent(type == KeyDown ? Kind.KeyDown : Kind.KeyUp, alt, 0, *(int*)(e + 20)));
                 }
 
                 break;
@@ -100,6 +107,7 @@ internal static unsafe partial class SdlEvents
                     1 or 9 => Kind.Shown, // shown, restored
                     2 or 7 => Kind.Hidden, // hidden, minimised
                     3 => Kind.Exposed,
+                    4 or 6 => Kind.Placed, // moved, size changed
                     12 => Kind.FocusGained,
                     13 => Kind.FocusLost,
                     _ => (Kind)255,
@@ -153,6 +161,8 @@ internal static unsafe partial class SdlEvents
             100 => Key.D,
             98 => Key.B,
             116 => Key.T,
+            9 => Key.Tab,
+            0x400000E1 or 0x400000E5 => Key.Shift,
             _ => (Key)(-1),
         };
         return (int)key >= 0;

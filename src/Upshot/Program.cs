@@ -93,6 +93,10 @@ log.Info($"Upshot starting; data folder {dataDir}");
 using var host = new DesktopHost(new DesktopHostOptions
 {
     WindowSize = options.Window,
+
+    // --window wins over the remembered placement; the window is remembered either way.
+    Placement = Upshot.Progression.WindowSetting.Read(store),
+    PlacementChanged = p => Upshot.Progression.WindowSetting.Write(store, p),
     IconSvg = WindowIcon.Svg(),
     Fonts = fonts,
     World = new WorldOptions

@@ -38,6 +38,7 @@ public sealed class World : IDisposable
         Platform = options.Platform ?? new HeadlessPlatformServices();
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
         DataFolder = options.DataFolder;
+        Gamepad.Source = options.Gamepad;
         Scenes = new SceneManager(this);
         Routines = new RoutineRunner(this);
         Scheduler = new Scheduler(this);
@@ -73,6 +74,8 @@ public sealed class World : IDisposable
     public PointerInput Pointer { get; } = new();
 
     public KeyboardInput Keyboard { get; } = new();
+
+    public GamepadInput Gamepad { get; } = new();
 
     public ScreenInfo Screen { get; } = new();
 
@@ -162,6 +165,7 @@ public sealed class World : IDisposable
         {
             Pointer.BeginFrame();
             Keyboard.BeginFrame();
+            Gamepad.BeginFrame();
             Time.Advance(realSeconds);
             RunStarts();
             for (var i = 0; i < earlySystems.Count; i++)

@@ -13,6 +13,9 @@ public sealed class WorldOptions
 
     public ITextMeasurer? TextMeasurer { get; init; }
 
+    /// <summary>The gamepad's readings; null means no pad.</summary>
+    public IGamepadSource? Gamepad { get; init; }
+
     public Log? Log { get; init; }
 
     /// <summary>Folder for the store, the log and screenshots; null in memory-only runs.</summary>

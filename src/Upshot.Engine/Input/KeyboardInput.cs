@@ -15,6 +15,8 @@ public enum Key
     D,
     B,
     T,
+    Tab,
+    Shift,
 }
 
 /// <summary>Keyboard state for the frame; key presses between two frames are seen by the next one.</summary>

@@ -48,12 +48,12 @@ public sealed partial class BattleCtrl
     protected override void Update()
     {
         // Enter, Space and Escape go to the panel on top first; a key it took does nothing more here.
-        if (PanelKeys.Handle(World.Keyboard))
+        if (PanelKeys.Handle(World))
         {
             return;
         }
 
-        if (World.Keyboard.WentDown(Key.Escape))
+        if (GameControls.Back(World) || GameControls.Pause(World))
         {
             HandleBackKey();
             return;
@@ -441,7 +441,7 @@ public sealed partial class BattleCtrl
         }
     }
 
-    // Keyboard: Left/Right (A/D) move the aim one column, Space or Enter fires, all through the same states.
+    // Keys and pad: Left/Right (A/D, d-pad, stick) move the aim one column, Space/Enter (pad A) fires, all through the same states.
     private void HandleKeys()
     {
         var delta = KeyAimDelta();
@@ -463,24 +463,9 @@ public sealed partial class BattleCtrl
         }
     }
 
-    private int KeyAimDelta()
-    {
-        var k = World.Keyboard;
-        var d = 0;
-        if (k.WentDown(Key.Left) || k.WentDown(Key.A))
-        {
-            d--;
-        }
+    private int KeyAimDelta() => GameControls.AimDelta(World);
 
-        if (k.WentDown(Key.Right) || k.WentDown(Key.D))
-        {
-            d++;
-        }
-
-        return d;
-    }
-
-    private bool ShootKeyPressed() => World.Keyboard.WentDown(Key.Space) || World.Keyboard.WentDown(Key.Enter);
+    private bool ShootKeyPressed() => GameControls.Shoot(World);
 
     private int BulletColumn()
     {

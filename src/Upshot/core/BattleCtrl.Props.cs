@@ -209,11 +209,12 @@ public sealed partial class BattleCtrl
         }
     }
 
-    // B and T press the prop buttons: with stock the prop is used (or the bomb cancelled), without it the shop opens.
+    // B and T (pad X and Y) press the prop buttons: with stock the prop is used (or the bomb cancelled), without it the shop opens.
     private bool HandlePropKeys()
     {
         var k = World.Keyboard;
-        var kind = k.WentDown(Key.B) ? PropBomb : k.WentDown(Key.T) ? PropTimeBack : 0;
+        var pad = World.Gamepad;
+        var kind = k.WentDown(Key.B) || pad.WentDown(PadButton.X) ? PropBomb : k.WentDown(Key.T) || pad.WentDown(PadButton.Y) ? PropTimeBack : 0;
         if (kind == 0 || !BattlePanels.IsResume())
         {
             return false;

@@ -99,28 +99,30 @@ public sealed class SimulatedOfferwallOverlay : Component
         PlaceRing();
     }
 
-    /// <summary>The wall's keys, before anything under it sees them.</summary>
-    public void HandleKeys(KeyboardInput keys)
+    /// <summary>The wall's keys and pad buttons, before anything under it sees them: Escape or B closes, Enter, Space or A presses the focused offer, arrows, Tab or the d-pad move the focus.</summary>
+    public void HandleKeys(World w)
     {
         if (closed)
         {
             return;
         }
 
-        if (keys.WentDown(Key.Escape))
+        if (GameControls.Back(w))
         {
             Close();
             return;
         }
 
-        if (keys.WentDown(Key.Enter) || keys.WentDown(Key.Space))
+        if (GameControls.Confirm(w))
         {
             Focused?.Click();
             return;
         }
 
+        var keys = w.Keyboard;
         var step = keys.WentDown(Key.Down) || keys.WentDown(Key.Right) || keys.WentDown(Key.D) ? 1
-            : keys.WentDown(Key.Up) || keys.WentDown(Key.Left) || keys.WentDown(Key.A) ? -1 : 0;
+            : keys.WentDown(Key.Up) || keys.WentDown(Key.Left) || keys.WentDown(Key.A) ? -1
+            : GameControls.FocusStep(w);
         if (step == 0 || focusable.Count == 0)
         {
             return;

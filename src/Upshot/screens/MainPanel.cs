@@ -125,6 +125,9 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>The congratulation has no close control: the back key is its OK, so it never dead-ends.</summary>
     public override UIButton? GetBackButton() => GetPrimaryButton();
 
+    // In play the d-pad and the arrow keys aim; the board's own buttons have keys of their own.
+    public override bool TakesFocus => false;
+
     /// <summary>Balances in the float's general decimal form: up to seven significant digits, no trailing zeros.</summary>
     public static string FormatBalance(float amount) => amount.ToString("G7", CultureInfo.InvariantCulture);
 

@@ -165,11 +165,11 @@ public sealed class HomeCtrl : Component
 
     protected override void Update()
     {
-        var keys = World.Keyboard;
-        var primary = keys.WentDown(Key.Enter) || keys.WentDown(Key.Space);
+        var primary = GameControls.Confirm(World);
+        var back = GameControls.Back(World);
         if (quitCard is { IsOpen: true } card)
         {
-            if (keys.WentDown(Key.Escape))
+            if (back)
             {
                 card.Close();
             }
@@ -181,7 +181,7 @@ public sealed class HomeCtrl : Component
             return;
         }
 
-        if (keys.WentDown(Key.Escape))
+        if (back)
         {
             AskToQuit();
             return;

@@ -3,27 +3,37 @@ using Upshot.Engine;
 namespace Upshot.UI;
 
 /// <summary>
-/// The keyboard on panels: Enter or Space presses the primary button of the panel on top,
-/// Escape its close control. A key the panel on top has no button for is left to the caller.
+/// The keyboard and the gamepad on panels: Tab/Shift+Tab or the d-pad move the focus between the
+/// top panel's buttons (<see cref="PanelFocus"/>); Enter, Space or A press the focused button, or
+/// the primary button while nothing is focused; Escape or B press its close control. A key the
+/// panel on top has no button for is left to the caller.
 /// </summary>
 public static class PanelKeys
 {
-    /// <summary>Presses the top panel's button for a key that went down this frame; true when one was pressed.</summary>
-    public static bool Handle(KeyboardInput keys)
+    /// <summary>Acts on the top panel for a key or button that went down this frame; true when it took it.</summary>
+    public static bool Handle(World w)
     {
-        var confirm = keys.WentDown(Key.Enter) || keys.WentDown(Key.Space);
-        var back = keys.WentDown(Key.Escape);
+        var top = UIManager.Instance?.TopPanel;
+        var focus = PanelFocus.For(w);
+        focus.Follow(top);
+        if (top is null)
+        {
+            return false;
+        }
+
+        if (top.TakesFocus && GameControls.FocusStep(w) is var step and not 0 && focus.Move(top, step))
+        {
+            return true;
+        }
+
+        var confirm = GameControls.Confirm(w);
+        var back = GameControls.Back(w);
         if (!confirm && !back)
         {
             return false;
         }
 
-        if (UIManager.Instance?.TopPanel is not { } top)
-        {
-            return false;
-        }
-
-        var button = back ? top.GetBackButton() : top.GetPrimaryButton();
+        var button = back ? top.GetBackButton() : focus.Focused ?? top.GetPrimaryButton();
         if (button is not { IsActiveAndEnabled: true })
         {
             return false;

@@ -72,6 +72,9 @@ public class UIPanelBase : Component
     /// <summary>The button the back key presses now; null when the panel has no close control.</summary>
     public virtual UIButton? GetBackButton() => backButton;
 
+    /// <summary>Tab, Shift+Tab and the d-pad move a focus between this panel's buttons (see <see cref="PanelFocus"/>).</summary>
+    public virtual bool TakesFocus => true;
+
     public void SetPanelActive(bool show) => SetPanelActive(show, null);
 
     public virtual void SetPanelActive(bool show, Action? callback)

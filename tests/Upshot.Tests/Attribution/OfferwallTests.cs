@@ -176,6 +176,28 @@ public class OfferwallTests
     }
 
     [Fact]
+    public void The_pad_belongs_to_the_wall_while_it_shows()
+    {
+        using var w = new OfferwallWorld();
+        var pad = new SimulatedGamepad();
+        w.H.World.Gamepad.Source = pad;
+        w.UntilBoardReady();
+        w.Seconds(2f);
+        w.TapJoy.ShowOfferwall();
+        var wall = w.Service.Overlay!;
+
+        Tap(w, pad, PadButton.Down);
+        Assert.Same(wall.OfferButtons[1], wall.Focused);
+        Tap(w, pad, PadButton.A);
+        Assert.True(w.Service.IsCompleted(1));
+
+        // B leaves the wall and nothing else: no pause menu opens under it.
+        Tap(w, pad, PadButton.B);
+        Assert.Null(w.Service.Overlay);
+        Assert.False(BattlePanels.IsPauseOpen);
+    }
+
+    [Fact]
     public void A_failed_request_is_logged_and_the_wall_never_opens()
     {
         using var w = new OfferwallWorld(new OfferwallSettings { connectDelay = 0.5f, contentDelay = 0.5f, failRequest = true });
@@ -199,6 +221,14 @@ public class OfferwallTests
         var s = OfferwallSettings.Load(null, n => env.GetValueOrDefault(n), null);
         Assert.Equal((4f, true), (s.contentDelay, s.failRequest));
         Assert.Equal((1f, false), (new OfferwallSettings().contentDelay, new OfferwallSettings().failRequest));
+    }
+
+    private static void Tap(OfferwallWorld w, SimulatedGamepad pad, PadButton button)
+    {
+        pad.Press(button);
+        w.H.Step();
+        pad.Release(button);
+        w.H.Step();
     }
 
     private static void Press(OfferwallWorld w, Key key)
