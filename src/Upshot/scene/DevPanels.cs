@@ -34,6 +34,7 @@ public sealed class DevPanels : Component
     ];
 
     private Action? open;
+    private string? name;
 
     /// <summary>The names the option accepts, for its error line.</summary>
     public static string Names
@@ -64,7 +65,11 @@ public sealed class DevPanels : Component
         {
             if (scene == BattleScene.Name)
             {
-                new GameObject(nameof(DevPanels), world).AddComponent<DevPanels>(d => d.open = open);
+                new GameObject(nameof(DevPanels), world).AddComponent<DevPanels>(d =>
+                {
+                    d.open = open;
+                    d.name = name;
+                });
             }
         };
     }
@@ -79,6 +84,12 @@ public sealed class DevPanels : Component
 
         var call = open;
         open = null;
+        if (!string.Equals(name, nameof(SignPanel), StringComparison.Ordinal))
+        {
+            // On a data folder of its own the calendar would open over the requested panel.
+            UIManager.TryGetPanel<MainPanel>()?.HoldAutoPopSign();
+        }
+
         World.Log.Info("Developer panel opened");
         call();
     }

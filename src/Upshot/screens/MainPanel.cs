@@ -398,6 +398,9 @@ public sealed partial class MainPanel : UIPanelBase
         SetTipActive(5, mgr.CanSignInToday() || HasClaimableOnlineReward());
     }
 
+    /// <summary>Drops the pending daily sign-in opening of this showing (a developer panel goes on top instead).</summary>
+    public void HoldAutoPopSign() => CancelInvoke(AutoPopSignCall);
+
     public void ZEROREFRESH()
     {
         CancelInvoke(AutoPopSignCall);

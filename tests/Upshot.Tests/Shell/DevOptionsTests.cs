@@ -43,6 +43,20 @@ public class DevOptionsTests
         }
     }
 
+    [Theory]
+    [InlineData(nameof(ThemePanel))]
+    [InlineData(nameof(SignPanel))]
+    public void On_a_folder_whose_calendar_is_due_the_requested_panel_stays_on_top(string name)
+    {
+        using var h = new GameHarness(dailySignIn: true);
+        DevPanels.Configure(h.World, name);
+        h.World.Scenes.LoadScene(BattleScene.Name);
+
+        Assert.True(h.Host.StepUntil(() => UIManager.Instance!.TopPanel?.GetType().Name == name, 900));
+        h.Step(120);
+        Assert.Equal(name, UIManager.Instance!.TopPanel?.GetType().Name);
+    }
+
     [Fact]
     public void The_main_panel_shows_its_congratulation_once_the_board_is_ready()
     {
