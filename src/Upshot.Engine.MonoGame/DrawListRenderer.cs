@@ -26,6 +26,7 @@ internal sealed class DrawListRenderer
     private VertexPositionColorTexture[] meshVertices = new VertexPositionColorTexture[1024];
     private bool batching;
     private bool opaqueBatch;
+    private bool pointBatch;
     private Rectangle clip;
     private bool clipped;
 
@@ -54,10 +55,11 @@ internal sealed class DrawListRenderer
         meshEffect.World = Matrix.Identity;
 
         opaqueBatch = false;
+        pointBatch = false;
         Begin();
         if (screen.OffsetX > 0)
         {
-            UseBlending(list.AreaColor.A < 1f);
+            UseState(list.AreaColor.A < 1f, true);
             batch.Draw(white, new Rectangle(screen.OffsetX, 0, screen.Width, screen.Height), Premultiply(list.AreaColor));
         }
 
@@ -68,11 +70,11 @@ internal sealed class DrawListRenderer
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    UseBlending(!CoversOpaquely(c));
+                    UseState(!CoversOpaquely(c), !DrawnAtTexelSize(c));
                     DrawSprite(c);
                     break;
                 case DrawKind.Text:
-                    UseBlending(true);
+                    UseState(true, true);
                     DrawText(c);
                     break;
                 case DrawKind.Triangles:
@@ -229,7 +231,7 @@ internal sealed class DrawListRenderer
             device.ScissorRectangle = clip;
         }
 
-        batch.Begin(SpriteSortMode.Deferred, opaqueBatch ? BlendState.Opaque : BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped ? scissorState : openState);
+        batch.Begin(SpriteSortMode.Deferred, opaqueBatch ? BlendState.Opaque : BlendState.AlphaBlend, pointBatch ? SamplerState.PointClamp : SamplerState.LinearClamp, DepthStencilState.None, clipped ? scissorState : openState);
         batching = true;
     }
 
@@ -243,17 +245,34 @@ internal sealed class DrawListRenderer
         }
     }
 
-    /// <summary>Sprites that cover opaquely and the rest go in runs of their own: a run without blending for the former.</summary>
-    private void UseBlending(bool blend)
+    /// <summary>
+    /// Starts a new run when the next item needs other states: a run without blending for what covers
+    /// opaquely, and nearest sampling for sprites drawn at their texels' own size, which filtering
+    /// would only soften by a fraction of a pixel and a software renderer samples in far less time.
+    /// </summary>
+    private void UseState(bool blend, bool filter)
     {
-        if (opaqueBatch == !blend)
+        if (opaqueBatch == !blend && pointBatch == !filter)
         {
             return;
         }
 
         End();
         opaqueBatch = !blend;
+        pointBatch = !filter;
         Begin();
+    }
+
+    /// <summary>
+    /// True for a sprite drawn upright (mirrored or not) within a pixel of its texture region's size
+    /// each way: the atlas rasterises art at the window's scale, rounding each side up to whole pixels.
+    /// </summary>
+    internal static bool DrawnAtTexelSize(in DrawCommand c)
+    {
+        var m = c.Transform;
+        return m.M12 == 0f && m.M21 == 0f &&
+            MathF.Abs((MathF.Abs(m.M11) - 1f) * c.Source.Width) < 1f &&
+            MathF.Abs((MathF.Abs(m.M22) - 1f) * c.Source.Height) < 1f;
     }
 
     private static bool CoversOpaquely(in DrawCommand c) =>
