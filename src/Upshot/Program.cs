@@ -16,6 +16,19 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 
+if (options.DevEmptyWindow)
+{
+    // The yardstick for start-up: nothing of the game, only the window.
+    if (NoDisplay())
+    {
+        return ExitCodes.NoDisplay;
+    }
+
+    using var empty = new EmptyWindow(options.Window);
+    empty.Run();
+    return ExitCodes.Ok;
+}
+
 // The fonts are checked before any window opens: a damaged one would take the process down.
 var fonts = FontFiles.Choose(Environment.GetEnvironmentVariable("UPSHOT_FONTS_DIR") ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
 if (fonts.Problem is not null)
@@ -24,9 +37,8 @@ if (fonts.Problem is not null)
     return ExitCodes.GameFilesDamaged;
 }
 
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+if (NoDisplay())
 {
-    Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");
     return ExitCodes.NoDisplay;
 }
 
@@ -85,6 +97,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     WindowSize = options.Window,
     IconSvg = WindowIcon.Svg(),
     Fonts = fonts,
+    QuitAfterFirstFrame = options.QuitAfterFirstFrame,
     World = new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
@@ -140,4 +153,15 @@ void KeepDeveloperFolder()
     {
         Console.Error.WriteLine($"upshot: developer data kept for a look: {Path.Combine(dataDir, DataFolder.LogFile)}");
     }
+}
+
+static bool NoDisplay()
+{
+    if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+    {
+        Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");
+        return true;
+    }
+
+    return false;
 }

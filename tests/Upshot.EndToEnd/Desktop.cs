@@ -32,6 +32,27 @@ public static class Desktop
         }
     }
 
+    /// <summary>Names a published (native) build of the game to test instead of the built Upshot.dll.</summary>
+    public const string GameVariable = "UPSHOT_E2E_GAME";
+
+    /// <summary>The published game's binary when <see cref="GameVariable"/> names one; null for the built Upshot.dll.</summary>
+    public static string? PublishedGame
+    {
+        get
+        {
+            var path = NonEmpty(Environment.GetEnvironmentVariable(GameVariable));
+            Assert.True(path is null || File.Exists(path), $"{GameVariable} names {path}, which does not exist; run 'dotnet publish src/Upshot -c Release' first");
+            return path is null ? null : Path.GetFullPath(path);
+        }
+    }
+
+    /// <summary>How to start the game: the published binary, or the dotnet host with Upshot.dll.</summary>
+    public static (string File, string[] Prefix) GameCommand =>
+        PublishedGame is { } binary ? (binary, []) : (DotnetHost, [GameDll]);
+
+    /// <summary>The folder the game starts from (its fonts lie beside it).</summary>
+    public static string GameFolder => Path.GetDirectoryName(PublishedGame ?? GameDll)!;
+
     /// <summary>The dotnet host that runs the tests, else the one on PATH.</summary>
     public static string DotnetHost
     {

@@ -13,7 +13,8 @@ namespace Upshot.App;
 /// Measures the game and prints one table: frame times in the real window with the autoplayer
 /// on a deep board (drawing as fast as it can), allocations and collections in steady play,
 /// start-up, the CPU the paced window uses on the home screen, in play and paused, peak memory,
-/// and how many shots a headless board resolves per second.
+/// and how many shots a headless board resolves per second; then start-up side by side with an
+/// empty window (see <see cref="StartupBenchmark"/>).
 /// </summary>
 public static class Benchmark
 {
@@ -44,6 +45,9 @@ public static class Benchmark
             Console.Error.WriteLine($"upshot: another benchmark is running on {dataDir}");
             return ExitCodes.AlreadyRunning;
         }
+
+        // Start-up first, in processes of their own, while this one is still idle.
+        var startup = StartupBenchmark.Measure(Path.Combine(Path.GetTempPath(), "upshot-benchmark-startup"));
 
         foreach (var suffix in new[] { "", "-wal", "-shm" })
         {
@@ -84,6 +88,7 @@ public static class Benchmark
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var headless = MeasureHeadless(seed);
         Print(window, headless, peak, errors.Errors);
+        StartupBenchmark.Print(startup);
         return ExitCodes.Ok;
     }
 
@@ -298,9 +303,14 @@ public static class Benchmark
             var world = host.World;
             var drawn = !double.IsNaN(draw);
             frame++;
+            if (FirstFrame == 0)
+            {
+                // Known once the first frame is presented, after its own call here.
+                FirstFrame = host.FirstFrameAt;
+            }
+
             if (frame == 1)
             {
-                FirstFrame = host.FirstFrameAt;
                 FirstTap = SinceStart();
                 RefreshRate = host.RefreshRate;
                 host.Uncapped = false;
