@@ -46,9 +46,6 @@ public static class Benchmark
             return ExitCodes.AlreadyRunning;
         }
 
-        // Start-up first, in processes of their own, while this one is still idle.
-        var startup = StartupBenchmark.Measure(Path.Combine(Path.GetTempPath(), "upshot-benchmark-startup"));
-
         foreach (var suffix in new[] { "", "-wal", "-shm" })
         {
             File.Delete(Path.Combine(dataDir, DataFolder.StoreFile + suffix));
@@ -87,6 +84,9 @@ public static class Benchmark
         // The game's own peak, before the headless run adds a second world to the process.
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var headless = MeasureHeadless(seed);
+
+        // Start-up last, in processes of their own, so that this one's first frame is its own.
+        var startup = StartupBenchmark.Measure(Path.Combine(Path.GetTempPath(), "upshot-benchmark-startup"));
         Print(window, headless, peak, errors.Errors);
         StartupBenchmark.Print(startup);
         return ExitCodes.Ok;
@@ -303,15 +303,16 @@ public static class Benchmark
             var world = host.World;
             var drawn = !double.IsNaN(draw);
             frame++;
-            if (FirstFrame == 0)
+            if (FirstFrame == 0 && host.FirstFrameAt > 0)
             {
-                // Known once the first frame is presented, after its own call here.
+                // Known once the first frame is presented, after its own call here; the frame
+                // after it is the first to take a tap.
                 FirstFrame = host.FirstFrameAt;
+                FirstTap = SinceStart();
             }
 
             if (frame == 1)
             {
-                FirstTap = SinceStart();
                 RefreshRate = host.RefreshRate;
                 host.Uncapped = false;
                 Home.Start();

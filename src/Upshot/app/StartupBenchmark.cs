@@ -60,7 +60,7 @@ internal static class StartupBenchmark
         DeleteFolder(folder);
         return new Result(
             Summarise("empty window, this build", empty),
-            reference is null ? null : Summarise("empty window, " + referencePath, referenceRuns),
+            reference is null ? null : Summarise("empty window, the build " + ReferenceVariable + " names", referenceRuns),
             Summarise("game, warm data folder", warmRuns),
             Summarise("game, fresh data folder", freshRuns),
             !RuntimeFeature.IsDynamicCodeSupported);
