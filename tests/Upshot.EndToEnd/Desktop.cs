@@ -40,9 +40,16 @@ public static class Desktop
     {
         get
         {
-            var path = NonEmpty(Environment.GetEnvironmentVariable(GameVariable));
-            Assert.True(path is null || File.Exists(path), $"{GameVariable} names {path}, which does not exist; run 'dotnet publish src/Upshot -c Release' first");
-            return path is null ? null : Path.GetFullPath(path);
+            var named = NonEmpty(Environment.GetEnvironmentVariable(GameVariable));
+            if (named is null)
+            {
+                return null;
+            }
+
+            // A relative path is taken from the repository's root, where README's commands run.
+            var path = Path.IsPathRooted(named) ? named : Path.GetFullPath(Path.Combine(RepositoryRoot(), named));
+            Assert.True(File.Exists(path), $"{GameVariable} names {path}, which does not exist; run 'dotnet publish src/Upshot -c Release' first");
+            return path;
         }
     }
 
@@ -67,6 +74,17 @@ public static class Desktop
             var self = Environment.ProcessPath;
             return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Upshot.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 
     /// <summary>Skips when there is no display or no xdotool; on CI that is a failure instead.</summary>
