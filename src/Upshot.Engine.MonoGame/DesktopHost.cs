@@ -289,13 +289,23 @@ public sealed class DesktopHost : Game
 
         var drawSeconds = renderSeconds + frameWatch.Elapsed.TotalSeconds;
         base.Draw(gameTime);
+        options.AfterFrame?.Invoke(this, updateSeconds, drawSeconds);
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
         if (FirstFrameAt == 0)
         {
-            FirstFrameAt = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
-            w.Log.Info($"First frame {FirstFrameAt * 1000:F0} ms after start");
+            // Counted once the frame is presented, as the empty window counts its own.
+            FirstFrameAt = FirstFrameReport.SinceProcessStart();
+            World.Log.Info($"First frame {FirstFrameAt * 1000:F0} ms after start");
+            if (options.QuitAfterFirstFrame)
+            {
+                FirstFrameReport.Print(FirstFrameAt);
+                RequestQuit();
+            }
         }
-
-        options.AfterFrame?.Invoke(this, updateSeconds, drawSeconds);
     }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
@@ -630,6 +640,10 @@ public sealed class DesktopHost : Game
         }
 
         rasterScale = scale;
+
+        // The pages now live in the textures: their large arrays go at once, before the first
+        // frame's shaders are built, rather than at some later collection.
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private void SaveScreenshot(World w)

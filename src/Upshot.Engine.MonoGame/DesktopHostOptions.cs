@@ -35,6 +35,9 @@ public sealed class DesktopHostOptions
     /// <summary>Draw as fast as possible, without vertical sync (for measuring).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Print <see cref="FirstFrameReport"/> once the first frame is presented, then close (for start-up measurements).</summary>
+    public bool QuitAfterFirstFrame { get; init; }
+
     /// <summary>Called after every frame, with the seconds spent updating and drawing it (NaN when the pacer did not draw it).</summary>
     public Action<DesktopHost, double, double>? AfterFrame { get; init; }
 }

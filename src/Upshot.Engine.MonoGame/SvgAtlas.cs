@@ -99,18 +99,23 @@ internal sealed partial class SvgAtlas
 
     private static SvgAtlas Rasterise(IReadOnlyList<ArtSource> art, float scale, int maxPageSize)
     {
-        var bitmaps = new SKBitmap?[art.Count];
-        Parallel.For(0, art.Count, i => bitmaps[i] = RenderOne(art[i], scale));
+        // Placed by their pixel sizes first, so that each piece is drawn straight into its page and
+        // let go at once: never all of them in memory beside the pages.
+        var sizes = new (int Width, int Height)[art.Count];
+        for (var i = 0; i < art.Count; i++)
+        {
+            sizes[i] = PixelSize(art[i], scale);
+        }
 
         // Shelf packing, tallest first.
-        var order = Enumerable.Range(0, art.Count).OrderByDescending(i => bitmaps[i]!.Height).ThenBy(i => art[i].Name, StringComparer.Ordinal).ToArray();
+        var order = Enumerable.Range(0, art.Count).OrderByDescending(i => sizes[i].Height).ThenBy(i => art[i].Name, StringComparer.Ordinal).ToArray();
         var placements = new (int Page, int X, int Y)[art.Count];
         var pageHeights = new List<int> { 0 };
         int x = 0, y = 0, shelf = 0, page = 0;
         foreach (var i in order)
         {
-            var w = bitmaps[i]!.Width + (2 * Padding);
-            var h = bitmaps[i]!.Height + (2 * Padding);
+            var w = sizes[i].Width + (2 * Padding);
+            var h = sizes[i].Height + (2 * Padding);
             if (w > maxPageSize || h > maxPageSize)
             {
                 throw new InvalidOperationException($"Art '{art[i].Name}' is larger than a texture page at scale {scale}.");
@@ -143,26 +148,21 @@ internal sealed partial class SvgAtlas
         for (var p = 0; p < pageHeights.Count; p++)
         {
             var height = Math.Max(4, (pageHeights[p] + 3) & ~3);
-            var rgba = new byte[maxPageSize * height * 4];
-            for (var i = 0; i < art.Count; i++)
-            {
-                if (placements[i].Page != p)
-                {
-                    continue;
-                }
-
-                var b = bitmaps[i]!;
-                Blit(b, rgba, maxPageSize, height, placements[i].X, placements[i].Y);
-
-                regions[art[i].Name] = (p, new RectI(placements[i].X, placements[i].Y, b.Width, b.Height));
-            }
-
-            pages.Add(new Page(maxPageSize, height, rgba));
+            pages.Add(new Page(maxPageSize, height, new byte[maxPageSize * height * 4]));
         }
 
-        foreach (var b in bitmaps)
+        // Each piece writes only its own padded rectangle, so they are drawn side by side.
+        Parallel.For(0, art.Count, i =>
         {
-            b?.Dispose();
+            var (pageIndex, px, py) = placements[i];
+            var target = pages[pageIndex];
+            using var b = RenderOne(art[i], scale);
+            Blit(b, target.Rgba, target.Width, target.Height, px, py);
+        });
+
+        for (var i = 0; i < art.Count; i++)
+        {
+            regions[art[i].Name] = (placements[i].Page, new RectI(placements[i].X, placements[i].Y, sizes[i].Width, sizes[i].Height));
         }
 
         return new SvgAtlas(pages, regions);

@@ -16,6 +16,19 @@ if (options.Help)
     return ExitCodes.Ok;
 }
 
+if (options.DevEmptyWindow)
+{
+    // The yardstick for start-up: nothing of the game, only the window.
+    if (NoDisplay())
+    {
+        return ExitCodes.NoDisplay;
+    }
+
+    using var empty = new EmptyWindow(options.Window);
+    empty.Run();
+    return ExitCodes.Ok;
+}
+
 // The fonts are checked before any window opens: a damaged one would take the process down.
 var fonts = FontFiles.Choose(Environment.GetEnvironmentVariable("UPSHOT_FONTS_DIR") ?? Path.Combine(AppContext.BaseDirectory, "Fonts"));
 if (fonts.Problem is not null)
@@ -30,9 +43,8 @@ if (options.Balance is not null)
     return Upshot.App.Balance.BalanceRun.Run(options, fonts.Bold, fonts.Regular);
 }
 
-if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+if (NoDisplay())
 {
-    Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");
     return ExitCodes.NoDisplay;
 }
 
@@ -99,6 +111,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     PlacementChanged = p => Upshot.Progression.WindowSetting.Write(store, p),
     IconSvg = WindowIcon.Svg(),
     Fonts = fonts,
+    QuitAfterFirstFrame = options.QuitAfterFirstFrame,
     World = new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
@@ -154,4 +167,15 @@ void KeepDeveloperFolder()
     {
         Console.Error.WriteLine($"upshot: developer data kept for a look: {Path.Combine(dataDir, DataFolder.LogFile)}");
     }
+}
+
+static bool NoDisplay()
+{
+    if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+    {
+        Console.Error.WriteLine("upshot: no display (DISPLAY is not set); start the game from a desktop session or under a virtual display.");
+        return true;
+    }
+
+    return false;
 }

@@ -32,6 +32,34 @@ public static class Desktop
         }
     }
 
+    /// <summary>Names a published (native) build of the game to test instead of the built Upshot.dll.</summary>
+    public const string GameVariable = "UPSHOT_E2E_GAME";
+
+    /// <summary>The published game's binary when <see cref="GameVariable"/> names one; null for the built Upshot.dll.</summary>
+    public static string? PublishedGame
+    {
+        get
+        {
+            var named = NonEmpty(Environment.GetEnvironmentVariable(GameVariable));
+            if (named is null)
+            {
+                return null;
+            }
+
+            // A relative path is taken from the repository's root, where README's commands run.
+            var path = Path.IsPathRooted(named) ? named : Path.GetFullPath(Path.Combine(RepositoryRoot(), named));
+            Assert.True(File.Exists(path), $"{GameVariable} names {path}, which does not exist; run 'dotnet publish src/Upshot -c Release' first");
+            return path;
+        }
+    }
+
+    /// <summary>How to start the game: the published binary, or the dotnet host with Upshot.dll.</summary>
+    public static (string File, string[] Prefix) GameCommand =>
+        PublishedGame is { } binary ? (binary, []) : (DotnetHost, [GameDll]);
+
+    /// <summary>The folder the game starts from (its fonts lie beside it).</summary>
+    public static string GameFolder => Path.GetDirectoryName(PublishedGame ?? GameDll)!;
+
     /// <summary>The dotnet host that runs the tests, else the one on PATH.</summary>
     public static string DotnetHost
     {
@@ -46,6 +74,17 @@ public static class Desktop
             var self = Environment.ProcessPath;
             return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         }
+    }
+
+    private static string RepositoryRoot()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Upshot.slnx")))
+        {
+            dir = dir.Parent;
+        }
+
+        return dir?.FullName ?? Directory.GetCurrentDirectory();
     }
 
     /// <summary>Skips when there is no display or no xdotool; on CI that is a failure instead.</summary>

@@ -223,7 +223,8 @@ public sealed class EnvironmentTests : IDisposable
     // Runs the game to its end without a window, as this user or as nobody.
     private (int Code, string[] Stdout, string[] Stderr) Run(bool asNobody, params string[] args)
     {
-        var info = new ProcessStartInfo(asNobody ? "setpriv" : Desktop.DotnetHost)
+        var (file, prefix) = Desktop.GameCommand;
+        var info = new ProcessStartInfo(asNobody ? "setpriv" : file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -232,13 +233,17 @@ public sealed class EnvironmentTests : IDisposable
         };
         if (asNobody)
         {
-            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", Desktop.DotnetHost })
+            foreach (var a in new[] { "--reuid=65534", "--regid=65534", "--clear-groups", file })
             {
                 info.ArgumentList.Add(a);
             }
         }
 
-        info.ArgumentList.Add(Desktop.GameDll);
+        foreach (var a in prefix)
+        {
+            info.ArgumentList.Add(a);
+        }
+
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

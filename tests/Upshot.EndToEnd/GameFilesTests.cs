@@ -11,7 +11,7 @@ public sealed class GameFilesTests : IDisposable
     {
         fonts = Path.Combine(sandbox.Root, "fonts");
         Directory.CreateDirectory(fonts);
-        foreach (var file in Directory.GetFiles(Path.Combine(Path.GetDirectoryName(Desktop.GameDll)!, "Fonts"), "*.ttf"))
+        foreach (var file in Directory.GetFiles(Path.Combine(Desktop.GameFolder, "Fonts"), "*.ttf"))
         {
             File.Copy(file, Path.Combine(fonts, Path.GetFileName(file)));
         }

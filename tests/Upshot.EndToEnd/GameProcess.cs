@@ -33,12 +33,13 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts <c>dotnet Upshot.dll args</c> with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
+    /// <summary>Starts <c>dotnet Upshot.dll args</c> (or the published binary) with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
     public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         // A test run started as a background job can have SIGINT ignored, and the game would inherit
         // that; GNU env starts it with the default disposition back (and the same pid, as it execs).
-        var info = new ProcessStartInfo(SigIntRestorer ? "env" : Desktop.DotnetHost)
+        var (file, prefix) = Desktop.GameCommand;
+        var info = new ProcessStartInfo(SigIntRestorer ? "env" : file)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -49,10 +50,14 @@ public sealed class GameProcess : IDisposable
         if (SigIntRestorer)
         {
             info.ArgumentList.Add("--default-signal=INT");
-            info.ArgumentList.Add(Desktop.DotnetHost);
+            info.ArgumentList.Add(file);
         }
 
-        info.ArgumentList.Add(Desktop.GameDll);
+        foreach (var a in prefix)
+        {
+            info.ArgumentList.Add(a);
+        }
+
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Upshot.Engine;
 
@@ -8,6 +9,11 @@ namespace Upshot.Engine;
 /// component becomes live or not, <see cref="Start"/> before its first frame, then
 /// <see cref="Update"/> and <see cref="LateUpdate"/> every frame, and <see cref="OnDestroy"/> last.
 /// </summary>
+/// <remarks>
+/// The world looks up which frame hooks a component type overrides; the annotation keeps those
+/// methods on every component type when the build is trimmed.
+/// </remarks>
+[DynamicallyAccessedMembers(World.FrameHookMembers)]
 public abstract class Component
 {
     private GameObject? gameObject;

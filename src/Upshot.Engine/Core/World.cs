@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Upshot.Engine;
@@ -359,7 +360,10 @@ public sealed class World : IDisposable
         }
     }
 
-    private static (bool Update, bool LateUpdate) FrameHooks(Type type)
+    /// <summary>What the hook lookup reads of a component type; <see cref="Component"/> keeps it.</summary>
+    internal const DynamicallyAccessedMemberTypes FrameHookMembers = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static (bool Update, bool LateUpdate) FrameHooks([DynamicallyAccessedMembers(FrameHookMembers)] Type type)
     {
         lock (Overrides)
         {

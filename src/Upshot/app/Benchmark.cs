@@ -13,7 +13,8 @@ namespace Upshot.App;
 /// Measures the game and prints one table: frame times in the real window with the autoplayer
 /// on a deep board (drawing as fast as it can), allocations and collections in steady play,
 /// start-up, the CPU the paced window uses on the home screen, in play and paused, peak memory,
-/// and how many shots a headless board resolves per second.
+/// and how many shots a headless board resolves per second; then start-up side by side with an
+/// empty window (see <see cref="StartupBenchmark"/>).
 /// </summary>
 public static class Benchmark
 {
@@ -84,7 +85,11 @@ public static class Benchmark
         // The game's own peak, before the headless run adds a second world to the process.
         var peak = Process.GetCurrentProcess().PeakWorkingSet64;
         var headless = MeasureHeadless(seed);
+
+        // Start-up last, in processes of their own, so that this one's first frame is its own.
+        var startup = StartupBenchmark.Measure(Path.Combine(Path.GetTempPath(), "upshot-benchmark-startup"));
         Print(window, headless, peak, errors.Errors);
+        StartupBenchmark.Print(startup);
         return ExitCodes.Ok;
     }
 
@@ -299,10 +304,16 @@ public static class Benchmark
             var world = host.World;
             var drawn = !double.IsNaN(draw);
             frame++;
-            if (frame == 1)
+            if (FirstFrame == 0 && host.FirstFrameAt > 0)
             {
+                // Known once the first frame is presented, after its own call here; the frame
+                // after it is the first to take a tap.
                 FirstFrame = host.FirstFrameAt;
                 FirstTap = SinceStart();
+            }
+
+            if (frame == 1)
+            {
                 RefreshRate = host.RefreshRate;
                 host.Uncapped = false;
                 Home.Start();

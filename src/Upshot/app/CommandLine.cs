@@ -30,6 +30,10 @@ public sealed record CommandLine
           --jobs N                   worker processes of --balance (default: one per core)
           --balance-part K/N         used by --balance itself: the share of its games one worker
                                      process plays, printed as one line per game
+          --quit-after-first-frame   draw the first frame, print "first frame N ms" (from process
+                                     start) and "peak memory N MiB", and quit
+          --dev-empty-window         open an empty window that only clears and presents once, print
+                                     the same two lines and quit (what start-up is measured against)
           --gallery                  open the gallery of canvas elements and tweens
           --dev-board [NAME]         start the battle on a prepared board: congrats (the default, one
                                      shot from the 2048 congratulation), near-loss (a few seconds or
@@ -78,6 +82,12 @@ public sealed record CommandLine
     /// <summary>Developer option: resources added at start.</summary>
     public IReadOnlyList<(Progression.ResourceType Kind, float Amount)>? DevGrant { get; init; }
 
+    /// <summary>Developer option: quit once the first frame is drawn, printing its time from process start.</summary>
+    public bool QuitAfterFirstFrame { get; init; }
+
+    /// <summary>Developer option: an empty window that presents one frame and quits, the start-up yardstick.</summary>
+    public bool DevEmptyWindow { get; init; }
+
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
 
@@ -106,7 +116,7 @@ public sealed record CommandLine
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null;
+    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -253,6 +263,12 @@ public sealed record CommandLine
                     }
 
                     result = result with { BalancePart = (part, of) };
+                    break;
+                case "--quit-after-first-frame":
+                    result = result with { QuitAfterFirstFrame = true };
+                    break;
+                case "--dev-empty-window":
+                    result = result with { DevEmptyWindow = true };
                     break;
                 case "--benchmark":
                     result = result with { Benchmark = true };

@@ -74,7 +74,7 @@ public sealed class UIManager : SingletonMono<UIManager>
     }
 
     public static T? CallPanel<T>(bool preloadIfMissing)
-        where T : UIPanelBase => CallPanel<T>(typeof(T).Name, preloadIfMissing);
+        where T : UIPanelBase => CallPanel<T>(PanelName<T>.Value, preloadIfMissing);
 
     public static T? CallPanel<T>(string name, bool preloadIfMissing)
         where T : UIPanelBase
@@ -116,7 +116,13 @@ public sealed class UIManager : SingletonMono<UIManager>
         where T : UIPanelBase
     {
         var registry = preloadPanels;
-        return registry.TryGetValue(typeof(T).Name, out var panel) ? panel as T : FirstOf<T>(registry) as T;
+        return registry.TryGetValue(PanelName<T>.Value, out var panel) ? panel as T : FirstOf<T>(registry) as T;
+    }
+
+    // A type's name is a new string at every ask in the native build: each panel type's is kept.
+    private static class PanelName<T>
+    {
+        public static readonly string Value = typeof(T).Name;
     }
 
     public static T? TryGetPanel<T>(string name)

@@ -18,6 +18,8 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
         Assert.True(CommandLine.Parse(["--gallery"], out _)!.Gallery);
         Assert.Equal("thread", CommandLine.Parse(["--dev-crash=thread"], out _)!.DevCrash);
+        Assert.True(CommandLine.Parse(["--quit-after-first-frame"], out _)!.QuitAfterFirstFrame);
+        Assert.True(CommandLine.Parse(["--dev-empty-window", "--window", "540x960"], out _)!.DevEmptyWindow);
         Assert.Contains("--dev-crash frame|thread", CommandLine.Usage, StringComparison.Ordinal);
         Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
     }
@@ -137,7 +139,7 @@ public class CommandLineTests
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) is > 0 and var at && at < developer, $"{option} is not among the play options");
         }
 
-        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--gallery", "--dev-board", "--dev-theme", "--dev-panel", "--dev-grant", "--dev-crash", "--dev-attribution", "--dev-offerwall" })
+        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--quit-after-first-frame", "--dev-empty-window", "--gallery", "--dev-board", "--dev-theme", "--dev-panel", "--dev-grant", "--dev-crash", "--dev-attribution", "--dev-offerwall" })
         {
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) > developer, $"{option} is not among the developer options");
         }
@@ -155,6 +157,7 @@ public class CommandLineTests
     [InlineData("--dev-offerwall fail")]
     [InlineData("--dev-panel BuyPropPanel")]
     [InlineData("--dev-grant gold=1500")]
+    [InlineData("--quit-after-first-frame")]
     [InlineData("--seed 4 --dev-theme=1 --window 400x900")]
     public void A_developer_run_gets_a_new_temporary_folder_unless_one_is_given(string line)
     {
