@@ -403,6 +403,14 @@ public sealed class AutoPlayer : Component
                 }
 
                 return true;
+            case Screens.SignPanel sign:
+                // Today's tile while it is offered, then the close.
+                if ((sign.GetPrimaryButton() ?? sign.GetBackButton()) is { } signChoice)
+                {
+                    Press(signChoice);
+                }
+
+                return true;
             case Screens.ContinuePanel or Screens.GetPropPanel:
                 // The video, or the result's close; nothing while the panel moves or a video loads.
                 if (top.GetPrimaryButton() is { } primary)

@@ -47,6 +47,20 @@ public class OfferTakingPlayerTests
         Assert.Equal(shots, player.Shots);
     }
 
+    [Fact]
+    public void The_days_calendar_is_signed_its_reward_collected_and_play_goes_on()
+    {
+        var f = new BattleFixture(dailySignIn: true, before: static world => Upshot.Services.MyTopOn.Service = new Upshot.Platform.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true));
+        var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(static p => p.takesOffers = true);
+        f.H.Host.FrameSeconds = 1f / 30f;
+
+        Assert.True(f.H.Host.StepUntil(() => player.Shots >= 3, 30 * 60 * 3), "play never went on after the calendar");
+
+        Assert.Equal(1, NonCoreSystemMgr.Instance!.signData.SignNum);
+        Assert.Contains(f.H.Log.Lines, static l => l.Message == "Signed in on day 1");
+        Assert.True(Setting.GetResource(ResourceType.gold) >= 50f, $"{Setting.GetResource(ResourceType.gold)} gold");
+    }
+
     // The board a few seconds from the bottom line; the simulated ads answer in the stepped clock.
     private static void NearLoss(World world)
     {
