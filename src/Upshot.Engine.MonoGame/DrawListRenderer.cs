@@ -13,6 +13,9 @@ internal sealed class DrawListRenderer
 {
     private const int BatchReserve = 1024;
 
+    // Sprites smaller than this are drawn whole: four strips would cost more than the pixels saved.
+    private const int MinSplitArea = 24 * 24;
+
     private readonly GraphicsDevice device;
     private readonly SpriteBatch batch;
     private readonly FontService fonts;
@@ -24,6 +27,10 @@ internal sealed class DrawListRenderer
     private readonly RasterizerState openState = new() { CullMode = CullMode.None, ScissorTestEnable = false };
     private readonly Stack<Rectangle> clips = new();
     private VertexPositionColorTexture[] meshVertices = new VertexPositionColorTexture[1024];
+    private int[] occluderAt = new int[128];
+    private RectF[] occluders = new RectF[128];
+    private int occluderCount;
+    private int nextOccluder;
     private bool batching;
     private bool opaqueBatch;
     private bool pointBatch;
@@ -64,6 +71,7 @@ internal sealed class DrawListRenderer
         }
 
         var commands = list.Commands;
+        FindOccluders(commands);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
@@ -71,7 +79,11 @@ internal sealed class DrawListRenderer
             {
                 case DrawKind.Sprite:
                     UseState(!CoversOpaquely(c), !DrawnAtTexelSize(c));
-                    DrawSprite(c);
+                    if (!DrawAroundHidden(c, i))
+                    {
+                        DrawSprite(c);
+                    }
+
                     break;
                 case DrawKind.Text:
                     UseState(true, true);
@@ -125,6 +137,125 @@ internal sealed class DrawListRenderer
         var rotation = MathF.Atan2(m.M12, m.M11);
         var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
         batch.Draw(texture, new XVector2(m.M31, m.M32), src, Premultiply(c.Color), rotation, XVector2.Zero, scale, effects, 0f);
+    }
+
+    // The opaque cores of sprites drawn later outside any clip, in window pixels, each shrunk by a
+    // pixel: what lies under one of them is painted over whatever it was.
+    private void FindOccluders(ReadOnlySpan<DrawCommand> commands)
+    {
+        occluderCount = 0;
+        nextOccluder = 0;
+        var depth = 0;
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var c = ref commands[i];
+            switch (c.Kind)
+            {
+                case DrawKind.PushClip:
+                    depth++;
+                    break;
+                case DrawKind.PopClip:
+                    depth = Math.Max(0, depth - 1);
+                    break;
+                case DrawKind.Sprite when depth == 0 && c.Color.A >= 1f && c.Texture is Texture2D { Tag: OpaqueRegions opaque } &&
+                    opaque.TryGetCore(c.Source, out var core) && CoreInWindow(in c, core, out var rect):
+                    if (occluderCount == occluders.Length)
+                    {
+                        Array.Resize(ref occluders, occluderCount * 2);
+                        Array.Resize(ref occluderAt, occluderCount * 2);
+                    }
+
+                    occluders[occluderCount] = rect;
+                    occluderAt[occluderCount++] = i;
+                    break;
+            }
+        }
+    }
+
+    // A sprite largely under a later opaque core (a block's under layer beneath its face, an empty
+    // cell beneath a block) is drawn as the strips around the hidden part only: a software
+    // renderer pays for every pixel drawn, seen or not.
+    private bool DrawAroundHidden(in DrawCommand c, int index)
+    {
+        if (c.Texture is not Texture2D texture || !DrawnAtTexelSize(c) || c.Transform.M11 <= 0f || c.Transform.M22 <= 0f ||
+            c.Source.Width * c.Source.Height < MinSplitArea)
+        {
+            return false;
+        }
+
+        while (nextOccluder < occluderCount && occluderAt[nextOccluder] <= index)
+        {
+            nextOccluder++;
+        }
+
+        var m = c.Transform;
+        var quad = new RectF(m.M31, m.M32, m.M11 * c.Source.Width, m.M22 * c.Source.Height);
+        var best = -1;
+        var bestArea = 0f;
+        for (var k = nextOccluder; k < occluderCount; k++)
+        {
+            var o = quad.Intersect(occluders[k]);
+            var area = o.Width > 0f && o.Height > 0f ? o.Width * o.Height : 0f;
+            if (area > bestArea)
+            {
+                bestArea = area;
+                best = k;
+            }
+        }
+
+        if (best < 0 || !HiddenTexels(m, c.Source.Width, c.Source.Height, occluders[best], out var hidden))
+        {
+            return false;
+        }
+
+        var s = c.Source;
+        var color = Premultiply(c.Color);
+        var scale = new XVector2(m.M11, m.M22);
+        Strip(texture, m, s, 0, 0, s.Width, hidden.Y, color, scale);
+        Strip(texture, m, s, 0, hidden.Y + hidden.Height, s.Width, s.Height - hidden.Y - hidden.Height, color, scale);
+        Strip(texture, m, s, 0, hidden.Y, hidden.X, hidden.Height, color, scale);
+        Strip(texture, m, s, hidden.X + hidden.Width, hidden.Y, s.Width - hidden.X - hidden.Width, hidden.Height, color, scale);
+        return true;
+    }
+
+    private void Strip(Texture2D texture, System.Numerics.Matrix3x2 m, RectI s, int x, int y, int w, int h, XColor color, XVector2 scale)
+    {
+        if (w > 0 && h > 0)
+        {
+            batch.Draw(texture, new XVector2(m.M31 + (m.M11 * x), m.M32 + (m.M22 * y)), new Rectangle(s.X + x, s.Y + y, w, h), color, 0f, XVector2.Zero, scale, SpriteEffects.None, 0f);
+        }
+    }
+
+    /// <summary>A sprite's opaque core in window pixels, a pixel in from each side; only upright, unmirrored sprites at their texels' size.</summary>
+    internal static bool CoreInWindow(in DrawCommand c, RectI core, out RectF rect)
+    {
+        var m = c.Transform;
+        rect = default;
+        if (!DrawnAtTexelSize(c) || m.M11 <= 0f || m.M22 <= 0f)
+        {
+            return false;
+        }
+
+        var x0 = m.M31 + (m.M11 * core.X) + 1f;
+        var y0 = m.M32 + (m.M22 * core.Y) + 1f;
+        var x1 = m.M31 + (m.M11 * (core.X + core.Width)) - 1f;
+        var y1 = m.M32 + (m.M22 * (core.Y + core.Height)) - 1f;
+        rect = new RectF(x0, y0, x1 - x0, y1 - y0);
+        return x1 > x0 && y1 > y0;
+    }
+
+    /// <summary>
+    /// The texels of a sprite (upright, drawn by <paramref name="m"/>) whose pixels all fall inside
+    /// <paramref name="occluder"/>; false when they are too few to be worth drawing around.
+    /// </summary>
+    internal static bool HiddenTexels(System.Numerics.Matrix3x2 m, int width, int height, RectF occluder, out RectI hidden)
+    {
+        var tx0 = Math.Max(0, (int)MathF.Ceiling((occluder.X - m.M31) / m.M11));
+        var ty0 = Math.Max(0, (int)MathF.Ceiling((occluder.Y - m.M32) / m.M22));
+        var tx1 = Math.Min(width, (int)MathF.Floor((occluder.XMax - m.M31) / m.M11));
+        var ty1 = Math.Min(height, (int)MathF.Floor((occluder.YMax - m.M32) / m.M22));
+        hidden = new RectI(tx0, ty0, Math.Max(0, tx1 - tx0), Math.Max(0, ty1 - ty0));
+        return tx1 > tx0 && ty1 > ty0 && hidden.Width * hidden.Height * 10L >= width * height * 3L;
     }
 
     private void DrawText(in DrawCommand c)
