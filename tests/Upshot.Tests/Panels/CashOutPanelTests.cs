@@ -1,4 +1,5 @@
 using Upshot.Engine;
+using Upshot.Engine.UI;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
@@ -230,7 +231,23 @@ public sealed class CashOutPanelTests
         var main = UIManager.TryGetPanel<MainPanel>()!;
         Assert.Equal(cash, main.cashCounter!.GameObject.ActiveSelf);
 
-        main.goldCounter!.GameObject.GetComponent<UIButton>()!.Click();
+        // Outside cash mode the gold counter is no button: it neither hovers, presses nor takes the focus.
+        var goldButton = main.goldCounter!.GameObject.GetComponent<UIButton>()!;
+        Assert.Equal(cash, goldButton.IsActiveAndEnabled);
+        Assert.Equal(cash, PanelFocus.IsFocusable(goldButton));
+        var scale = goldButton.Transform.LocalScale;
+        f.H.Host.PointerMove(Canvas.For(f.H.World).CanvasToScreen(main.goldCounter.CanvasBounds().Center));
+        f.H.Step(20);
+        Assert.Equal(cash, goldButton.isHovered);
+        Assert.Equal(cash, goldButton.Transform.LocalScale != scale);
+        f.H.Host.PointerMove(System.Numerics.Vector2.One);
+        f.H.Step(20);
+        if (cash)
+        {
+            goldButton.Click();
+        }
+
+        main.OnClickGold();
         f.H.Host.StepSeconds(0.3f);
         Assert.Equal(cash, UIManager.TryGetPanel<GoldWithdrawPanel>() is { IsActiveAndEnabled: true });
         UIManager.Instance!.TopPanel?.GetBackButton()?.Click();
@@ -248,6 +265,7 @@ public sealed class CashOutPanelTests
         over.Show(100, false);
         Assert.True(f.H.Host.StepUntil(() => over.IsRevealed && !over.cover!.GameObject.ActiveSelf, 120), "the game-over panel never showed");
         Assert.Equal(cash, over.cashCounter!.GameObject.ActiveSelf);
+        Assert.Equal(cash, over.goldCounter!.GameObject.GetComponent<UIButton>()!.IsActiveAndEnabled);
         over.OnClickGold();
         f.H.Host.StepSeconds(0.3f);
         Assert.Equal(cash, UIManager.Instance.TopPanel is GoldWithdrawPanel);
