@@ -2,6 +2,7 @@ using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Scene.Panels;
 using Upshot.Screens;
 using Upshot.Tests.Board;
 using Upshot.UI;
@@ -33,6 +34,10 @@ public sealed class CashOutPanelTests
         Assert.Equal("You need to have $200 to cash out", WithdrawPanel.NotEnoughCashTip);
         if (opens)
         {
+            // The options' card covers the cash card under it exactly.
+            Assert.Equal(p.center!.SizeDelta, options.center!.SizeDelta);
+            Assert.Equal(p.center.AnchoredPosition, options.center.AnchoredPosition);
+
             // One tile per row of the cash table, each with its amount's picture.
             var rows = NonCoreSystemMgr.Instance!.cashListData;
             Assert.Equal(rows.Count, options.payPalItems.Count(t => t.GameObject.ActiveSelf));
@@ -73,6 +78,67 @@ public sealed class CashOutPanelTests
         }
 
         Assert.Equal(5000f, Setting.GetResource(ResourceType.gold));
+    }
+
+    [Theory]
+    [InlineData(5000f, new[] { 5000, 4999, 5001, 250000 }, new[] { false, false, true, true })]
+    [InlineData(0f, new[] { 1, 99999, 100000, 0 }, new[] { true, true, true, false })]
+    public void Options_out_of_reach_are_dimmed_but_readable_and_still_answer_with_the_tip(float gold, int[] prices, bool[] dimmed)
+    {
+        var (f, tips) = Start(gold: gold);
+        var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        for (var i = 0; i < prices.Length; i++)
+        {
+            p.countryItems[i].Gold = prices[i];
+        }
+
+        p.RefreshItems();
+        for (var i = 0; i < prices.Length; i++)
+        {
+            Assert.Equal(dimmed[i] ? GoldWithdrawPanel.UnaffordableAlpha : 1f, p.slotGroups[i].Alpha);
+            Assert.True(PanelFocus.IsFocusable(p.slots[i]));
+        }
+
+        // The dimmed price still reads on its dimmed tile over the card (the card is the same in every theme).
+        var a = GoldWithdrawPanel.UnaffordableAlpha;
+        var tile = Wcag.Over(CashOutCards.TileColor.WithAlpha(a), PanelCards.CardColor);
+        Assert.True(Wcag.Contrast(Wcag.Over(ScenePalette.Accent.WithAlpha(a), tile), tile) >= 3.0);
+
+        var first = Array.IndexOf(dimmed, true);
+        p.slots[first].Click();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal([GoldWithdrawPanel.NotEnoughGoldTip], tips);
+        Assert.False(UIManager.TryGetPanel<TaskWithdrawPanel>()!.IsActiveAndEnabled);
+
+        // More gold since the last look: opening again lifts the dim.
+        p.OnClickClose();
+        f.H.Host.StepSeconds(0.5f);
+        Setting.SetResource(ResourceType.gold, 1e6f);
+        p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        Assert.All(p.slotGroups.Take(p.countryItems.Count), g => Assert.Equal(1f, g.Alpha));
+    }
+
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(50000)]
+    [InlineData(250000)]
+    [InlineData(7)]
+    public void The_coin_and_its_price_stand_centred_in_the_slot_whatever_the_price_s_length(int price)
+    {
+        var (f, _) = Start();
+        var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        p.countryItems[0].Gold = price;
+        p.RefreshItems();
+        f.H.Step();
+
+        var text = p.Texts[0];
+        var scale = Canvas.For(f.H.World).Scale;
+        var width = f.H.World.TextMeasurer.Measure(text.Value, text.Font, text.FontSize * scale).X / scale;
+        var coin = p.coins[0];
+        var left = coin.AnchoredPosition.X - (coin.SizeDelta.X * 0.5f);
+        var right = text.RectTransform.AnchoredPosition.X + width;
+        Assert.Equal(0f, (left + right) * 0.5f, 1f);
+        Assert.True(text.RectTransform.AnchoredPosition.X - (coin.AnchoredPosition.X + (coin.SizeDelta.X * 0.5f)) >= 8f);
     }
 
     [Theory]
