@@ -19,7 +19,7 @@ internal static class CashWithdrawPanelLayout
 
     public static CashWithdrawPanel Build(World world, RectTransform parent)
     {
-        var p = PanelCards.Card<CashWithdrawPanel>(world, parent, nameof(CashWithdrawPanel), new Vector2(CardWidth, Height));
+        var p = CashOutCards.Card<CashWithdrawPanel>(world, parent, nameof(CashWithdrawPanel), Height);
         var card = p.center!;
         Title(world, card, 100f).Value = "Choose an amount";
         CashOutCards.Close(world, p, p.OnClickClose);

@@ -25,7 +25,7 @@ internal static class GoldWithdrawPanelLayout
 
     public static GoldWithdrawPanel Build(World world, RectTransform parent)
     {
-        var p = PanelCards.Card<GoldWithdrawPanel>(world, parent, nameof(GoldWithdrawPanel), new Vector2(CardWidth, Height));
+        var p = CashOutCards.Card<GoldWithdrawPanel>(world, parent, nameof(GoldWithdrawPanel), Height);
         var card = p.center!;
         Title(world, card, 100f).Value = "Gold Cash Out";
         CashOutCards.Close(world, p, p.OnClickClose);

@@ -262,6 +262,43 @@ public sealed class CashOutPanelTests
     }
 
     [Fact]
+    public void A_card_under_a_smaller_one_hides_until_it_is_on_top_again_and_one_under_its_own_size_stays()
+    {
+        var (f, _) = Start(cash: 250f, gold: 1e6f);
+        var gold = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        var goldCard = gold.GameObject.GetComponent<CoveredCard>()!;
+        f.H.Host.StepSeconds(0.3f);
+        Assert.False(goldCard.IsHidden);
+
+        // The requirements and the rules are shorter than the gold card: it hides under them.
+        gold.slots[0].Click();
+        f.H.Host.StepSeconds(0.3f);
+        var task = UIManager.TryGetPanel<TaskWithdrawPanel>()!;
+        Assert.Same(task, UIManager.Instance!.TopPanel);
+        Assert.True(task.center!.SizeDelta.Y < gold.center!.SizeDelta.Y);
+        Assert.True(goldCard.IsHidden);
+        task.OnClickClose();
+        f.H.Step();
+        Assert.False(goldCard.IsHidden);
+        gold.OnClickShowTip();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.True(goldCard.IsHidden);
+        UIManager.Instance.TopPanel!.GetBackButton()!.Click();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.False(goldCard.IsHidden);
+        gold.OnClickClose();
+        f.H.Host.StepSeconds(0.5f);
+
+        // The options card is the cash card's size: the cash card stays under it, covered.
+        var withdraw = UIManager.CallPanel<WithdrawPanel>(true)!;
+        f.H.Host.StepSeconds(0.3f);
+        withdraw.WithDraw();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Same(UIManager.TryGetPanel<CashWithdrawPanel>(), UIManager.Instance.TopPanel);
+        Assert.False(withdraw.GameObject.GetComponent<CoveredCard>()!.IsHidden);
+    }
+
+    [Fact]
     public void The_rules_are_the_four_lines_in_order()
     {
         var lines = CashOut.RulesText.Split('\n');
