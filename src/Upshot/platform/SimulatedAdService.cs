@@ -11,7 +11,7 @@ namespace Upshot.Platform;
 /// a headless run may have it answer on the caller's thread instead, its delays counted in the
 /// world's own unscaled time, so that stepped time and repeatable runs hold for it too.
 /// </summary>
-public sealed class SimulatedAdService : IAdMediation, IDisposable
+public sealed class SimulatedAdService : IAdMediation, IFrameSystem, IDisposable
 {
     public const int EuropeanUnion = 1;
     public const int OutsideEuropeanUnion = 2;
@@ -40,6 +40,7 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
         this.world = world;
         this.settings = settings;
         consentLevel = settings.consentLevel;
+        world.AddEarlySystem(this);
         if (onCallerThread)
         {
             callerTimers = new MainThreadTimers(world);
@@ -292,6 +293,22 @@ public sealed class SimulatedAdService : IAdMediation, IDisposable
     }
 
     /// <summary>Takes the service's overlays off the screen and ends its thread: what was posted runs, loads still waiting are dropped.</summary>
+    /// <summary>Keys belong to a video or an interstitial while it shows: Escape or B closes it early, as its close control does; nothing under it sees them.</summary>
+    public void Tick(World w)
+    {
+        if (disposed || Overlay is not { IsDestroyed: false, kind: SimulatedAdOverlay.Kind.Video or SimulatedAdOverlay.Kind.Interstitial } shown)
+        {
+            return;
+        }
+
+        if (Upshot.UI.GameControls.Back(w))
+        {
+            shown.Close();
+        }
+
+        OverlayKeys.Swallow(w);
+    }
+
     public void Dispose()
     {
         if (disposed)

@@ -14,8 +14,6 @@ public sealed class SimulatedOfferwall : IOfferwall, IFrameSystem, IDisposable
     public const string CurrencyName = "Gold";
     public const string FailureText = "Simulated network error: no offers could be loaded";
 
-    private static readonly Key[] OwnedKeys = [Key.Escape, Key.Enter, Key.Space, Key.Left, Key.Right, Key.Up, Key.Down, Key.A, Key.D, Key.B, Key.T, Key.Tab];
-
     private readonly World world;
     private readonly MainThreadTimers timers;
     private readonly bool[] completed;
@@ -129,12 +127,7 @@ public sealed class SimulatedOfferwall : IOfferwall, IFrameSystem, IDisposable
         }
 
         wall.HandleKeys(w);
-        for (var i = 0; i < OwnedKeys.Length; i++)
-        {
-            w.Keyboard.Consume(OwnedKeys[i]);
-        }
-
-        w.Gamepad.ConsumeAll();
+        OverlayKeys.Swallow(w);
     }
 
     public void Dispose()

@@ -112,13 +112,13 @@ public static class HomeScene
     /// <summary>Local x of column <paramref name="c"/>, the board's pitch with the middle column at 0.</summary>
     public static float ColumnX(int c) => (c - Middle) * BattleCtrl.CellPitch;
 
-    private static (Clickable Button, Image Shape, Text Label) Pill(World world, RectTransform parent, string name, string sprite, string label, float y, Vector2 size, float fontSize)
+    private static (UIButton Button, Image Shape, Text Label) Pill(World world, RectTransform parent, string name, string sprite, string label, float y, Vector2 size, float fontSize)
     {
         var image = UiFactory.CreateImage(world, name, parent, world.Sprites.Get(sprite), Color.White);
         image.Type = ImageType.Sliced;
         Place(image.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, y), size);
         var text = UiFactory.CreateText(world, "Label", image.RectTransform, label, fontSize);
         text.Font = FontStyle.Bold;
-        return (image.GameObject.AddComponent<Clickable>(), image, text);
+        return (image.GameObject.AddComponent<UIButton>(), image, text);
     }
 }

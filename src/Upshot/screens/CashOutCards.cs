@@ -8,10 +8,24 @@ using static Upshot.Screens.RewardCards;
 
 namespace Upshot.Screens;
 
-/// <summary>Layout pieces of the cash-out cards: the option tile, the play-money line and a card's close control.</summary>
+/// <summary>Layout pieces of the cash-out cards: the card, the option tile, the play-money line and a card's close control.</summary>
 internal static class CashOutCards
 {
     public static readonly Color TileColor = Color.FromHex("#233A5A");
+
+    /// <summary>A panel kit card of the cash-out family, <paramref name="height"/> tall, hidden while a smaller card of the family is over it.</summary>
+    public static T Card<T>(World world, RectTransform parent, string name, float height)
+        where T : UIPanelBase, new()
+    {
+        var p = PanelCards.Card<T>(world, parent, name, new Vector2(CardWidth, height));
+        var group = p.center!.GameObject.AddComponent<CanvasGroup>();
+        p.GameObject.AddComponent<CoveredCard>(c =>
+        {
+            c.panel = p;
+            c.group = group;
+        });
+        return p;
+    }
 
     /// <summary>The line under a card's content that says nothing is paid out.</summary>
     public static Text PlayMoney(World world, RectTransform card, float fromTop)

@@ -40,6 +40,18 @@ public sealed class GoldWithdrawPanel : UIPanelBase
 
     public Text? goldText { get; set; }
 
+    /// <summary>Each slot's coin, left of its price.</summary>
+    public List<RectTransform> coins { get; set; } = [];
+
+    /// <summary>Each slot's group, dimmed while the player's gold does not reach its price.</summary>
+    public List<CanvasGroup> slotGroups { get; set; } = [];
+
+    /// <summary>How much of an option shows while its price is out of reach: dimmed, still readable, still a button.</summary>
+    public const float UnaffordableAlpha = 0.6f;
+
+    /// <summary>The room between a slot's coin and its price.</summary>
+    public const float CoinGap = 12f;
+
     public override void OnPreload()
     {
         base.OnPreload();
@@ -65,11 +77,13 @@ public sealed class GoldWithdrawPanel : UIPanelBase
     {
         base.OnOpen();
         goldText?.Value = CashOut.Amount(Setting.GetResource(ResourceType.gold));
+        RefreshItems();
     }
 
     /// <summary>Fills the slots from the country at the selector's entry.</summary>
     public void RefreshItems()
     {
+        var gold = Setting.GetResource(ResourceType.gold);
         countryItems.Clear();
         var index = countryListDrop?.Value ?? 0;
         if (index >= 0 && index < countryNames.Count && NonCoreSystemMgr.Instance!.countryListData.TryGetValue(countryNames[index], out var rows))
@@ -92,6 +106,12 @@ public sealed class GoldWithdrawPanel : UIPanelBase
             if (i < Texts.Count)
             {
                 Texts[i].Value = CashOut.Whole(countryItems[i].Gold);
+                CentrePrice(i);
+            }
+
+            if (i < slotGroups.Count)
+            {
+                slotGroups[i].Alpha = gold >= countryItems[i].Gold ? 1f : UnaffordableAlpha;
             }
         }
 
@@ -170,6 +190,27 @@ public sealed class GoldWithdrawPanel : UIPanelBase
         {
             StepCountry(-1);
         }
+    }
+
+    // The coin and the price side by side, the pair centred in the slot.
+    private void CentrePrice(int i)
+    {
+        if (i >= coins.Count)
+        {
+            return;
+        }
+
+        var text = Texts[i];
+        var scale = MathF.Max(Canvas.For(World).Scale, 0.01f);
+        var width = World.TextMeasurer.Measure(text.Value, text.Font, text.FontSize * scale).X / scale;
+        var coin = coins[i];
+        var coinWidth = coin.SizeDelta.X;
+        var left = -(coinWidth + CoinGap + width) * 0.5f;
+        coin.AnchoredPosition = new System.Numerics.Vector2(left + (coinWidth * 0.5f), coin.AnchoredPosition.Y);
+        var r = text.RectTransform;
+        r.Pivot = new System.Numerics.Vector2(0f, 0.5f);
+        r.AnchoredPosition = new System.Numerics.Vector2(left + coinWidth + CoinGap, r.AnchoredPosition.Y);
+        r.SizeDelta = new System.Numerics.Vector2(MathF.Ceiling(width) + 2f, r.SizeDelta.Y);
     }
 
     private void OnCountryChanged(int index)

@@ -25,7 +25,7 @@ internal static class GoldWithdrawPanelLayout
 
     public static GoldWithdrawPanel Build(World world, RectTransform parent)
     {
-        var p = PanelCards.Card<GoldWithdrawPanel>(world, parent, nameof(GoldWithdrawPanel), new Vector2(CardWidth, Height));
+        var p = CashOutCards.Card<GoldWithdrawPanel>(world, parent, nameof(GoldWithdrawPanel), Height);
         var card = p.center!;
         Title(world, card, 100f).Value = "Gold Cash Out";
         CashOutCards.Close(world, p, p.OnClickClose);
@@ -92,7 +92,7 @@ internal static class GoldWithdrawPanelLayout
         price.AnchorMin = price.AnchorMax = new Vector2(0.5f, 0.5f);
         price.AnchoredPosition = new Vector2(0f, -80f);
         price.SizeDelta = new Vector2(SlotSize.X - 30f, 60f);
-        // The coin and the price as one row, about centred for prices of five and six digits.
+        // The coin and the price as one row; the panel centres the pair on the price's width.
         var coin = UiFactory.CreateImage(world, "coin", price, PanelCards.Sprite(world, "res_gold"), Color.White);
         coin.RaycastTarget = false;
         coin.RectTransform.AnchorMin = coin.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
@@ -107,12 +107,15 @@ internal static class GoldWithdrawPanelLayout
         t.AnchoredPosition = new Vector2(-42f, 0f);
         t.SizeDelta = new Vector2(190f, 60f);
 
+        var group = back.GameObject.AddComponent<CanvasGroup>();
         var button = back.GameObject.AddComponent<UIButton>();
         button.OnPointDownEvent.AddListener(() => p.ClickItem(index));
         p.slots.Add(button);
         p.numImgs.Add(picture);
         p.numTexts.Add(amount);
         p.Texts.Add(gold);
+        p.coins.Add(coin.RectTransform);
+        p.slotGroups.Add(group);
         if (index == 0)
         {
             p.primaryButton = button;

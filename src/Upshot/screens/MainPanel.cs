@@ -388,7 +388,16 @@ public sealed partial class MainPanel : UIPanelBase
 
     // Listeners ----------------------------------------------------------------------
 
-    public void RefreshMoneyStyle() => moneyStyle?.Apply(NonCoreSystemMgr.Instance!.IsCashModel ? 1 : 0);
+    /// <summary>Gold alone, or gold above cash; the gold counter is a button only in cash mode, where it opens the gold cash-out.</summary>
+    public void RefreshMoneyStyle()
+    {
+        var cash = NonCoreSystemMgr.Instance!.IsCashModel;
+        moneyStyle?.Apply(cash ? 1 : 0);
+        if (goldCounter?.GameObject.GetComponent<UIButton>() is { } gold)
+        {
+            gold.Enabled = cash;
+        }
+    }
 
     public void RefreshTaskTip() => SetTipActive(3, NonCoreSystemMgr.Instance!.IsShowTaskTip());
 

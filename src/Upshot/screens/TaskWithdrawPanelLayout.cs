@@ -15,7 +15,7 @@ internal static class TaskWithdrawPanelLayout
 
     public static TaskWithdrawPanel Build(World world, RectTransform parent)
     {
-        var p = PanelCards.Card<TaskWithdrawPanel>(world, parent, nameof(TaskWithdrawPanel), new Vector2(CardWidth, Height));
+        var p = CashOutCards.Card<TaskWithdrawPanel>(world, parent, nameof(TaskWithdrawPanel), Height);
         var card = p.center!;
         Title(world, card, 100f).Value = "Requirements";
         CashOutCards.Close(world, p, p.OnClickClose);

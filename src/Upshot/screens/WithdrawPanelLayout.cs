@@ -14,7 +14,7 @@ internal static class WithdrawPanelLayout
 
     public static WithdrawPanel Build(World world, RectTransform parent)
     {
-        var p = PanelCards.Card<WithdrawPanel>(world, parent, nameof(WithdrawPanel), new Vector2(CardWidth, Height));
+        var p = CashOutCards.Card<WithdrawPanel>(world, parent, nameof(WithdrawPanel), Height);
         var card = p.center!;
         Title(world, card, 100f).Value = "Cash Out";
         CashOutCards.Close(world, p, p.OnClickClose);

@@ -14,7 +14,7 @@ internal static class WithdrawRulePanelLayout
 
     public static WithdrawRulePanel Build(World world, RectTransform parent)
     {
-        var p = PanelCards.Card<WithdrawRulePanel>(world, parent, nameof(WithdrawRulePanel), new Vector2(CardWidth, Height));
+        var p = CashOutCards.Card<WithdrawRulePanel>(world, parent, nameof(WithdrawRulePanel), Height);
         var card = p.center!;
         Title(world, card, 100f).Value = "Rules";
         CashOutCards.Close(world, p, p.OnClickClose);

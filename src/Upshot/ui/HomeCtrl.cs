@@ -9,7 +9,9 @@ namespace Upshot.UI;
 /// <summary>
 /// The home screen: Play (Continue when a saved game waits), the best score, Quit, and the
 /// keys: Enter or Space plays, Escape asks whether to quit. While the question is up, Enter or
-/// Space quits and Escape takes it back. Painted in the chosen theme.
+/// Space quits and Escape takes it back. Tab, Shift+Tab and the d-pad move the panels' focus
+/// between the buttons on screen (the question's while it is up), and Enter, Space or A then
+/// press the focused one. Painted in the chosen theme.
 /// </summary>
 public sealed class HomeCtrl : Component
 {
@@ -22,13 +24,13 @@ public sealed class HomeCtrl : Component
     private ThemeCtrl? themes;
 
     /// <summary>The play button on the canvas.</summary>
-    public Clickable? playButton { get; set; }
+    public UIButton? playButton { get; set; }
 
     public Image? playFill { get; set; }
 
     public Text? playLabel { get; set; }
 
-    public Clickable? quitButton { get; set; }
+    public UIButton? quitButton { get; set; }
 
     public Image? quitOutline { get; set; }
 
@@ -142,17 +144,17 @@ public sealed class HomeCtrl : Component
 
         if (playButton is not null)
         {
-            playButton.Clicked += OnClickPlay;
+            playButton.OnPointDownEvent.AddListener(OnClickPlay);
         }
 
         if (quitButton is not null)
         {
-            quitButton.Clicked += AskToQuit;
+            quitButton.OnPointDownEvent.AddListener(AskToQuit);
         }
 
         if (quitCard?.quitButton is { } confirm)
         {
-            confirm.Clicked += OnClickQuit;
+            confirm.OnPointDownEvent.AddListener(OnClickQuit);
         }
 
         themes = ThemeCtrl.Instance;
@@ -165,9 +167,20 @@ public sealed class HomeCtrl : Component
 
     protected override void Update()
     {
+        // The focus lives on the question while it is up, else on the screen's own buttons.
+        var card = quitCard is { IsOpen: true } open ? open : null;
+        var scope = card?.GameObject ?? playButton?.Transform.Parent?.GameObject;
+        var focus = PanelFocus.For(World);
+        focus.Follow(scope);
+        if (scope is not null && GameControls.FocusStep(World) is var step and not 0
+            && focus.Move(scope, card is null ? playButton : card.quitButton, step))
+        {
+            return;
+        }
+
         var primary = GameControls.Confirm(World);
         var back = GameControls.Back(World);
-        if (quitCard is { IsOpen: true } card)
+        if (card is not null)
         {
             if (back)
             {
@@ -175,7 +188,7 @@ public sealed class HomeCtrl : Component
             }
             else if (primary)
             {
-                OnClickQuit();
+                PressFocusedOr(focus, OnClickQuit);
             }
 
             return;
@@ -189,29 +202,38 @@ public sealed class HomeCtrl : Component
 
         if (primary)
         {
-            OnClickPlay();
-            return;
+            PressFocusedOr(focus, OnClickPlay);
         }
+    }
 
-        QuitCard.Press(playButton);
-        QuitCard.Press(quitButton);
+    // Enter presses the focused button, or does the screen's own default while nothing is focused.
+    private static void PressFocusedOr(PanelFocus focus, Action fallback)
+    {
+        if (focus.Focused is { IsActiveAndEnabled: true } focused)
+        {
+            focused.Click();
+        }
+        else
+        {
+            fallback();
+        }
     }
 
     protected override void OnDestroy()
     {
         if (playButton is not null)
         {
-            playButton.Clicked -= OnClickPlay;
+            playButton.OnPointDownEvent.RemoveListener(OnClickPlay);
         }
 
         if (quitButton is not null)
         {
-            quitButton.Clicked -= AskToQuit;
+            quitButton.OnPointDownEvent.RemoveListener(AskToQuit);
         }
 
         if (quitCard?.quitButton is { } confirm)
         {
-            confirm.Clicked -= OnClickQuit;
+            confirm.OnPointDownEvent.RemoveListener(OnClickQuit);
         }
 
         if (themes is not null)

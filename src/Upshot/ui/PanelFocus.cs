@@ -9,6 +9,7 @@ namespace Upshot.UI;
 /// between the panel's visible buttons in reading order, wrapping at the ends; the first move
 /// lands on the panel's primary button when it has one. A press of the pointer, or another panel
 /// coming on top, drops it. Every panel has it; a panel opts out with <see cref="UIPanelBase.TakesFocus"/>.
+/// A screen that is no panel (the home screen) gives its own scope: the object its buttons are under.
 /// </summary>
 public sealed class PanelFocus
 {
@@ -24,7 +25,7 @@ public sealed class PanelFocus
     private readonly List<UIButton> found = [];
     private readonly List<(UIButton Button, float X, float Y)> order = [];
     private RectTransform? ring;
-    private UIPanelBase? panel;
+    private GameObject? scope;
 
     private PanelFocus(World world) => this.world = world;
 
@@ -34,23 +35,29 @@ public sealed class PanelFocus
     public static PanelFocus For(World world) => Focuses.GetValue(world, static w => new PanelFocus(w));
 
     /// <summary>Keeps the focus to <paramref name="top"/>: another panel, a pointer press or a button gone drops it.</summary>
-    public void Follow(UIPanelBase? top)
+    public void Follow(UIPanelBase? top) => Follow(top?.GameObject);
+
+    /// <summary>Keeps the focus to the buttons under <paramref name="top"/>: another scope, a pointer press or a button gone drops it.</summary>
+    public void Follow(GameObject? top)
     {
         if (Focused is null)
         {
-            panel = top;
+            scope = top;
             return;
         }
 
-        if (top != panel || world.Pointer.Pressed || !IsFocusable(Focused))
+        if (top != scope || world.Pointer.Pressed || !IsFocusable(Focused))
         {
             Clear();
-            panel = top;
+            scope = top;
         }
     }
 
     /// <summary>Moves the focus <paramref name="step"/> buttons on (back when negative) on <paramref name="top"/>; false when it has no button.</summary>
-    public bool Move(UIPanelBase top, int step)
+    public bool Move(UIPanelBase top, int step) => Move(top.GameObject, top.GetPrimaryButton(), step);
+
+    /// <summary>Moves the focus <paramref name="step"/> buttons on among those under <paramref name="top"/>, the first move to <paramref name="primary"/> when it is one of them; false when there is none.</summary>
+    public bool Move(GameObject top, UIButton? primary, int step)
     {
         Collect(top);
         if (order.Count == 0)
@@ -72,7 +79,6 @@ public sealed class PanelFocus
         if (at < 0)
         {
             next = step > 0 ? 0 : order.Count - 1;
-            var primary = top.GetPrimaryButton();
             for (var i = 0; i < order.Count; i++)
             {
                 if (order[i].Button == primary)
@@ -86,7 +92,7 @@ public sealed class PanelFocus
             next = (((at + step) % order.Count) + order.Count) % order.Count;
         }
 
-        panel = top;
+        scope = top;
         Show(order[next].Button);
         order.Clear();
         return true;
@@ -127,11 +133,11 @@ public sealed class PanelFocus
         return true;
     }
 
-    private void Collect(UIPanelBase top)
+    private void Collect(GameObject top)
     {
         found.Clear();
         order.Clear();
-        top.GameObject.GetComponentsInChildren(found);
+        top.GetComponentsInChildren(found);
         for (var i = 0; i < found.Count; i++)
         {
             var b = found[i];

@@ -31,9 +31,9 @@ public sealed class QuitCard : Component
 
     public Text? cancelLabel { get; set; }
 
-    public Clickable? quitButton { get; set; }
+    public UIButton? quitButton { get; set; }
 
-    public Clickable? cancelButton { get; set; }
+    public UIButton? cancelButton { get; set; }
 
     public bool IsOpen => GameObject.ActiveSelf;
 
@@ -105,14 +105,8 @@ public sealed class QuitCard : Component
     {
         if (cancelButton is not null)
         {
-            cancelButton.Clicked += Close;
+            cancelButton.OnPointDownEvent.AddListener(Close);
         }
-    }
-
-    protected override void Update()
-    {
-        Press(quitButton);
-        Press(cancelButton);
     }
 
     protected override void OnDestroy()
@@ -120,26 +114,18 @@ public sealed class QuitCard : Component
         pop.Kill();
         if (cancelButton is not null)
         {
-            cancelButton.Clicked -= Close;
+            cancelButton.OnPointDownEvent.RemoveListener(Close);
         }
     }
 
-    internal static void Press(Clickable? button)
-    {
-        if (button is not null)
-        {
-            button.Transform.LocalScale = button.IsPressed ? new Vector3(0.94f, 0.94f, 1f) : Vector3.One;
-        }
-    }
-
-    private static (Clickable Button, Image Shape, Text Label) Pill(World world, RectTransform card, string name, string sprite, string label, float y)
+    private static (UIButton Button, Image Shape, Text Label) Pill(World world, RectTransform card, string name, string sprite, string label, float y)
     {
         var image = UiFactory.CreateImage(world, name, card, world.Sprites.Get(sprite), Color.White);
         image.Type = ImageType.Sliced;
         SceneBuilder.Place(image.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(CardSize.X - 180f, 112f));
         var text = UiFactory.CreateText(world, "Label", image.RectTransform, label, 46f);
         text.Font = FontStyle.Bold;
-        return (image.GameObject.AddComponent<Clickable>(), image, text);
+        return (image.GameObject.AddComponent<UIButton>(), image, text);
     }
 
     private static void Paint(Graphic? g, Color c)

@@ -211,10 +211,48 @@ public class ContinuePanelTests
         Assert.Equal(1, c.Service.VideosShown);
         Assert.True(c.Panel.IsWaiting);
 
-        // Under the video the back key changes nothing: its outcome decides.
-        c.Seconds(1f);
+        // Under the video the back key closes the video early: its outcome decides, the offer stays.
+        c.Seconds(0.5f);
         Press(c, Key.Escape);
+        Assert.Null(c.Service.Overlay);
+        c.Settle();
         Assert.True(c.OfferShown);
+        Assert.False(c.Panel.IsWaiting);
+        Assert.False(ContinueFixture.GameOverShown);
+    }
+
+    [Fact]
+    public void While_a_video_shows_the_keys_are_its_own_and_nothing_under_it_sees_them()
+    {
+        using var c = new ContinueFixture(new AdSettings { videoSeconds = 5f });
+        c.LoseGame();
+        c.Seconds(2f);
+        c.Panel.withAdsBtn!.Click();
+        var video = c.Service!.Overlay!;
+        var keys = c.F.H.World.Keyboard;
+        foreach (var key in new[] { Key.Enter, Key.Space, Key.Tab, Key.Left })
+        {
+            keys.Press(key);
+            c.F.H.Step();
+            Assert.False(keys.WentDown(key), key + " reached the screens under the video");
+            keys.Release(key);
+            c.F.H.Step();
+        }
+
+        Assert.Same(video, c.Service.Overlay);
+        Assert.Null(PanelFocus.For(c.F.H.World).Focused);
+        Assert.Equal(1, c.Service.VideosShown);
+
+        // Escape is the close control: closed early, the video earns nothing and the offer waits on.
+        keys.Press(Key.Escape);
+        c.F.H.Step();
+        Assert.False(keys.WentDown(Key.Escape));
+        keys.Release(Key.Escape);
+        Assert.True(video.IsDestroyed || !video.GameObject.ActiveSelf);
+        Assert.Null(c.Service.Overlay);
+        c.Settle();
+        Assert.True(c.OfferShown);
+        Assert.False(c.Battle.didUseContinue);
         Assert.False(ContinueFixture.GameOverShown);
     }
 

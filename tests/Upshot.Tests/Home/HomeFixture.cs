@@ -40,8 +40,8 @@ internal sealed class HomeFixture : IDisposable
         H.Step();
     }
 
-    public void Click(UiComponent button) =>
-        H.Host.Tap(Canvas.For(H.World).CanvasToScreen(button.RectTransform.CanvasBounds().Center));
+    public void Click(Component button) =>
+        H.Host.Tap(Canvas.For(H.World).CanvasToScreen(((RectTransform)button.Transform).CanvasBounds().Center));
 
     /// <summary>Every live component of type <typeparamref name="T"/> under <paramref name="root"/>.</summary>
     public static List<T> All<T>(Transform root)

@@ -88,6 +88,94 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void Tab_and_Shift_Tab_walk_the_focus_over_the_home_buttons_and_Enter_presses_the_focused_one()
+    {
+        using var f = new HomeFixture();
+        var focus = PanelFocus.For(f.H.World);
+        Assert.Null(focus.Focused);
+
+        // The first move lands on Play, then Quit, wrapping at the ends both ways.
+        f.Press(Key.Tab);
+        Assert.Same(f.Home.playButton, focus.Focused);
+        Assert.True(RingShows(f.Home.playButton!));
+        f.Press(Key.Tab);
+        Assert.Same(f.Home.quitButton, focus.Focused);
+        Assert.True(RingShows(f.Home.quitButton!));
+        f.Press(Key.Tab);
+        Assert.Same(f.Home.playButton, focus.Focused);
+        ShiftTab(f);
+        Assert.Same(f.Home.quitButton, focus.Focused);
+
+        // Enter presses Quit, not Play: the question comes up, its Quit focused on the first move.
+        f.Press(Key.Enter);
+        Assert.True(f.Card.IsOpen);
+        Assert.Equal(HomeScene.Name, f.H.World.Scenes.ActiveScene);
+        Assert.Null(focus.Focused);
+        f.Press(Key.Tab);
+        Assert.Same(f.Card.quitButton, focus.Focused);
+        f.Press(Key.Tab);
+        Assert.Same(f.Card.cancelButton, focus.Focused);
+
+        // Enter on Cancel takes the question back and quits nothing.
+        f.Press(Key.Enter);
+        Assert.False(f.Card.IsOpen);
+        Assert.False(f.H.World.QuitRequested);
+
+        // The d-pad moves it too, and A presses Play.
+        var pad = new SimulatedGamepad();
+        f.H.World.Gamepad.Source = pad;
+        PressPad(f, pad, PadButton.Down);
+        Assert.Same(f.Home.playButton, focus.Focused);
+        PressPad(f, pad, PadButton.A);
+        Assert.Equal(BattleScene.Name, f.H.World.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void A_press_of_the_mouse_drops_the_home_focus_and_Enter_plays_again()
+    {
+        using var f = new HomeFixture();
+        var focus = PanelFocus.For(f.H.World);
+        f.Press(Key.Tab);
+        f.Press(Key.Tab);
+        Assert.Same(f.Home.quitButton, focus.Focused);
+        f.H.Host.Tap(new System.Numerics.Vector2(5f, 5f));
+        f.H.Step();
+        Assert.Null(focus.Focused);
+        Assert.False(RingShows(f.Home.quitButton!));
+        f.Press(Key.Enter);
+        Assert.Equal(BattleScene.Name, f.H.World.Scenes.ActiveScene);
+    }
+
+    private static bool RingShows(UIButton button)
+    {
+        for (var i = 0; i < button.Transform.ChildCount; i++)
+        {
+            var c = button.Transform.GetChild(i).GameObject;
+            if (c.Name == "focusRing")
+            {
+                return c.ActiveInHierarchy;
+            }
+        }
+
+        return false;
+    }
+
+    private static void ShiftTab(HomeFixture f)
+    {
+        f.H.World.Keyboard.Press(Key.Shift);
+        f.Press(Key.Tab);
+        f.H.World.Keyboard.Release(Key.Shift);
+    }
+
+    private static void PressPad(HomeFixture f, SimulatedGamepad pad, PadButton button)
+    {
+        pad.Press(button);
+        f.H.Step();
+        pad.Release(button);
+        f.H.Step();
+    }
+
+    [Fact]
     public void The_shot_merges_into_sixteen_and_the_loop_starts_again()
     {
         using var f = new HomeFixture();

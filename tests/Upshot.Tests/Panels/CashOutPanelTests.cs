@@ -1,6 +1,8 @@
 using Upshot.Engine;
+using Upshot.Engine.UI;
 using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Scene.Panels;
 using Upshot.Screens;
 using Upshot.Tests.Board;
 using Upshot.UI;
@@ -32,6 +34,10 @@ public sealed class CashOutPanelTests
         Assert.Equal("You need to have $200 to cash out", WithdrawPanel.NotEnoughCashTip);
         if (opens)
         {
+            // The options' card covers the cash card under it exactly.
+            Assert.Equal(p.center!.SizeDelta, options.center!.SizeDelta);
+            Assert.Equal(p.center.AnchoredPosition, options.center.AnchoredPosition);
+
             // One tile per row of the cash table, each with its amount's picture.
             var rows = NonCoreSystemMgr.Instance!.cashListData;
             Assert.Equal(rows.Count, options.payPalItems.Count(t => t.GameObject.ActiveSelf));
@@ -72,6 +78,67 @@ public sealed class CashOutPanelTests
         }
 
         Assert.Equal(5000f, Setting.GetResource(ResourceType.gold));
+    }
+
+    [Theory]
+    [InlineData(5000f, new[] { 5000, 4999, 5001, 250000 }, new[] { false, false, true, true })]
+    [InlineData(0f, new[] { 1, 99999, 100000, 0 }, new[] { true, true, true, false })]
+    public void Options_out_of_reach_are_dimmed_but_readable_and_still_answer_with_the_tip(float gold, int[] prices, bool[] dimmed)
+    {
+        var (f, tips) = Start(gold: gold);
+        var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        for (var i = 0; i < prices.Length; i++)
+        {
+            p.countryItems[i].Gold = prices[i];
+        }
+
+        p.RefreshItems();
+        for (var i = 0; i < prices.Length; i++)
+        {
+            Assert.Equal(dimmed[i] ? GoldWithdrawPanel.UnaffordableAlpha : 1f, p.slotGroups[i].Alpha);
+            Assert.True(PanelFocus.IsFocusable(p.slots[i]));
+        }
+
+        // The dimmed price still reads on its dimmed tile over the card (the card is the same in every theme).
+        var a = GoldWithdrawPanel.UnaffordableAlpha;
+        var tile = Wcag.Over(CashOutCards.TileColor.WithAlpha(a), PanelCards.CardColor);
+        Assert.True(Wcag.Contrast(Wcag.Over(ScenePalette.Accent.WithAlpha(a), tile), tile) >= 3.0);
+
+        var first = Array.IndexOf(dimmed, true);
+        p.slots[first].Click();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Equal([GoldWithdrawPanel.NotEnoughGoldTip], tips);
+        Assert.False(UIManager.TryGetPanel<TaskWithdrawPanel>()!.IsActiveAndEnabled);
+
+        // More gold since the last look: opening again lifts the dim.
+        p.OnClickClose();
+        f.H.Host.StepSeconds(0.5f);
+        Setting.SetResource(ResourceType.gold, 1e6f);
+        p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        Assert.All(p.slotGroups.Take(p.countryItems.Count), g => Assert.Equal(1f, g.Alpha));
+    }
+
+    [Theory]
+    [InlineData(9999)]
+    [InlineData(50000)]
+    [InlineData(250000)]
+    [InlineData(7)]
+    public void The_coin_and_its_price_stand_centred_in_the_slot_whatever_the_price_s_length(int price)
+    {
+        var (f, _) = Start();
+        var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        p.countryItems[0].Gold = price;
+        p.RefreshItems();
+        f.H.Step();
+
+        var text = p.Texts[0];
+        var scale = Canvas.For(f.H.World).Scale;
+        var width = f.H.World.TextMeasurer.Measure(text.Value, text.Font, text.FontSize * scale).X / scale;
+        var coin = p.coins[0];
+        var left = coin.AnchoredPosition.X - (coin.SizeDelta.X * 0.5f);
+        var right = text.RectTransform.AnchoredPosition.X + width;
+        Assert.Equal(0f, (left + right) * 0.5f, 1f);
+        Assert.True(text.RectTransform.AnchoredPosition.X - (coin.AnchoredPosition.X + (coin.SizeDelta.X * 0.5f)) >= 8f);
     }
 
     [Theory]
@@ -195,6 +262,43 @@ public sealed class CashOutPanelTests
     }
 
     [Fact]
+    public void A_card_under_a_smaller_one_hides_until_it_is_on_top_again_and_one_under_its_own_size_stays()
+    {
+        var (f, _) = Start(cash: 250f, gold: 1e6f);
+        var gold = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
+        var goldCard = gold.GameObject.GetComponent<CoveredCard>()!;
+        f.H.Host.StepSeconds(0.3f);
+        Assert.False(goldCard.IsHidden);
+
+        // The requirements and the rules are shorter than the gold card: it hides under them.
+        gold.slots[0].Click();
+        f.H.Host.StepSeconds(0.3f);
+        var task = UIManager.TryGetPanel<TaskWithdrawPanel>()!;
+        Assert.Same(task, UIManager.Instance!.TopPanel);
+        Assert.True(task.center!.SizeDelta.Y < gold.center!.SizeDelta.Y);
+        Assert.True(goldCard.IsHidden);
+        task.OnClickClose();
+        f.H.Step();
+        Assert.False(goldCard.IsHidden);
+        gold.OnClickShowTip();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.True(goldCard.IsHidden);
+        UIManager.Instance.TopPanel!.GetBackButton()!.Click();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.False(goldCard.IsHidden);
+        gold.OnClickClose();
+        f.H.Host.StepSeconds(0.5f);
+
+        // The options card is the cash card's size: the cash card stays under it, covered.
+        var withdraw = UIManager.CallPanel<WithdrawPanel>(true)!;
+        f.H.Host.StepSeconds(0.3f);
+        withdraw.WithDraw();
+        f.H.Host.StepSeconds(0.3f);
+        Assert.Same(UIManager.TryGetPanel<CashWithdrawPanel>(), UIManager.Instance.TopPanel);
+        Assert.False(withdraw.GameObject.GetComponent<CoveredCard>()!.IsHidden);
+    }
+
+    [Fact]
     public void The_rules_are_the_four_lines_in_order()
     {
         var lines = CashOut.RulesText.Split('\n');
@@ -230,7 +334,23 @@ public sealed class CashOutPanelTests
         var main = UIManager.TryGetPanel<MainPanel>()!;
         Assert.Equal(cash, main.cashCounter!.GameObject.ActiveSelf);
 
-        main.goldCounter!.GameObject.GetComponent<UIButton>()!.Click();
+        // Outside cash mode the gold counter is no button: it neither hovers, presses nor takes the focus.
+        var goldButton = main.goldCounter!.GameObject.GetComponent<UIButton>()!;
+        Assert.Equal(cash, goldButton.IsActiveAndEnabled);
+        Assert.Equal(cash, PanelFocus.IsFocusable(goldButton));
+        var scale = goldButton.Transform.LocalScale;
+        f.H.Host.PointerMove(Canvas.For(f.H.World).CanvasToScreen(main.goldCounter.CanvasBounds().Center));
+        f.H.Step(20);
+        Assert.Equal(cash, goldButton.isHovered);
+        Assert.Equal(cash, goldButton.Transform.LocalScale != scale);
+        f.H.Host.PointerMove(System.Numerics.Vector2.One);
+        f.H.Step(20);
+        if (cash)
+        {
+            goldButton.Click();
+        }
+
+        main.OnClickGold();
         f.H.Host.StepSeconds(0.3f);
         Assert.Equal(cash, UIManager.TryGetPanel<GoldWithdrawPanel>() is { IsActiveAndEnabled: true });
         UIManager.Instance!.TopPanel?.GetBackButton()?.Click();
@@ -248,6 +368,7 @@ public sealed class CashOutPanelTests
         over.Show(100, false);
         Assert.True(f.H.Host.StepUntil(() => over.IsRevealed && !over.cover!.GameObject.ActiveSelf, 120), "the game-over panel never showed");
         Assert.Equal(cash, over.cashCounter!.GameObject.ActiveSelf);
+        Assert.Equal(cash, over.goldCounter!.GameObject.GetComponent<UIButton>()!.IsActiveAndEnabled);
         over.OnClickGold();
         f.H.Host.StepSeconds(0.3f);
         Assert.Equal(cash, UIManager.Instance.TopPanel is GoldWithdrawPanel);
