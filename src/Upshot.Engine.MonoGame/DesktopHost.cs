@@ -42,6 +42,7 @@ public sealed class DesktopHost : Game
     private WindowPlacement lastReported;
     private double placementSettlesAt = -1;
     private bool fullScreen;
+    private int paced;
 
     public DesktopHost(DesktopHostOptions options)
     {
@@ -186,12 +187,6 @@ public sealed class DesktopHost : Game
             TextMeasurer = fonts,
             Gamepad = new MonoGameGamepad(),
         });
-        renderer = new DrawListRenderer(GraphicsDevice, fonts);
-        if (options.IconSvg is { } icon)
-        {
-            SdlWindowIcon.Set(Window.Handle, icon, log);
-        }
-
         log.Info($"Frames paced to {pacer.RefreshRate:F0} Hz where the display does not hold the pace");
         if (SoftwareRenderer.IsSoftware(SoftwareRenderer.RendererName()))
         {
@@ -202,6 +197,14 @@ public sealed class DesktopHost : Game
         UpdateScreen();
         options.Setup(world);
         Rasterise();
+
+        // After the art upload has let go of its pages: the renderer builds the first shaders,
+        // whose memory then never stands beside them.
+        renderer = new DrawListRenderer(GraphicsDevice, fonts);
+        if (options.IconSvg is { } icon)
+        {
+            SdlWindowIcon.Set(Window.Handle, icon, CacheFolder(world), log);
+        }
     }
 
     protected override void Update(GameTime gameTime)
@@ -467,6 +470,15 @@ public sealed class DesktopHost : Game
     {
         var now = clock.Elapsed.TotalSeconds;
         var wait = pacer.WaitBeforeFrame(now);
+
+        // MonoGame steps once before its loop and draws nothing then: the loop's first frame, the
+        // first one drawn, starts at once instead of a frame interval after that step.
+        if (paced < 2)
+        {
+            paced++;
+            wait = 0;
+        }
+
         if (wait > 0)
         {
             if (pacer.IsIdle(now))
@@ -603,11 +615,13 @@ public sealed class DesktopHost : Game
 
     private static float TargetScale(World w) => Math.Clamp(w.Screen.Width / 1080f, 0.2f, 2f);
 
+    private static string? CacheFolder(World w) => w.DataFolder is null ? null : Path.Combine(w.DataFolder, "cache");
+
     private void Rasterise()
     {
         var w = World;
         var scale = TargetScale(w);
-        var cache = w.DataFolder is null ? null : Path.Combine(w.DataFolder, "cache");
+        var cache = CacheFolder(w);
         var maxPage = Math.Min(4096, GraphicsDevice.GraphicsProfile == GraphicsProfile.HiDef ? 4096 : 2048);
         var atlas = SvgAtlas.Build(w.Sprites.Sources, scale, cache, maxPage, w.Log);
         foreach (var p in pages)

@@ -11,12 +11,15 @@ internal static unsafe partial class SdlWindowIcon
     // Bytes R, G, B, A in memory (SDL_PIXELFORMAT_ABGR8888 on a little-endian machine).
     private const uint Rgba32 = 0x16762004;
 
-    /// <summary>Sets the icon; a problem is logged as a warning and the window keeps the system's.</summary>
-    public static void Set(IntPtr window, string svg, Log log)
+    /// <summary>
+    /// Sets the icon, drawn once and then kept in <paramref name="cacheFolder"/> when one is given;
+    /// a problem is logged as a warning and the window keeps the system's.
+    /// </summary>
+    public static void Set(IntPtr window, string svg, string? cacheFolder, Log log)
     {
         try
         {
-            var pixels = SvgAtlas.RenderSquare(svg, Size);
+            var pixels = WindowIconCache.Pixels(svg, Size, cacheFolder, log);
             fixed (byte* p = pixels)
             {
                 var surface = SDL_CreateRGBSurfaceWithFormatFrom(p, Size, Size, 32, Size * 4, BitConverter.IsLittleEndian ? Rgba32 : 0x16462004);
