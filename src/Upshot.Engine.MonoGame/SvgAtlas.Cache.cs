@@ -122,48 +122,25 @@ internal sealed partial class SvgAtlas
     }
 
     /// <summary>Writes the atlas through a temporary file; null on success, else why not.</summary>
-    private static string? TrySave(string file, SvgAtlas atlas)
-    {
-        var tmp = file + ".tmp";
-        try
+    private static string? TrySave(string file, SvgAtlas atlas) =>
+        CacheFile.Replace(file, stream =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-            using (var w = new BinaryWriter(stream))
+            using var w = new BinaryWriter(stream);
+            w.Write(CacheFormat);
+            w.Write(atlas.Pages.Count);
+            foreach (var p in atlas.Pages)
             {
-                w.Write(CacheFormat);
-                w.Write(atlas.Pages.Count);
-                foreach (var p in atlas.Pages)
-                {
-                    w.Write(p.Width);
-                    w.Write(p.Height);
-                    w.Write(Checksum(p.Rgba));
-                    w.Write(p.Rgba);
-                }
-
-                var block = WriteRegions(atlas.Regions);
-                w.Write(block.Length);
-                w.Write(Checksum(block));
-                w.Write(block);
+                w.Write(p.Width);
+                w.Write(p.Height);
+                w.Write(Checksum(p.Rgba));
+                w.Write(p.Rgba);
             }
 
-            File.Move(tmp, file, overwrite: true);
-            return null;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left behind; the next save writes over it.
-            }
-
-            return ex.Message;
-        }
-    }
+            var block = WriteRegions(atlas.Regions);
+            w.Write(block.Length);
+            w.Write(Checksum(block));
+            w.Write(block);
+        });
 
     private static byte[] WriteRegions(Dictionary<string, (int Page, RectI Rect)> regions)
     {

@@ -77,36 +77,18 @@ internal static class WindowIconCache
         }
     }
 
-    private static string? TrySave(string file, int size, ulong key, byte[] pixels)
-    {
-        var tmp = file + ".tmp";
-        try
+    private static string? TrySave(string file, int size, ulong key, byte[] pixels) =>
+        CacheFile.Replace(file, stream =>
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var bytes = new byte[HeaderBytes + pixels.Length];
-            BinaryPrimitives.WriteInt32LittleEndian(bytes, Format);
-            BinaryPrimitives.WriteInt32LittleEndian(bytes.AsSpan(4), size);
-            BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(8), key);
-            BinaryPrimitives.WriteUInt64LittleEndian(bytes.AsSpan(16), SvgAtlas.Checksum(pixels));
-            pixels.CopyTo(bytes.AsSpan(HeaderBytes));
-            File.WriteAllBytes(tmp, bytes);
-            File.Move(tmp, file, overwrite: true);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(tmp);
-            }
-            catch (Exception again) when (again is IOException or UnauthorizedAccessException)
-            {
-                // Left behind; the next save writes over it.
-            }
-
-            return e.Message;
-        }
-    }
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            header.Clear();
+            BinaryPrimitives.WriteInt32LittleEndian(header, Format);
+            BinaryPrimitives.WriteInt32LittleEndian(header[4..], size);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[8..], key);
+            BinaryPrimitives.WriteUInt64LittleEndian(header[16..], SvgAtlas.Checksum(pixels));
+            stream.Write(header);
+            stream.Write(pixels);
+        });
 
     // Best effort: an icon of older art is of no more use.
     private static void RemoveOthers(string cacheFolder, string keep)

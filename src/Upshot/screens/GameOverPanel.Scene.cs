@@ -309,30 +309,7 @@ public sealed partial class GameOverPanel
         cashCounter = cashBack.RectTransform;
 
         // Gold alone (0), or gold above cash (1), as on the HUD.
-        var gold = goldBack.RectTransform;
-        var cash = cashBack.RectTransform;
-        moneyStyle = content.GameObject.AddComponent<UIStyleHandler>(h =>
-        {
-            h.styleGroup.Add(new StyleSerializationGroup
-            {
-                styleName = "gold",
-                styles =
-                {
-                    new StyleSerialization { type = StyleType.Active, target = cash, active = false },
-                    new StyleSerialization { type = StyleType.RectLayout, target = gold, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.GoldOnlyY) },
-                },
-            });
-            h.styleGroup.Add(new StyleSerializationGroup
-            {
-                styleName = "cash",
-                styles =
-                {
-                    new StyleSerialization { type = StyleType.Active, target = cash, active = true },
-                    new StyleSerialization { type = StyleType.RectLayout, target = gold, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.GoldY) },
-                    new StyleSerialization { type = StyleType.RectLayout, target = cash, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.CashY) },
-                },
-            });
-        });
+        moneyStyle = MoneyStyles.Add(content.GameObject, goldBack.RectTransform, cashBack.RectTransform);
         moneyStyle.Apply(0);
     }
 }

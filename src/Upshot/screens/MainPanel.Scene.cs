@@ -72,31 +72,8 @@ public sealed partial class MainPanel
         goldCounter.GameObject.GetComponent<UIButton>()!.OnPointDownEvent.AddListener(OnClickGold);
         cashCounter.GameObject.GetComponent<UIButton>()!.OnPointDownEvent.AddListener(OnClickCash);
 
-        // Gold alone (0), or gold above cash (1).
-        var gold = goldCounter;
-        var cash = cashCounter;
-        moneyStyle = root.GameObject.AddComponent<UIStyleHandler>(h =>
-        {
-            h.styleGroup.Add(new StyleSerializationGroup
-            {
-                styleName = "gold",
-                styles =
-                {
-                    new StyleSerialization { type = StyleType.Active, target = cash, active = false },
-                    new StyleSerialization { type = StyleType.RectLayout, target = gold, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.GoldOnlyY) },
-                },
-            });
-            h.styleGroup.Add(new StyleSerializationGroup
-            {
-                styleName = "cash",
-                styles =
-                {
-                    new StyleSerialization { type = StyleType.Active, target = cash, active = true },
-                    new StyleSerialization { type = StyleType.RectLayout, target = gold, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.GoldY) },
-                    new StyleSerialization { type = StyleType.RectLayout, target = cash, sizeDelta = HudLayout.CounterSize, anchoredPosition = HudLayout.At(HudLayout.CounterX, HudLayout.CashY) },
-                },
-            });
-        });
+        // Gold alone (0), or gold above cash (1), as on the HUD.
+        moneyStyle = MoneyStyles.Add(root.GameObject, goldCounter, cashCounter);
     }
 
     private (RectTransform Pill, RectTransform Icon, Text Amount) Counter(World world, RectTransform root, string name, string icon, float y)
