@@ -22,6 +22,12 @@ public sealed class DesktopHost : Game
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private readonly FramePacer pacer = new();
     private readonly DrawListSnapshot lastDrawn = new();
+    private readonly ScreenDamage frameDamage = new();
+    private readonly ScreenDamage drawDamage = new();
+    private readonly DamageHistory drawnDamage = new();
+    private BackBufferProbe? copyProbe;
+    private bool partialDrawing;
+    private bool pictureChanged;
     private readonly List<PosixSignalRegistration> signals = [];
     private World? world;
     private FontService? fonts;
@@ -192,6 +198,9 @@ public sealed class DesktopHost : Game
         {
             pacer.MaxRate = SoftwareFrameRate;
             log.Info($"Software OpenGL renderer: at most {SoftwareFrameRate} frames a second");
+
+            // Where every pixel is CPU time, only what changed is drawn over a picture the buffer kept.
+            copyProbe = new BackBufferProbe();
         }
 
         UpdateScreen();
@@ -201,6 +210,7 @@ public sealed class DesktopHost : Game
         // After the art upload has let go of its pages: the renderer builds the first shaders,
         // whose memory then never stands beside them.
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
+        lastDrawn.TextMeasurer = fonts;
         if (options.IconSvg is { } icon)
         {
             SdlWindowIcon.Set(Window.Handle, icon, CacheFolder(world), log);
@@ -261,13 +271,17 @@ public sealed class DesktopHost : Game
         // The picture is built here, so that a frame that would draw the picture already shown is skipped.
         frameWatch.Restart();
         w.Render();
+        PixelSnap.Apply(w.DrawList);
         var pp = GraphicsDevice.PresentationParameters;
-        var changed = !lastDrawn.Matches(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+        lastDrawn.FindDamage(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight, frameDamage);
+        var changed = !frameDamage.IsEmpty;
+        pictureChanged = changed;
         if (pacer.ShouldDraw(now, changed))
         {
-            if (changed)
+            if (!changed)
             {
-                lastDrawn.Capture(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
+                // Drawn again unchanged: the window may have lost its picture, so all of it.
+                frameDamage.SetFull();
             }
 
             renderSeconds = frameWatch.Elapsed.TotalSeconds;
@@ -283,7 +297,26 @@ public sealed class DesktopHost : Game
     {
         var w = World;
         frameWatch.Restart();
-        renderer!.Draw(w.DrawList, w.Screen);
+        // Over a back buffer that still holds a recent frame, only what changed since is drawn.
+        var age = BackBufferAge.Query();
+        if (age == 0 && copyProbe is not null)
+        {
+            age = copyProbe.AgeBeforeDrawing(GraphicsDevice);
+            if (copyProbe.Preserved != partialDrawing)
+            {
+                partialDrawing = copyProbe.Preserved;
+                w.Log.Info(partialDrawing ? "The back buffer keeps its picture when presented: only what changes is drawn" : "The back buffer loses its picture when presented: every frame is drawn whole");
+            }
+        }
+
+        drawnDamage.Since(age, frameDamage, drawDamage);
+        renderer!.Draw(w.DrawList, w.Screen, drawDamage, lastDrawn.Bounds);
+        drawnDamage.Record(frameDamage);
+        copyProbe?.AfterDrawing(GraphicsDevice, drawDamage.IsFull, pictureChanged);
+
+        // Kept once really drawn: MonoGame may skip a frame's drawing after its update.
+        var pp = GraphicsDevice.PresentationParameters;
+        lastDrawn.Capture(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
         if (screenshotRequested)
         {
             screenshotRequested = false;

@@ -50,20 +50,54 @@ internal sealed class DrawListRenderer
 
     public int DrawCalls { get; private set; }
 
-    public void Draw(DrawList list, ScreenInfo screen)
+    /// <summary>Draws the whole list over the whole window.</summary>
+    public void Draw(DrawList list, ScreenInfo screen) => Draw(list, screen, null, default);
+
+    /// <summary>
+    /// Draws the list into the damaged parts of the window only, when <paramref name="damage"/> is
+    /// given and not full: the rest of the back buffer still holds the same picture.
+    /// <paramref name="bounds"/> are the commands' window areas, to skip what a part does not touch.
+    /// </summary>
+    public void Draw(DrawList list, ScreenInfo screen, ScreenDamage? damage, ReadOnlySpan<RectF> bounds)
     {
         DrawCalls = 0;
-        // Colour only: the window has no depth or stencil buffer, and clearing one costs a software renderer dearly.
-        device.Clear(ClearOptions.Target, Premultiply(list.ClearColor).ToVector4(), 0, 0);
-        clips.Clear();
-        clipped = false;
         meshEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screen.WindowWidth, screen.WindowHeight, 0, 0, 1);
         meshEffect.View = Matrix.Identity;
         meshEffect.World = Matrix.Identity;
+        var commands = list.Commands;
+        FindOccluders(commands);
+        if (damage is null || damage.IsFull || bounds.Length != commands.Length)
+        {
+            // Colour only: the window has no depth or stencil buffer, and clearing one costs a software renderer dearly.
+            device.Clear(ClearOptions.Target, Premultiply(list.ClearColor).ToVector4(), 0, 0);
+            DrawPass(list, screen, null, default);
+            return;
+        }
 
+        foreach (var part in damage.Rects)
+        {
+            DrawPass(list, screen, new Rectangle(part.X, part.Y, part.Width, part.Height), bounds);
+        }
+    }
+
+    // One pass over the list, within one damaged part of the window when given.
+    private void DrawPass(DrawList list, ScreenInfo screen, Rectangle? part, ReadOnlySpan<RectF> bounds)
+    {
+        clips.Clear();
+        clipped = part is not null;
+        clip = part ?? default;
+        nextOccluder = 0;
         opaqueBatch = false;
         pointBatch = false;
         Begin();
+        if (part is { } p)
+        {
+            // What the clear paints over the whole window, as an opaque quad over this part
+            // (MonoGame's clear takes the whole viewport whatever the scissor).
+            UseState(false, false);
+            batch.Draw(white, p, Premultiply(list.ClearColor));
+        }
+
         if (screen.OffsetX > 0)
         {
             UseState(list.AreaColor.A < 1f, true);
@@ -71,14 +105,18 @@ internal sealed class DrawListRenderer
         }
 
         var commands = list.Commands;
-        FindOccluders(commands);
         for (var i = 0; i < commands.Length; i++)
         {
             ref readonly var c = ref commands[i];
+            if (part is not null && c.Kind is DrawKind.Sprite or DrawKind.Text or DrawKind.Triangles && !Touches(bounds[i], clip))
+            {
+                continue;
+            }
+
             switch (c.Kind)
             {
                 case DrawKind.Sprite:
-                    UseState(!CoversOpaquely(c), !DrawnAtTexelSize(c));
+                    UseState(!CoversOpaquely(c), !DrawnAtTexelSize(c) && !IsUniform(c));
                     if (!DrawAroundHidden(c, i))
                     {
                         DrawSprite(c);
@@ -107,7 +145,7 @@ internal sealed class DrawListRenderer
                         clip = clips.Pop();
                     }
 
-                    clipped = clips.Count > 0;
+                    clipped = clips.Count > 0 || part is not null;
                     Begin();
                     break;
             }
@@ -115,6 +153,9 @@ internal sealed class DrawListRenderer
 
         End();
     }
+
+    private static bool Touches(RectF area, Rectangle r) =>
+        area.Width > 0f && area.Height > 0f && area.X < r.Right && area.XMax > r.Left && area.Y < r.Bottom && area.YMax > r.Top;
 
     private void DrawSprite(in DrawCommand c)
     {
@@ -379,7 +420,9 @@ internal sealed class DrawListRenderer
     /// <summary>
     /// Starts a new run when the next item needs other states: a run without blending for what covers
     /// opaquely, and nearest sampling for sprites drawn at their texels' own size, which filtering
-    /// would only soften by a fraction of a pixel and a software renderer samples in far less time.
+    /// would only soften by a fraction of a pixel, and for regions of one colour stretched over a
+    /// panel, which filtering would not change at all: a software renderer samples nearest in far
+    /// less time.
     /// </summary>
     private void UseState(bool blend, bool filter)
     {
@@ -405,6 +448,9 @@ internal sealed class DrawListRenderer
             MathF.Abs((MathF.Abs(m.M11) - 1f) * c.Source.Width) < 1f &&
             MathF.Abs((MathF.Abs(m.M22) - 1f) * c.Source.Height) < 1f;
     }
+
+    private static bool IsUniform(in DrawCommand c) =>
+        c.Texture is Texture2D { Tag: OpaqueRegions regions } && regions.IsUniform(c.Source);
 
     private static bool CoversOpaquely(in DrawCommand c) =>
         c.Color.A >= 1f && c.Texture is Texture2D { Tag: OpaqueRegions opaque } && opaque.Contains(c.Source);

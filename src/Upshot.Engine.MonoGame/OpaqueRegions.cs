@@ -7,6 +7,8 @@ namespace Upshot.Engine.MonoGame;
 /// into its padding, so filtering at the region's border samples only opaque pixels too.
 /// Other regions may keep an opaque core: the largest rectangle, inset alike from every side, whose
 /// pixels are all opaque (the inside of a rounded block), which hides what was drawn beneath it.
+/// It also knows the regions of one colour throughout: stretched, they look the same sampled
+/// nearest as filtered, and nearest costs a software renderer a fraction of filtering.
 /// </summary>
 internal sealed class OpaqueRegions
 {
@@ -14,6 +16,7 @@ internal sealed class OpaqueRegions
     private const int CoreMinSide = 24;
 
     private readonly HashSet<long> regions = [];
+    private readonly HashSet<long> uniform = [];
     private readonly Dictionary<long, RectI> cores = [];
 
     public static OpaqueRegions Of(SvgAtlas.Page page, IEnumerable<RectI> rects)
@@ -21,6 +24,11 @@ internal sealed class OpaqueRegions
         var found = new OpaqueRegions();
         foreach (var r in rects)
         {
+            if (IsUniform(page, r))
+            {
+                found.uniform.Add(Key(r));
+            }
+
             if (IsOpaque(page, r))
             {
                 found.regions.Add(Key(r));
@@ -36,6 +44,9 @@ internal sealed class OpaqueRegions
     }
 
     public bool Contains(RectI r) => regions.Contains(Key(r));
+
+    /// <summary>True when every pixel of region <paramref name="r"/> has the same colour and alpha.</summary>
+    public bool IsUniform(RectI r) => uniform.Contains(Key(r));
 
     /// <summary>The opaque core of region <paramref name="r"/>, in the region's own pixels.</summary>
     public bool TryGetCore(RectI r, out RectI core) => cores.TryGetValue(Key(r), out core);
@@ -93,6 +104,29 @@ internal sealed class OpaqueRegions
         }
 
         return null;
+    }
+
+    internal static bool IsUniform(SvgAtlas.Page page, RectI r)
+    {
+        if (r.Width <= 0 || r.Height <= 0 || r.X < 0 || r.Y < 0 || r.X + r.Width > page.Width || r.Y + r.Height > page.Height)
+        {
+            return false;
+        }
+
+        var first = BitConverter.ToUInt32(page.Rgba, ((r.Y * page.Width) + r.X) * 4);
+        for (var y = r.Y; y < r.Y + r.Height; y++)
+        {
+            var row = ((y * page.Width) + r.X) * 4;
+            for (var x = 0; x < r.Width; x++)
+            {
+                if (BitConverter.ToUInt32(page.Rgba, row + (x * 4)) != first)
+                {
+                    return false;
+                }
+            }
+        }
+
+        return true;
     }
 
     internal static bool IsOpaque(SvgAtlas.Page page, RectI r)

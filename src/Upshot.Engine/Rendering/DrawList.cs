@@ -64,6 +64,9 @@ public sealed class DrawList
 
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, Count);
 
+    /// <summary>The frame's commands for a back end that adjusts them to how it draws (snapping to its pixels, say).</summary>
+    public Span<DrawCommand> EditableCommands => commands.AsSpan(0, Count);
+
     public ReadOnlySpan<DrawVertex> Vertices => vertices.AsSpan(0, VertexCount);
 
     /// <summary>Background colour to clear the whole window with.</summary>

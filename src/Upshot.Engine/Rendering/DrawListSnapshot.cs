@@ -7,7 +7,7 @@ namespace Upshot.Engine;
 /// same picture. Copies into buffers it keeps, so capturing and comparing allocate nothing once
 /// the buffers have grown to the scene's size.
 /// </summary>
-public sealed class DrawListSnapshot
+public sealed partial class DrawListSnapshot
 {
     private DrawCommand[] commands = new DrawCommand[512];
     private DrawVertex[] vertices = new DrawVertex[1024];
@@ -76,6 +76,7 @@ public sealed class DrawListSnapshot
         }
 
         list.Vertices.CopyTo(vertices);
+        KeepBounds(list, windowWidth, windowHeight);
         count = now.Length;
         vertexCount = list.VertexCount;
         clearColor = list.ClearColor;

@@ -26,6 +26,29 @@ public sealed class OpaqueRegionsTests
         Assert.False(found.Contains(rect with { X = rect.X + 1 }), "another region was taken for this one");
     }
 
+    [Theory]
+    [InlineData(1, 1, 3, 3, true)] // one colour, half transparent
+    [InlineData(1, 1, 5, 5, false)] // takes in the pixel of another colour
+    [InlineData(0, 0, 1, 8, false)] // takes in the pixel of another alpha
+    [InlineData(6, 6, 3, 3, false)] // runs off the page
+    public void A_region_is_uniform_only_when_every_pixel_has_the_same_colour_and_alpha(int x, int y, int w, int h, bool uniform)
+    {
+        var rgba = new byte[8 * 8 * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = (200, 100, 50, 128);
+        }
+
+        rgba[((5 * 8) + 5) * 4] = 201;
+        rgba[((7 * 8) + 0) * 4 + 3] = 127;
+        var rect = new RectI(x, y, w, h);
+
+        var found = OpaqueRegions.Of(new SvgAtlas.Page(8, 8, rgba), [rect]);
+
+        Assert.Equal(uniform, found.IsUniform(rect));
+        Assert.False(found.Contains(rect), "a half transparent region was taken as opaque");
+    }
+
     // A 40x40 region whose corners are cut off (a rounded block), a hole where asked.
     private static SvgAtlas.Page RoundedRegion(int cut, (int X, int Y)? hole = null)
     {
