@@ -206,15 +206,16 @@ public sealed class DesktopHost : Game
         UpdateScreen();
         options.Setup(world);
         Rasterise();
-
-        // After the art upload has let go of its pages: the renderer builds the first shaders,
-        // whose memory then never stands beside them.
-        renderer = new DrawListRenderer(GraphicsDevice, fonts);
-        lastDrawn.TextMeasurer = fonts;
         if (options.IconSvg is { } icon)
         {
             SdlWindowIcon.Set(Window.Handle, icon, CacheFolder(world), log);
         }
+
+        // After the art upload and the icon have let go of their pages, and of the rasteriser's:
+        // the renderer builds the first shaders, whose memory then never stands beside them.
+        RasteriserMemory.Release(log);
+        renderer = new DrawListRenderer(GraphicsDevice, fonts);
+        lastDrawn.TextMeasurer = fonts;
     }
 
     protected override void Update(GameTime gameTime)
@@ -636,6 +637,7 @@ public sealed class DesktopHost : Game
             if (MathF.Abs(TargetScale(w) - rasterScale) > rasterScale * 0.1f)
             {
                 Rasterise();
+                RasteriserMemory.Release(w.Log);
             }
         }
     }

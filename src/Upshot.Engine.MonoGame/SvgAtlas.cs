@@ -152,6 +152,7 @@ internal sealed partial class SvgAtlas
         }
 
         // Each piece writes only its own padded rectangle, so they are drawn side by side.
+        RasteriserMemory.Used = true;
         Parallel.For(0, art.Count, i =>
         {
             var (pageIndex, px, py) = placements[i];
@@ -202,6 +203,7 @@ internal sealed partial class SvgAtlas
     /// <summary>One SVG drawn into a square of <paramref name="size"/> pixels: RGBA bytes, straight alpha.</summary>
     public static byte[] RenderSquare(string svgText, int size)
     {
+        RasteriserMemory.Used = true;
         using var bitmap = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         bitmap.Erase(SKColors.Transparent);
         using var svg = new SKSvg();
