@@ -49,6 +49,15 @@ public sealed class ArtSource
         return new ArtSource(name, svg, width, height, pivot, border, ppu);
     }
 
+    /// <summary>
+    /// The same picture under another name at <paramref name="factor"/> of its size (in the world too,
+    /// as the art pixels per unit stay): art shown at a fixed smaller scale is rasterised at the size it is drawn.
+    /// </summary>
+    public ArtSource Scaled(string name, float factor) =>
+        factor > 0f && float.IsFinite(factor)
+            ? new ArtSource(name, Svg, Width * factor, Height * factor, Pivot, Border * factor, PixelsPerUnit)
+            : throw new ArgumentOutOfRangeException(nameof(factor), factor, "A scale must be positive.");
+
     public Sprite CreateSprite() => new(Name, Width, Height) { Pivot = Pivot, Border = Border, PixelsPerUnit = PixelsPerUnit };
 
     /// <summary>The text of the first element's start tag when that element is svg, past any declaration and comments.</summary>

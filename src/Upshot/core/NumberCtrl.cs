@@ -64,18 +64,21 @@ public sealed class NumberCtrl : Component
 
         var n = text.Length;
         var s = ScaleFor(n);
+        // The pitch stays s; the sprites are those made at s when the source has them, drawn unscaled.
+        var drawn = s;
+        var set = source?.For(n, out drawn);
         var color = ThemeCtrl.Instance?.CurTheme.numberColor ?? Color.White;
         for (var k = 0; k < n; k++)
         {
             var go = digits[k];
             var ch = text[k];
-            if (go.GetComponent<SpriteRenderer>() is { } r && source is not null)
+            if (go.GetComponent<SpriteRenderer>() is { } r && set is not null)
             {
-                r.Sprite = SpriteOf(source, ch);
+                r.Sprite = SpriteOf(set, ch);
                 r.Color = color;
             }
 
-            go.Transform.LocalScale = new Vector3(s, s, 1f);
+            go.Transform.LocalScale = new Vector3(drawn, drawn, 1f);
             go.Transform.LocalPosition = new Vector3(offsetX - (s * n / 2f) + (s / 2f) + (s * k), y, 0f);
         }
     }
@@ -108,10 +111,10 @@ public sealed class NumberCtrl : Component
     }
 
     // A digit or the plus sign; any other character shows nothing.
-    private static Sprite? SpriteOf(NumberSpriteSource source, char ch)
+    private static Sprite? SpriteOf(Sprite[] set, char ch)
     {
         var index = ch == '+' ? NumberSpriteSource.PlusIndex : ch - '0';
-        return ch is '+' or (>= '0' and <= '9') && index < source.Count ? source.Get(index) : null;
+        return ch is '+' or (>= '0' and <= '9') && index < set.Length ? set[index] : null;
     }
 
     private void ReleaseLast(PoolCtrl pools)

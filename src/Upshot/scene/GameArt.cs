@@ -24,6 +24,7 @@ public static class GameArt
             world.Sprites.Add(ArtSource.Parse(name, Read(assembly, resource)));
         }
 
+        BoardPrefabs.RegisterDigitSizes(world.Sprites);
         CashPictures.Register(world);
     }
 

@@ -37,4 +37,31 @@ public class ArtSourceTests
     {
         Assert.Throws<FormatException>(() => ArtSource.Parse("bad", svg));
     }
+
+    [Fact]
+    public void A_scaled_copy_is_the_same_picture_smaller_in_art_pixels_and_in_the_world()
+    {
+        var art = ArtSource.Parse("pill", "<svg width=\"520\" height=\"150\" data-slice=\"75 70,65 60\" data-pivot=\"0.5 1\" data-ppu=\"100\"></svg>");
+
+        var half = art.Scaled("pill@0.5", 0.5f);
+
+        Assert.Equal("pill@0.5", half.Name);
+        Assert.Same(art.Svg, half.Svg);
+        Assert.Equal((260f, 75f), (half.Width, half.Height));
+        Assert.Equal(new Vector4(37.5f, 35f, 32.5f, 30f), half.Border);
+        Assert.Equal(art.Pivot, half.Pivot);
+        Assert.Equal(art.PixelsPerUnit, half.PixelsPerUnit);
+        Assert.Equal(art.CreateSprite().WorldSize * 0.5f, half.CreateSprite().WorldSize);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_copy_at_no_size_is_refused(float factor)
+    {
+        var art = ArtSource.Parse("a", "<svg width=\"10\" height=\"10\"></svg>");
+        Assert.Throws<ArgumentOutOfRangeException>(() => art.Scaled("b", factor));
+    }
 }

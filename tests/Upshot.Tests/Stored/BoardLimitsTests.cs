@@ -39,9 +39,10 @@ public class BoardLimitsTests
         var text = product.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var digits = block.numberCtrl.digits;
         Assert.Equal(text.Length, digits.Count);
+        var shown = block.numberCtrl.source!.For(text.Length, out _);
         for (var k = 0; k < text.Length; k++)
         {
-            Assert.Same(block.numberCtrl.source!.Get(text[k] - '0'), digits[k].GetComponent<SpriteRenderer>()!.Sprite);
+            Assert.Same(shown[text[k] - '0'], digits[k].GetComponent<SpriteRenderer>()!.Sprite);
         }
 
         Assert.Equal(GameSate.WaittingInput, f.Battle.gameState);

@@ -1,4 +1,5 @@
 using Upshot.Core;
+using Upshot.Engine;
 
 namespace Upshot.Tests.Visuals;
 
@@ -27,11 +28,9 @@ public class NumberTests
             Assert.Same(numbers.Transform, t.Parent);
             Assert.Equal(0.3f + xs[k], t.LocalPosition.X, 4);
             Assert.Equal(-0.2f, t.LocalPosition.Y, 4);
-            Assert.Equal(scale, t.LocalScale.X, 4);
-            Assert.Equal(scale, t.LocalScale.Y, 4);
-            var r = BoardLook.Renderer(numbers.digits[k]);
-            Assert.Same(look.Digits.Get(text[k] - '0'), r.Sprite);
-            Assert.Equal(look.Theme.numberColor, r.Color);
+            Assert.Equal(scale, NumberCtrl.ScaleFor(text.Length), 4);
+            AssertShows(look, text[k] - '0', text.Length, numbers.digits[k]);
+            Assert.Equal(look.Theme.numberColor, BoardLook.Renderer(numbers.digits[k]).Color);
         }
     }
 
@@ -57,7 +56,7 @@ public class NumberTests
         var digits = block.numberCtrl.digits;
         var first = digits[0].Transform;
         var last = digits[^1].Transform;
-        var s = first.LocalScale.X;
+        var s = ShownScale(look, digits[0]);
 
         // A digit's cell is as wide as its pitch; the glyph's ink sits inside it.
         var left = first.LocalPosition.X - (s / 2f);
@@ -86,14 +85,14 @@ public class NumberTests
         numbers.SetValue("+2048");
 
         Assert.Equal(5, numbers.digits.Count);
-        Assert.Same(look.Digits.Get(NumberSpriteSource.PlusIndex), BoardLook.Renderer(numbers.digits[0]).Sprite);
+        AssertShows(look, NumberSpriteSource.PlusIndex, 5, numbers.digits[0]);
         int[] values = [2, 0, 4, 8];
         for (var k = 0; k < 4; k++)
         {
-            Assert.Same(look.Digits.Get(values[k]), BoardLook.Renderer(numbers.digits[k + 1]).Sprite);
+            AssertShows(look, values[k], 5, numbers.digits[k + 1]);
         }
 
-        Assert.All(numbers.digits, d => Assert.Equal(0.336f, d.Transform.LocalScale.X, 4));
+        Assert.All(numbers.digits, d => Assert.Equal(0.336f, ShownScale(look, d), 4));
     }
 
     [Fact]
@@ -108,7 +107,7 @@ public class NumberTests
 
         Assert.Equal(free + 3, look.FreeDigits);
         Assert.Single(block.numberCtrl.digits);
-        Assert.Same(look.Digits.Get(8), BoardLook.Renderer(block.numberCtrl.digits[0]).Sprite);
+        AssertShows(look, 8, 1, block.numberCtrl.digits[0]);
         Assert.All(dropped, d =>
         {
             Assert.False(d.ActiveSelf);
@@ -136,4 +135,51 @@ public class NumberTests
         Assert.Empty(numbers.digits);
         Assert.Equal(free, look.FreeDigits);
     }
+
+    [Fact]
+    public void Each_length_of_text_has_the_digit_art_made_at_its_row_s_scale()
+    {
+        var look = new BoardLook();
+        var art = look.World.Sprites.Sources.ToDictionary(a => a.Name);
+        for (var length = 1; length <= NumberCtrl.MostDigits; length++)
+        {
+            var set = look.Digits.For(length, out var drawn);
+            var s = NumberCtrl.ScaleFor(length);
+            Assert.Equal(1f, drawn);
+            Assert.Equal(look.Digits.Count, set.Length);
+            for (var i = 0; i < set.Length; i++)
+            {
+                var full = look.Digits.Get(i);
+                Assert.Equal(full.Width * s, set[i].Width, 3);
+                Assert.Equal(full.Height * s, set[i].Height, 3);
+                Assert.Equal(full.Pivot, set[i].Pivot);
+                Assert.Same(art[full.Name].Svg, art[set[i].Name].Svg);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_source_without_sized_art_shrinks_the_full_size_digits()
+    {
+        var full = new BoardLook().Digits.sprites;
+        var source = new NumberSpriteSource(full);
+
+        Assert.Same(full, source.For(5, out var drawn));
+        Assert.Equal(NumberCtrl.ScaleFor(5), drawn);
+    }
+
+    // A digit of a text of `length` characters: its art made at the row's scale, drawn unscaled.
+    private static void AssertShows(BoardLook look, int index, int length, GameObject digit)
+    {
+        var full = look.Digits.Get(index);
+        var sprite = BoardLook.Renderer(digit).Sprite!;
+        Assert.Equal(NumberSpriteSource.SizedName(full.Name, NumberCtrl.ScaleFor(length)), sprite.Name);
+        Assert.Equal(1f, digit.Transform.LocalScale.X);
+        Assert.Equal(1f, digit.Transform.LocalScale.Y);
+        Assert.Equal(NumberCtrl.ScaleFor(length), ShownScale(look, digit), 4);
+    }
+
+    // How much smaller than the full-size art a digit shows.
+    private static float ShownScale(BoardLook look, GameObject digit) =>
+        BoardLook.Renderer(digit).Sprite!.WorldSize.X * digit.Transform.LocalScale.X / look.Digits.Get(0).WorldSize.X;
 }

@@ -33,7 +33,10 @@ public static class BoardPrefabs
         "digit_0", "digit_1", "digit_2", "digit_3", "digit_4", "digit_5", "digit_6", "digit_7", "digit_8", "digit_9", "digit_plus",
     ];
 
-    /// <summary>The 11 digit sprites (0 to 9 and the plus sign) of the world's art.</summary>
+    /// <summary>
+    /// The 11 digit sprites (0 to 9 and the plus sign) of the world's art, with the copies made at the
+    /// scale of each length of text that <see cref="RegisterDigitSizes"/> registered.
+    /// </summary>
     public static NumberSpriteSource DigitSprites(World world)
     {
         var sprites = new Sprite[DigitSpriteNames.Length];
@@ -42,7 +45,50 @@ public static class BoardPrefabs
             sprites[i] = world.Sprites.Get(DigitSpriteNames[i]);
         }
 
-        return new NumberSpriteSource(sprites);
+        var sized = new Sprite[]?[NumberCtrl.MostDigits + 1];
+        for (var n = 1; n < sized.Length; n++)
+        {
+            // A length is sized only when all its sprites are; else it shrinks the full-size art.
+            var set = new Sprite[DigitSpriteNames.Length];
+            var scale = NumberCtrl.ScaleFor(n);
+            var all = true;
+            for (var i = 0; i < set.Length && all; i++)
+            {
+                all = world.Sprites.TryGet(NumberSpriteSource.SizedName(DigitSpriteNames[i], scale), out set[i]);
+            }
+
+            sized[n] = all ? set : null;
+        }
+
+        return new NumberSpriteSource(sprites, sized);
+    }
+
+    /// <summary>
+    /// Registers the digit art again at each scale a row of digits shows it at, so that the digits are
+    /// rasterised at the size they are drawn rather than shrunk from the full-size art.
+    /// </summary>
+    public static void RegisterDigitSizes(SpriteLibrary sprites)
+    {
+        var count = sprites.Sources.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var art = sprites.Sources[i];
+            if (Array.IndexOf(DigitSpriteNames, art.Name) < 0)
+            {
+                continue;
+            }
+
+            var last = 0f;
+            for (var n = 1; n <= NumberCtrl.MostDigits; n++)
+            {
+                var scale = NumberCtrl.ScaleFor(n);
+                if (scale != last)
+                {
+                    sprites.Add(art.Scaled(NumberSpriteSource.SizedName(art.Name, scale), scale));
+                    last = scale;
+                }
+            }
+        }
     }
 
     /// <summary>A numbered block: under layer, face, mark icon, bomb cross and digit row.</summary>
