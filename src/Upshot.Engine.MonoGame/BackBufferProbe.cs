@@ -6,13 +6,18 @@ namespace Upshot.Engine.MonoGame;
 /// <summary>
 /// Whether presenting leaves the back buffer holding the picture it presented, as Mesa's software
 /// renderer does under X (it copies the back buffer to the window) without telling the buffer's
-/// age. Asked of the buffer itself, once for each size it takes: the pixels of a frame drawn whole
-/// are read back before it is presented and again before the next frame is drawn over them.
+/// age. Asked of the buffer itself, once for each size it takes: rows spread over a frame drawn
+/// whole are read back before it is presented and again before the next frame is drawn over them.
+/// Not in the first frames, whose time and memory go to starting up.
 /// </summary>
 internal sealed class BackBufferProbe
 {
     private const int Attempts = 3;
     private const int RetryAfterFrames = 30;
+    private const int FirstAfterFrames = 2;
+
+    // Rows compared: a frame that changed differs from the one before it in some of them.
+    private const int SampledRows = 64;
 
     private XColor[] presented = [];
     private XColor[] kept = [];
@@ -39,13 +44,13 @@ internal sealed class BackBufferProbe
         var pp = device.PresentationParameters;
         if (pp.BackBufferWidth != width || pp.BackBufferHeight != height)
         {
-            (width, height, state, attempts, waitFrames) = (pp.BackBufferWidth, pp.BackBufferHeight, State.Unknown, 0, 0);
+            (width, height, state, attempts, waitFrames) = (pp.BackBufferWidth, pp.BackBufferHeight, State.Unknown, 0, FirstAfterFrames);
             return 0;
         }
 
         if (state == State.Read)
         {
-            device.GetBackBufferData(kept);
+            ReadRows(device, kept);
             state = Decide(presented, kept);
             if (state == State.Lost && ++attempts < Attempts)
             {
@@ -53,6 +58,7 @@ internal sealed class BackBufferProbe
                 state = State.Unknown;
                 waitFrames = RetryAfterFrames;
             }
+
             if (state != State.Unknown)
             {
                 // The copies are only needed again for another size.
@@ -75,14 +81,26 @@ internal sealed class BackBufferProbe
             return;
         }
 
-        if (presented.Length != width * height)
+        var rows = Math.Min(SampledRows, height);
+        if (presented.Length != width * rows)
         {
-            presented = new XColor[width * height];
-            kept = new XColor[width * height];
+            presented = new XColor[width * rows];
+            kept = new XColor[width * rows];
         }
 
-        device.GetBackBufferData(presented);
+        ReadRows(device, presented);
         state = State.Read;
+    }
+
+    // Rows spread evenly from the top to the bottom of the buffer, one after another.
+    private void ReadRows(GraphicsDevice device, XColor[] into)
+    {
+        var rows = into.Length / width;
+        for (var k = 0; k < rows; k++)
+        {
+            var y = rows == 1 ? 0 : (int)((long)k * (height - 1) / (rows - 1));
+            device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, y, width, 1), into, k * width, width);
+        }
     }
 
     /// <summary>
