@@ -35,8 +35,13 @@ internal sealed class BackBufferProbe
         Lost,
     }
 
-    /// <summary>True once the buffer of the current size was seen to keep its picture.</summary>
-    public bool Preserved => state == State.Kept;
+    /// <summary>Whether the buffer of the current size was seen to keep its picture; null while that is still asked.</summary>
+    public bool? Kept => state switch
+    {
+        State.Kept => true,
+        State.Lost => false,
+        _ => null,
+    };
 
     /// <summary>Before a frame is drawn: the age of the back buffer's picture (1 when kept, 0 when unknown).</summary>
     public int AgeBeforeDrawing(GraphicsDevice device)

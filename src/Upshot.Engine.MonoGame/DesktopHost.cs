@@ -26,7 +26,7 @@ public sealed class DesktopHost : Game
     private readonly ScreenDamage drawDamage = new();
     private readonly DamageHistory drawnDamage = new();
     private BackBufferProbe? copyProbe;
-    private bool partialDrawing;
+    private bool? partialDrawing;
     private bool pictureChanged;
     private readonly List<PosixSignalRegistration> signals = [];
     private World? world;
@@ -303,10 +303,10 @@ public sealed class DesktopHost : Game
         if (age == 0 && copyProbe is not null)
         {
             age = copyProbe.AgeBeforeDrawing(GraphicsDevice);
-            if (copyProbe.Preserved != partialDrawing)
+            if (copyProbe.Kept is { } kept && kept != partialDrawing)
             {
-                partialDrawing = copyProbe.Preserved;
-                w.Log.Info(partialDrawing ? "The back buffer keeps its picture when presented: only what changes is drawn" : "The back buffer loses its picture when presented: every frame is drawn whole");
+                partialDrawing = kept;
+                w.Log.Info(kept ? "The back buffer keeps its picture when presented: only what changes is drawn" : "The back buffer loses its picture when presented: every frame is drawn whole");
             }
         }
 
