@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using XColor = Microsoft.Xna.Framework.Color;
 
@@ -10,7 +11,7 @@ namespace Upshot.Engine.MonoGame;
 /// whole are read back before it is presented and again before the next frame is drawn over them.
 /// Not in the first frames, whose time and memory go to starting up.
 /// </summary>
-internal sealed class BackBufferProbe
+internal sealed partial class BackBufferProbe
 {
     private const int Attempts = 3;
     private const int RetryAfterFrames = 30;
@@ -18,6 +19,8 @@ internal sealed class BackBufferProbe
 
     // Rows compared: a frame that changed differs from the one before it in some of them.
     private const int SampledRows = 64;
+    private const int GlRgba = 0x1908;
+    private const int GlUnsignedByte = 0x1401;
 
     private XColor[] presented = [];
     private XColor[] kept = [];
@@ -55,7 +58,7 @@ internal sealed class BackBufferProbe
 
         if (state == State.Read)
         {
-            ReadRows(device, kept);
+            ReadRows(kept);
             state = Decide(presented, kept);
             if (state == State.Lost && ++attempts < Attempts)
             {
@@ -93,18 +96,22 @@ internal sealed class BackBufferProbe
             kept = new XColor[width * rows];
         }
 
-        ReadRows(device, presented);
+        ReadRows(presented);
         state = State.Read;
     }
 
-    // Rows spread evenly from the top to the bottom of the buffer, one after another.
-    private void ReadRows(GraphicsDevice device, XColor[] into)
+    // Rows spread evenly from the top to the bottom of the buffer, one after another, read by
+    // OpenGL itself into the pinned array: each read fills exactly one row of it.
+    private unsafe void ReadRows(XColor[] into)
     {
         var rows = into.Length / width;
-        for (var k = 0; k < rows; k++)
+        fixed (XColor* p = into)
         {
-            var y = rows == 1 ? 0 : (int)((long)k * (height - 1) / (rows - 1));
-            device.GetBackBufferData(new Microsoft.Xna.Framework.Rectangle(0, y, width, 1), into, k * width, width);
+            for (var k = 0; k < rows; k++)
+            {
+                var y = rows == 1 ? 0 : (int)((long)k * (height - 1) / (rows - 1));
+                ReadPixels(0, y, width, 1, GlRgba, GlUnsignedByte, p + (k * width));
+            }
         }
     }
 
@@ -127,4 +134,7 @@ internal sealed class BackBufferProbe
         return presented.SequenceEqual(afterPresent) ? State.Kept : State.Lost;
     }
 
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glReadPixels")]
+    private static unsafe partial void ReadPixels(int x, int y, int width, int height, int format, int type, void* pixels);
 }
