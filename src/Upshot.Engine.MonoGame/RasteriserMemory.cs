@@ -70,7 +70,8 @@ internal static partial class RasteriserMemory
 
     /// <summary>
     /// The private mappings of the named libraries that the process cannot write to (code, read-only
-    /// data): the file holds every page of them, so reclaiming one loses nothing.
+    /// data): their pages come from the file, and a page out keeps the content of any that do not
+    /// (relocated data is paged out only where there is swap), so reclaiming one loses nothing.
     /// </summary>
     internal static IEnumerable<Mapping> ReadOnlyMappings(IEnumerable<string> mapsLines, IReadOnlyList<string> libraryNames)
     {
