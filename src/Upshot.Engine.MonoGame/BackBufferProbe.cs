@@ -82,7 +82,7 @@ internal sealed partial class BackBufferProbe
     /// whole is read back, if its picture differs from the frame before it (a buffer that takes
     /// turns with another would otherwise hand back an equal picture).
     /// </summary>
-    public void AfterDrawing(GraphicsDevice device, bool drawnWhole, bool pictureChanged)
+    public void AfterDrawing(bool drawnWhole, bool pictureChanged)
     {
         if (state != State.Unknown || !drawnWhole || !pictureChanged || width <= 0 || height <= 0 || waitFrames-- > 0)
         {

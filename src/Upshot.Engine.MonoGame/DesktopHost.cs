@@ -313,7 +313,7 @@ public sealed class DesktopHost : Game
         drawnDamage.Since(age, frameDamage, drawDamage);
         renderer!.Draw(w.DrawList, w.Screen, drawDamage, lastDrawn.Bounds);
         drawnDamage.Record(frameDamage);
-        copyProbe?.AfterDrawing(GraphicsDevice, drawDamage.IsFull, pictureChanged);
+        copyProbe?.AfterDrawing(drawDamage.IsFull, pictureChanged);
 
         // Kept once really drawn: MonoGame may skip a frame's drawing after its update.
         var pp = GraphicsDevice.PresentationParameters;

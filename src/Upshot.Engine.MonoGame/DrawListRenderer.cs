@@ -50,15 +50,12 @@ internal sealed class DrawListRenderer
 
     public int DrawCalls { get; private set; }
 
-    /// <summary>Draws the whole list over the whole window.</summary>
-    public void Draw(DrawList list, ScreenInfo screen) => Draw(list, screen, null, default);
-
     /// <summary>
-    /// Draws the list into the damaged parts of the window only, when <paramref name="damage"/> is
-    /// given and not full: the rest of the back buffer still holds the same picture.
+    /// Draws the list over the whole window, or into the damaged parts of it only when
+    /// <paramref name="damage"/> is not full: the rest of the back buffer still holds the same picture.
     /// <paramref name="bounds"/> are the commands' window areas, to skip what a part does not touch.
     /// </summary>
-    public void Draw(DrawList list, ScreenInfo screen, ScreenDamage? damage, ReadOnlySpan<RectF> bounds)
+    public void Draw(DrawList list, ScreenInfo screen, ScreenDamage damage, ReadOnlySpan<RectF> bounds)
     {
         DrawCalls = 0;
         meshEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screen.WindowWidth, screen.WindowHeight, 0, 0, 1);
@@ -66,7 +63,7 @@ internal sealed class DrawListRenderer
         meshEffect.World = Matrix.Identity;
         var commands = list.Commands;
         FindOccluders(commands);
-        if (damage is null || damage.IsFull || bounds.Length != commands.Length)
+        if (damage.IsFull || bounds.Length != commands.Length)
         {
             // Colour only: the window has no depth or stencil buffer, and clearing one costs a software renderer dearly.
             device.Clear(ClearOptions.Target, Premultiply(list.ClearColor).ToVector4(), 0, 0);

@@ -20,9 +20,6 @@ public sealed class DamageHistory
         recorded = Math.Min(recorded + 1, Depth);
     }
 
-    /// <summary>Forgets every frame: the next back buffer is drawn whole whatever it holds.</summary>
-    public void Clear() => recorded = 0;
-
     /// <summary>
     /// Sets <paramref name="into"/> to what must be drawn over a back buffer whose picture is
     /// <paramref name="age"/> frames old (1: the frame drawn last): the damage of the newest

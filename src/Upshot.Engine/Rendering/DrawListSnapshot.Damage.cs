@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Upshot.Engine;
 
@@ -203,37 +202,19 @@ public sealed partial class DrawListSnapshot
             Measure(list, windowWidth, windowHeight);
         }
 
-        (capturedBounds, bounds) = (bounds, capturedBounds);
-        (capturedClips, clipOf) = (clipOf, capturedClips);
-        if (bounds.Length < capturedBounds.Length)
+        if (capturedBounds.Length < bounds.Length)
         {
-            bounds = new RectF[capturedBounds.Length];
-            clipOf = new RectF[capturedBounds.Length];
+            capturedBounds = new RectF[bounds.Length];
+            capturedClips = new RectF[bounds.Length];
         }
 
-        // The list's own bounds stay readable for the renderer after the swap.
-        capturedBounds.AsSpan(0, list.Count).CopyTo(bounds);
-        capturedClips.AsSpan(0, list.Count).CopyTo(clipOf);
+        bounds.AsSpan(0, list.Count).CopyTo(capturedBounds);
+        clipOf.AsSpan(0, list.Count).CopyTo(capturedClips);
     }
 
-    private bool SameAt(int captured, DrawList list, int index)
-    {
-        ref readonly var a = ref list.Commands[index];
-        ref readonly var b = ref commands[captured];
-        if (capturedClips[captured] != clipOf[index])
-        {
-            return false;
-        }
-
-        if (a.Kind != DrawKind.Triangles)
-        {
-            return Same(in a, in b, text.AsSpan(textStart[captured], b.Text.Length));
-        }
-
-        return b.Kind == DrawKind.Triangles && ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.VertexCount == b.VertexCount &&
-            MemoryMarshal.AsBytes(list.Vertices.Slice(a.VertexStart, a.VertexCount))
-                .SequenceEqual(MemoryMarshal.AsBytes(vertices.AsSpan(b.VertexStart, b.VertexCount)));
-    }
+    private bool SameAt(int captured, DrawList list, int index) =>
+        capturedClips[captured] == clipOf[index] &&
+        Same(in list.Commands[index], in commands[captured], text.AsSpan(textStart[captured], commands[captured].Text.Length), list.Vertices, vertices);
 
     private static RectF Transformed(Matrix3x2 m, float x0, float y0, float x1, float y1)
     {

@@ -14,7 +14,7 @@ public sealed partial class DrawListSnapshot
     private char[] text = new char[1024];
     private int[] textStart = new int[512];
     private int count = -1;
-    private int vertexCount;
+    private readonly ScreenDamage scratch = new();
     private Color clearColor;
     private Color areaColor;
     private int width;
@@ -23,22 +23,8 @@ public sealed partial class DrawListSnapshot
     /// <summary>True when <paramref name="list"/>, drawn into a window of this size, makes the captured picture.</summary>
     public bool Matches(DrawList list, int windowWidth, int windowHeight)
     {
-        if (list.Count != count || list.VertexCount != vertexCount || windowWidth != width || windowHeight != height ||
-            list.ClearColor != clearColor || list.AreaColor != areaColor)
-        {
-            return false;
-        }
-
-        var now = list.Commands;
-        for (var i = 0; i < now.Length; i++)
-        {
-            if (!Same(in now[i], in commands[i], text.AsSpan(textStart[i], commands[i].Text.Length)))
-            {
-                return false;
-            }
-        }
-
-        return MemoryMarshal.AsBytes(list.Vertices).SequenceEqual(MemoryMarshal.AsBytes(vertices.AsSpan(0, vertexCount)));
+        FindDamage(list, windowWidth, windowHeight, scratch);
+        return scratch.IsEmpty;
     }
 
     /// <summary>Keeps <paramref name="list"/>'s picture to compare later frames with.</summary>
@@ -78,7 +64,6 @@ public sealed partial class DrawListSnapshot
         list.Vertices.CopyTo(vertices);
         KeepBounds(list, windowWidth, windowHeight);
         count = now.Length;
-        vertexCount = list.VertexCount;
         clearColor = list.ClearColor;
         areaColor = list.AreaColor;
         width = windowWidth;
@@ -89,12 +74,15 @@ public sealed partial class DrawListSnapshot
     public void Reset() => count = -1;
 
     // Only the fields a command's kind uses: the list leaves the others as an earlier frame set them.
-    private static bool Same(in DrawCommand a, in DrawCommand b, ReadOnlySpan<char> bText) => a.Kind == b.Kind && a.Kind switch
-    {
-        DrawKind.Sprite => ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.Transform == b.Transform && a.Color == b.Color,
-        DrawKind.Text => a.Font == b.Font && a.FontSize == b.FontSize && a.Transform == b.Transform && a.Color == b.Color && a.Text.Span.SequenceEqual(bText),
-        DrawKind.Triangles => ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.VertexStart == b.VertexStart && a.VertexCount == b.VertexCount,
-        DrawKind.PushClip => a.Clip == b.Clip,
-        _ => true,
-    };
+    // Triangles compare by their vertices, wherever they stand in either list.
+    private static bool Same(in DrawCommand a, in DrawCommand b, ReadOnlySpan<char> bText, ReadOnlySpan<DrawVertex> aVertices, ReadOnlySpan<DrawVertex> bVertices) =>
+        a.Kind == b.Kind && a.Kind switch
+        {
+            DrawKind.Sprite => ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.Transform == b.Transform && a.Color == b.Color,
+            DrawKind.Text => a.Font == b.Font && a.FontSize == b.FontSize && a.Transform == b.Transform && a.Color == b.Color && a.Text.Span.SequenceEqual(bText),
+            DrawKind.Triangles => ReferenceEquals(a.Texture, b.Texture) && a.Source == b.Source && a.VertexCount == b.VertexCount &&
+                MemoryMarshal.AsBytes(aVertices.Slice(a.VertexStart, a.VertexCount)).SequenceEqual(MemoryMarshal.AsBytes(bVertices.Slice(b.VertexStart, b.VertexCount))),
+            DrawKind.PushClip => a.Clip == b.Clip,
+            _ => true,
+        };
 }
