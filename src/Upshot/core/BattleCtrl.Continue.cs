@@ -49,8 +49,10 @@ public sealed partial class BattleCtrl
     /// <summary>Ends the game where it stands and offers the continue at once, without the shake (a developer option).</summary>
     public void OfferContinueNow()
     {
+        // A shot or a chain under way stops with the game: the continue then clears a settled board.
+        CancelChain();
         gameState = GameSate.GameOver;
-        isBoardBumping = false;
+        bump.Stop();
         ShowContinueDialog();
     }
 

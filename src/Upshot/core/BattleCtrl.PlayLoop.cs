@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
@@ -9,42 +10,9 @@ using Upshot.UI;
 
 namespace Upshot.Core;
 
-/// <summary>The play loop: battle start, the state machine, input, the descent, game over, restart, pauses and the app lifecycle.</summary>
+/// <summary>The frame loop: keys and pointer, the aim and the shot, the descent and the game-over test.</summary>
 public sealed partial class BattleCtrl
 {
-    private Action onGameOverShakeDone = null!;
-    private Vector3 startTextScale = Vector3.One;
-
-    /// <summary>The first frame of the scene.</summary>
-    private void StartBattle()
-    {
-        onGameOverShakeDone = OnGameOverShakeDone;
-        var record = Setting.GetRecord();
-        boardMoveDownSpeed = record < 5000 ? BaseSpeed : FastBaseSpeed;
-        shooterLineY = shooterMask.Position.Y - 0.03f;
-        ShowScore();
-        ShowRecord(record);
-        if (waittingStartTxt is not null)
-        {
-            startTextScale = waittingStartTxt.Transform.LocalScale;
-        }
-
-        PulseStartText();
-        CreatePlaceholders();
-        CreateBullet();
-        Setting.IncreasePlayCount();
-        CheckAndRestoreSavedGameData();
-        HideGift();
-        NonCoreSystemMgr.Instance!.AddRecord(RecordType.Login, 1, false);
-        ShowTutorialOnFirstGame();
-
-        // The first game of a run shows the promotion as every later start does, and counts its impression too.
-        if (NonCoreSystemMgr.Instance!.IsCashModel && videoRect is { ActiveSelf: true })
-        {
-            AppsFlyerObject.TarceImpression();
-        }
-    }
-
     protected override void Update()
     {
         // Enter, Space and Escape go to the panel on top first; a key it took does nothing more here.
@@ -140,179 +108,6 @@ public sealed partial class BattleCtrl
         }
     }
 
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused)
-        {
-            SaveGameData();
-            NonCoreSystemMgr.Instance!.SaveOnLineData();
-            pauseTimeStamp = TimeTool.GetTimeStamp();
-            PauseWhileAway();
-        }
-        else
-        {
-            Log.Info("Window back: board y " + BoardYText());
-            if (pauseTimeStamp != 0 && TimeTool.IsNewDay(pauseTimeStamp))
-            {
-                NonCoreSystemMgr.Instance!.ZeroRefresh();
-                Log.Info("暂停刷新");
-            }
-
-            pauseTimeStamp = 0;
-        }
-    }
-
-    protected override void OnApplicationQuit() => SaveGameData();
-
-    public void OnClickRestart()
-    {
-        Log.Info("New game");
-        World.Time.TimeScale = 1f;
-        ClearGameData();
-        BattlePanels.StartGame(this);
-        aimColumn = -1;
-        var record = Setting.GetRecord();
-        curScore = 0;
-        didUseContinue = false;
-        boardMoveDownSpeed = record >= 5000 ? FastBaseSpeed : BaseSpeed;
-        ShowScore();
-        ShowRecord(record);
-        PulseStartText();
-        ToWaittingStartMode();
-        boardTrans.Position = BoardRestartPosition;
-        CancelChain();
-        ClearProp();
-        var pools = PoolCtrl.Instance;
-        for (var r = 0; r < Rows; r++)
-        {
-            for (var c = 0; c < Columns; c++)
-            {
-                if (grid[r, c] is { } b)
-                {
-                    pools.ReleaseObject(b.GameObject);
-                    grid[r, c] = null;
-                }
-            }
-        }
-
-        if (bulletBlock is not null)
-        {
-            bulletBlock.SetNumber(NewBulletNumber());
-            bulletBlock.SetSortingLayerBeforeShooting();
-        }
-        else
-        {
-            CreateBullet();
-        }
-    }
-
-    public void ToWaittingStartMode()
-    {
-        gameState = GameSate.WaittingStart;
-        waittingStartTxt?.GameObject.SetActive(true);
-        if (NonCoreSystemMgr.Instance!.IsCashModel)
-        {
-            videoRect?.SetActive(true);
-            AppsFlyerObject.TarceImpression();
-        }
-    }
-
-    /// <summary>Pauses the board while panels are open and resumes it when the last closes.</summary>
-    public void CortrollGame(bool pause)
-    {
-        achieveTx?.SetActive(!pause);
-        if (pause)
-        {
-            HideGift();
-        }
-
-        if (gameState is GameSate.WaittingStart or GameSate.GameOver)
-        {
-            return;
-        }
-
-        if (!pause)
-        {
-            // Only a pause ends: a restart made while a panel was closing has set its own state.
-            if (gameState == GameSate.Pause)
-            {
-                gameState = StateToResume();
-                ShowGiftIfOut();
-            }
-        }
-        else if (gameState != GameSate.Pause)
-        {
-            stateBeforePause = gameState;
-            gameState = GameSate.Pause;
-        }
-    }
-
-    public void OnClickPause()
-    {
-        // Already stopped by a panel, the board keeps the state it stopped in.
-        if (gameState != GameSate.Pause)
-        {
-            stateBeforePause = gameState;
-        }
-
-        gameState = GameSate.Pause;
-        World.Time.TimeScale = 0f;
-        PausePanel.Open();
-        HideGift();
-        achieveTx?.SetActive(false);
-    }
-
-    public void OnClickResume()
-    {
-        ResumeFromPause();
-        ShowGiftIfOut();
-        achieveTx?.SetActive(true);
-    }
-
-    /// <summary>Opens the game-over panel for a game whose continue was declined.</summary>
-    public void GameOver() => ShowGameOverPanel(false);
-
-    public void Vibrate() => SDKManager.SDKShake(1);
-
-    /// <summary>Whether the pause menu can open: a game runs and nothing covers the board.</summary>
-    public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && BattlePanels.IsResume();
-
-    // Escape with no panel to close opens the pause menu; the menu's own back button resumes.
-    private void HandleBackKey()
-    {
-        if (CanPause)
-        {
-            OnClickPause();
-        }
-    }
-
-    // A game that runs stops with its pause menu open when the window is left; one that waits
-    // for its first tap, is over, or is already stopped by a panel stays as it is.
-    private void PauseWhileAway()
-    {
-        var running = gameState is GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp;
-        if (running && BattlePanels.IsResume())
-        {
-            OnClickPause();
-        }
-
-        Log.Info("Window left: " + (gameState == GameSate.Pause ? "paused" : "waiting") + ", board y " + BoardYText());
-    }
-
-    private string BoardYText() => boardTrans.Position.Y.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture);
-
-    private void ResumeFromPause()
-    {
-        gameState = StateToResume();
-        World.Time.TimeScale = 1f;
-        PausePanel.Close();
-    }
-
-    // A chain still running when the pause ends keeps the board's input shut until it ends: the
-    // state kept at the pause can be a waiting one (the chain began under a panel, or the pause came
-    // between a chain's end and the next), and a shot into a running chain lands beside a gap.
-    private GameSate StateToResume() => IsChainRunning ? GameSate.ProcessingInput : stateBeforePause;
-
     private void StartPlaying()
     {
         gameState = GameSate.WaittingInput;
@@ -340,7 +135,7 @@ public sealed partial class BattleCtrl
     private void MoveBoardDown()
     {
         var p = boardTrans.Position;
-        boardTrans.Position = new Vector3(p.X, p.Y - (Time.DeltaTime * boardMoveDownSpeed * SpeedFactor), p.Z);
+        boardTrans.Position = new Vector3(p.X, p.Y - (Time.DeltaTime * boardMoveDownSpeed * BoardTuning.SpeedFactor), p.Z);
     }
 
     private bool IsBoardAtBottom() => RoomAboveBottom() <= 0f;
@@ -368,77 +163,6 @@ public sealed partial class BattleCtrl
         }
 
         return y - HalfPitch - buttomRect.Position.Y;
-    }
-
-    private void EndGame()
-    {
-        Log.Info("GameOver");
-        gameState = GameSate.GameOver;
-        isBoardBumping = false;
-        SDKManager.SDKShake(13);
-        m_sceneCamera.DoShakePosition(0.5f, 0.2f, 15, 90f, true).OnComplete(onGameOverShakeDone);
-    }
-
-    private void OnGameOverShakeDone()
-    {
-        if (didUseContinue)
-        {
-            ShowGameOverPanel(true);
-        }
-        else
-        {
-            ShowContinueDialog();
-        }
-    }
-
-    private void ShowGameOverPanel(bool afterShake)
-    {
-        UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
-        HideGift();
-    }
-
-    private void PulseStartText()
-    {
-        if (waittingStartTxt is null)
-        {
-            return;
-        }
-
-        var t = waittingStartTxt.Transform;
-        Tween.Kill(t);
-        t.LocalScale = startTextScale;
-        t.DoScale(startTextScale * 1.1f, 1f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
-    }
-
-    private void OnMoneyRefreshed(object? a, object? b)
-    {
-        EventCtrl.Instance!.RemoveListener(EventCtrl.REFRESHMONEY, this, OnMoneyRefreshed);
-        if (gameState == GameSate.WaittingStart)
-        {
-            var cash = NonCoreSystemMgr.Instance!.IsCashModel;
-            var shown = videoRect is { ActiveSelf: true };
-            videoRect?.SetActive(cash);
-            if (cash && !shown && videoRect is not null)
-            {
-                AppsFlyerObject.TarceImpression();
-            }
-        }
-    }
-
-    private void ShowScore()
-    {
-        if (scoreTxt is not null)
-        {
-            scoreTxt.SetNumber(curScore);
-        }
-    }
-
-    private void ShowRecord(int record)
-    {
-        if (recordTxt is not null)
-        {
-            recordTxt.SetNumber(record);
-        }
     }
 
     // Keys and pad: Left/Right (A/D, d-pad, stick) move the aim one column, Space/Enter (pad A) fires, all through the same states.

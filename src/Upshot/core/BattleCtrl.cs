@@ -2,6 +2,7 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Core.Model;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.UI;
@@ -9,42 +10,41 @@ using Upshot.UI;
 namespace Upshot.Core;
 
 /// <summary>
-/// The controller of the battle scene: owns the board, the waiting block, the merge chain and
-/// the play loop. Split by concern: the board and merges, the play loop, the saved game.
+/// The controller of the battle scene. The rules of the board are in <see cref="MergeChain"/> and
+/// its grid; this controller holds the blocks on screen and plays the rules' steps back with
+/// motion, sound, panels and saving. Its parts: the shot, the chain's playback, the bump, cells
+/// and pointer, point popups, the frame loop, the state machine, start and restart, game over,
+/// continue, saved game, props, gift, tutorial and small tip.
 /// </summary>
 public sealed partial class BattleCtrl : Component
 {
-    public const int Rows = 20;
-    public const int Columns = 5;
-    public const float CellPitch = 2.44f;
-    public const float HalfPitch = 1.22f;
-    public const float Column0X = 4.88f;
-    public const float Row0TopY = 8.45f;
-    public const int PlaceholderRowsAbove = 7;
-    public const int MinBulletExponent = 1;
-    public const int MaxBulletExponent = 6;
-    public const float LandingBumpAmount = 0.3f;
-    public const float LandingBumpDuration = 0.15f;
-    public const float MergeBumpAmount = 0.3f;
-    public const float MergeBumpDuration = 0.2f;
-    public const float SpeedFactor = 6f / 7f;
-    public const float MergeSlideDuration = 0.15f;
-    public const float MergeEffectDelay = 0.05f;
-    public const float MergePopScale = 1.3f;
-    public const float MergePopHalfDuration = 0.1f;
-    public const float PointDuration = 0.75f;
-    public const int InitialCongratsNumber = 1024;
-    public const float MaxShootSpeed = 70f;
-    public const float ShootSpeedStep = 15f;
-    public const float InitialShootSpeed = 45f;
-    public const float FirstCongratsSpeed = 0.38f;
-    public const float LaterCongratsSpeed = 0.46f;
-    public const float BaseSpeed = 0.30f;
-    public const float FastBaseSpeed = 0.33f;
-    public const int SpeedScoreStart = 2500;
-    public const float HighestBoardY = 1.48f;
-    public const float DefaultShooterLineY = -9.33f;
-    public static readonly Vector3 BoardRestartPosition = new(0f, 0.86f, 0f);
+    // The board's sizes and the geometry and speeds that code outside the controller reads; every
+    // tuning value, with its unit, is in BoardTuning.
+    public const int Rows = BoardTuning.Rows;
+    public const int Columns = BoardTuning.Columns;
+
+    /// <summary>Cell width and height, world units.</summary>
+    public const float CellPitch = BoardTuning.CellPitchUnits;
+
+    /// <summary>Half a cell, world units.</summary>
+    public const float HalfPitch = BoardTuning.HalfPitchUnits;
+
+    /// <summary>Distance from the centre line to column 0's centre, world units.</summary>
+    public const float Column0X = BoardTuning.Column0OffsetUnits;
+
+    /// <summary>Board-local y of row 0's top edge, world units.</summary>
+    public const float Row0TopY = BoardTuning.Row0TopUnits;
+
+    /// <summary>The slow descent, a board speed.</summary>
+    public const float BaseSpeed = BoardTuning.SlowDescentSpeed;
+
+    /// <summary>The descent after the second congratulation, a board speed.</summary>
+    public const float LaterCongratsSpeed = BoardTuning.LaterCongratsDescentSpeed;
+
+    /// <summary>World y the board is never bumped above.</summary>
+    public const float HighestBoardY = BoardTuning.HighestBoardY;
+
+    public static readonly Vector3 BoardRestartPosition = BoardTuning.BoardRestartPosition;
 
     private static BattleCtrl? instance;
 
@@ -74,18 +74,15 @@ public sealed partial class BattleCtrl : Component
     public int curScore { get; set; }
     public (int x, int y) lastShotCell { get; set; } = (-1, -1);
     public BlockType collectedBlockType { get; set; } = BlockType.commoce;
-    public int lastCongratsNumber { get; set; } = InitialCongratsNumber;
+    public int lastCongratsNumber { get; set; } = BoardTuning.InitialCongratsNumber;
     public bool pendingCongrats { get; set; }
     public int congratsNum { get; set; }
     public float boardMoveDownSpeed { get; set; }
-    public float shootSpeed { get; set; } = InitialShootSpeed;
-    public bool isBoardBumping { get; private set; }
-    public float bumpStartY { get; private set; }
-    public float bumpTargetY { get; private set; }
-    public float bumpDuration { get; private set; }
-    public float bumpElapsed { get; private set; }
+
+    /// <summary>Flight speed of a shot, world units per second.</summary>
+    public float shootSpeed { get; set; } = BoardTuning.InitialShotSpeedUnitsPerSecond;
     public GameObject? topPlaceholder { get; private set; }
-    public float shooterLineY { get; private set; } = DefaultShooterLineY;
+    public float shooterLineY { get; private set; } = BoardTuning.DefaultShooterLineY;
 
     /// <summary>A shot is on its way or its merges run: from the shot (or a restored landing) to the chain's end.</summary>
     public bool IsChainRunning { get; private set; }
@@ -107,7 +104,9 @@ public sealed partial class BattleCtrl : Component
         instance = this;
         NonCoreSystemMgr.Instance!.InitData();
         BattlePanels.PreLoad(this);
-        CacheCallbacks();
+        WireShot();
+        WireChain();
+        MakePointPopups();
         WireGift();
         WireSmallTip();
 

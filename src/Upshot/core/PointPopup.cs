@@ -23,7 +23,7 @@ internal sealed class PointPopup
 
     public const float RiseDuration = 0.35f;
     public const float HoldDuration = 0.15f;
-    public const float FadeDuration = BattleCtrl.PointDuration - RiseDuration - HoldDuration;
+    public const float FadeDuration = Model.BoardTuning.PointPopupSeconds - RiseDuration - HoldDuration;
 
     private readonly Action onDone;
     private GameObject? go;

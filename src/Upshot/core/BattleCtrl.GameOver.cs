@@ -1,0 +1,48 @@
+using Upshot.Engine;
+using Upshot.Engine.Tweening;
+using Upshot.Screens;
+using Upshot.Services;
+using Upshot.UI;
+
+namespace Upshot.Core;
+
+/// <summary>Game over: the shake, then the continue offer or, once the continue is used, the game-over panel.</summary>
+public sealed partial class BattleCtrl
+{
+    private const float GameOverShakeSeconds = 0.5f;
+    private const float GameOverShakeUnits = 0.2f;
+    private const int GameOverShakeVibrato = 15;
+    private const float GameOverShakeRandomnessDegrees = 90f;
+
+    private Action onGameOverShakeDone = null!;
+
+    /// <summary>Opens the game-over panel for a game whose continue was declined.</summary>
+    public void GameOver() => ShowGameOverPanel(false);
+
+    private void EndGame()
+    {
+        Log.Info("GameOver");
+        gameState = GameSate.GameOver;
+        bump.Stop();
+        SDKManager.SDKShake(13);
+        m_sceneCamera.DoShakePosition(GameOverShakeSeconds, GameOverShakeUnits, GameOverShakeVibrato, GameOverShakeRandomnessDegrees, true).OnComplete(onGameOverShakeDone);
+    }
+
+    private void OnGameOverShakeDone()
+    {
+        if (didUseContinue)
+        {
+            ShowGameOverPanel(true);
+        }
+        else
+        {
+            ShowContinueDialog();
+        }
+    }
+
+    private void ShowGameOverPanel(bool afterShake)
+    {
+        UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
+        HideGift();
+    }
+}
