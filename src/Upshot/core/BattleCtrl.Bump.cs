@@ -1,6 +1,5 @@
 using System.Numerics;
 using Upshot.Core.Model;
-using Upshot.Engine;
 
 namespace Upshot.Core;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Upshot.Core.Model;
 using Upshot.Engine;
-using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.Progression;
 using Upshot.Screens;

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
-using Upshot.Core.Model;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.UI;

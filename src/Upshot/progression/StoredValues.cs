@@ -45,7 +45,7 @@ public static class StoredValues
     public const int ThemeCount = (int)ThemeId.Theme7 + 1;
 
     /// <summary>The lowest board y: its top row then stands on the game-over line.</summary>
-    public const float LowestBoardY = BattleScene.ButtomRectY - BattleCtrl.Row0TopY;
+    public const float LowestBoardY = BattleScene.BottomLineY - BattleCtrl.Row0TopY;
 
     /// <summary>A stamp in range, else <see cref="Never"/>.</summary>
     public static long Stamp(long stamp) => stamp is >= EarliestStamp and <= LatestStamp ? stamp : Never;

@@ -18,13 +18,13 @@ public static class BattleScene
 
     public const float BoardStartY = 0.86f;
     public const float ShooterMaskY = -9.30f;
-    public const float ButtomRectY = -7.95f;
+    public const float BottomLineY = -7.95f;
     public const float BoardHalfWidth = 6.16f;
 
-    public static void Build(World world) => Build(world, ButtomRectY);
+    public static void Build(World world) => Build(world, BottomLineY);
 
-    /// <summary>The scene with the bottom line at <paramref name="buttomY"/> (the benchmark hangs a deeper board).</summary>
-    public static void Build(World world, float buttomY)
+    /// <summary>The scene with the bottom line at <paramref name="bottomLineY"/> (the benchmark hangs a deeper board).</summary>
+    public static void Build(World world, float bottomLineY)
     {
         var camera = Camera(world, ScenePalette.Background);
         new GameObject("AudioCtrl", world).AddComponent<AudioCtrl>();
@@ -41,7 +41,7 @@ public static class BattleScene
         BoardPrefabs.CreateThemeCtrl(world, camera, mask1, mask2, border1, border2);
 
         var board = Object(world, "boardTrans", new Vector3(0f, BoardStartY, 0f));
-        var buttom = Sprite(world, "buttomRect", "square", new Vector3(0f, buttomY, 0f), new Vector2(BoardHalfWidth * 2f, 0.07f), ScenePalette.Line.WithAlpha(0.7f), SceneLayers.Effects);
+        var bottomLine = Sprite(world, "buttomRect", "square", new Vector3(0f, bottomLineY, 0f), new Vector2(BoardHalfWidth * 2f, 0.07f), ScenePalette.Line.WithAlpha(0.7f), SceneLayers.Effects);
         var shooter = Sprite(world, "shooterMask", "square", new Vector3(0f, ShooterMaskY, 0f), new Vector2(BoardHalfWidth * 2f, 0.04f), ScenePalette.Line.WithAlpha(0.3f), SceneLayers.Board, -3);
 
         var hud = BuildHud(world);
@@ -56,7 +56,7 @@ public static class BattleScene
         {
             b.boardTrans = board.Transform;
             b.shooterMask = shooter.Transform;
-            b.buttomRect = buttom.Transform;
+            b.buttomRect = bottomLine.Transform;
             b.m_sceneCamera = camera;
             b.scoreTxt = hud.Score;
             b.recordTxt = hud.Record;
@@ -79,7 +79,7 @@ public static class BattleScene
             h.icons = [hud.Pause];
             h.band = hud.Band;
             h.bandRule = hud.Rule;
-            h.bottomLine = buttom;
+            h.bottomLine = bottomLine;
             h.shooterLine = shooter;
         });
     }

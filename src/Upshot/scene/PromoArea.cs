@@ -23,7 +23,7 @@ public static class PromoArea
     {
         var card = UiFactory.CreateImage(world, "videoRect", hud, PanelCards.Sprite(world, "pill"), PanelCards.CardColor.WithAlpha(0.94f));
         card.Type = ImageType.Sliced;
-        BattleLayout.PlaceAtWorldY(card.RectTransform, BattleScene.ButtomRectY + AboveLine, Size);
+        BattleLayout.PlaceAtWorldY(card.RectTransform, BattleScene.BottomLineY + AboveLine, Size);
         var r = card.RectTransform;
 
         var icon = UiFactory.CreateImage(world, "Icon", r, PanelCards.Sprite(world, "icon_promo"), Color.White);
