@@ -18,6 +18,8 @@ public sealed partial class BattleCtrl
     // Every tween of a shot and its merge chain carries this id, so a restart can stop them all.
     private const string ChainTweenId = "chain";
 
+    private const int MergeVibrationLevel = 3;
+
     private readonly MergeChain chain = new(new BoardGrid());
     private readonly List<(int Row, int Col)> mergeCells = new(4);
     private readonly List<BlockCtrl> mergeSliders = new(4);
@@ -75,10 +77,10 @@ public sealed partial class BattleCtrl
         EndChain();
     }
 
-    /// <summary>Slides the blocks of the listed cells into the target, then doubles it once per block.</summary>
+    /// <summary>Plays the current step's merge: the blocks of the listed cells slide into the target, which then takes the product.</summary>
     public void MergeBlocks(BlockCtrl target, List<(int Row, int Col)> cells)
     {
-        SDKManager.SDKShake(3);
+        SDKManager.SDKShake(MergeVibrationLevel);
         mergeTarget = target;
         if (!ReferenceEquals(cells, mergeCells))
         {
@@ -100,7 +102,7 @@ public sealed partial class BattleCtrl
         seq.InsertCallback(BoardTuning.MergeEffectDelaySeconds, onMergeEffect).OnComplete(onSlidesDone);
     }
 
-    /// <summary>Moves every block under the listed cells up as the step's gap moves say, then plays the next step.</summary>
+    /// <summary>Closes the current step's gaps: the blocks under the listed cells move up as the step's moves say, then the next step plays.</summary>
     public void CloseGaps(List<(int Row, int Col)> cells)
     {
         if (!ReferenceEquals(cells, gapCells))
@@ -115,6 +117,7 @@ public sealed partial class BattleCtrl
         seq.OnComplete(onGapsClosed);
     }
 
+    /// <summary>Takes a block off the board (the props): the blocks under it move up and the merges they make play.</summary>
     public void RemoveBlockAt((int x, int y) cell)
     {
         var (c, r) = cell;

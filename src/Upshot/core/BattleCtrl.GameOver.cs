@@ -9,6 +9,7 @@ namespace Upshot.Core;
 /// <summary>Game over: the shake, then the continue offer or, once the continue is used, the game-over panel.</summary>
 public sealed partial class BattleCtrl
 {
+    private const int GameOverVibrationLevel = 13;
     private const float GameOverShakeSeconds = 0.5f;
     private const float GameOverShakeUnits = 0.2f;
     private const int GameOverShakeVibrato = 15;
@@ -24,7 +25,7 @@ public sealed partial class BattleCtrl
         Log.Info("GameOver");
         gameState = GameSate.GameOver;
         bump.Stop();
-        SDKManager.SDKShake(13);
+        SDKManager.SDKShake(GameOverVibrationLevel);
         m_sceneCamera.DoShakePosition(GameOverShakeSeconds, GameOverShakeUnits, GameOverShakeVibrato, GameOverShakeRandomnessDegrees, true).OnComplete(onGameOverShakeDone);
     }
 
