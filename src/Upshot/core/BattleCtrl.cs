@@ -69,7 +69,10 @@ public sealed partial class BattleCtrl : Component
 
     // Board.
     public BlockCtrl?[,] grid { get; } = new BlockCtrl?[Rows, Columns];
+
+    /// <summary>Blocks to check when the next chain is worked out (a landed shot, a restored one); empty while a chain plays.</summary>
     public Queue<BlockCtrl?> mergeQueue { get; } = new(64);
+
     public BlockCtrl? bulletBlock { get; private set; }
     public int curScore { get; set; }
     public (int x, int y) lastShotCell { get; set; } = (-1, -1);
