@@ -62,8 +62,23 @@ public static class GameOptions
     /// <summary>Parses the arguments; on failure null, and <paramref name="error"/> is one line naming the bad option.</summary>
     public static ParseResult? Parse(RootCommand root, IReadOnlyList<string> args, out string? error)
     {
+        // "--name=" gives the option an empty value, which it then refuses, rather than none.
+        var split = new List<string>(args.Count);
+        foreach (var arg in args)
+        {
+            if (arg.Length > 3 && arg.StartsWith("--", StringComparison.Ordinal) && arg.EndsWith('=') && arg.IndexOf('=', StringComparison.Ordinal) == arg.Length - 1)
+            {
+                split.Add(arg[..^1]);
+                split.Add("");
+            }
+            else
+            {
+                split.Add(arg);
+            }
+        }
+
         // An option's own complaint first, then an argument that is no option.
-        var result = root.Parse(args, Configuration);
+        var result = root.Parse(split, Configuration);
         if (result.Errors.FirstOrDefault(e => e.SymbolResult is OptionResult or ArgumentResult) is { } bad)
         {
             error = bad.Message.ReplaceLineEndings(" ");
