@@ -8,7 +8,7 @@ namespace Upshot.App;
 /// Starts the game in its window: the data folder and its lock, the log, the store, the host. The
 /// player's program gives the play options; the developer's adds its own through <see cref="Configure"/>.
 /// </summary>
-public sealed record GameStart : IDataFolderChoice
+public sealed class GameStart : IDataFolderChoice
 {
     public string? DataDir { get; init; }
 
