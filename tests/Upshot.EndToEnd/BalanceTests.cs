@@ -52,7 +52,7 @@ public sealed class BalanceTests : IDisposable
             UseShellExecute = false,
             WorkingDirectory = sandbox.Root,
         };
-        info.ArgumentList.Add(Desktop.GameDll);
+        info.ArgumentList.Add(Desktop.DevToolsDll);
         foreach (var a in args)
         {
             info.ArgumentList.Add(a);

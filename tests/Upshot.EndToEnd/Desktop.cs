@@ -20,42 +20,42 @@ public static class Desktop
     public static string? Display => NonEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>The game's Upshot.dll, as baked in at build time.</summary>
-    public static string GameDll
-    {
-        get
-        {
-            var path = typeof(Desktop).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
-                .FirstOrDefault(a => a.Key == "UpshotGameDll")?.Value;
-            Assert.False(string.IsNullOrEmpty(path), "the test assembly carries no UpshotGameDll path; rebuild it");
-            Assert.True(File.Exists(path), $"the game is not built at {path}; run 'dotnet build Upshot.slnx' first");
-            return path!;
-        }
-    }
+    public static string GameDll => BuiltAssembly("UpshotGameDll");
+
+    /// <summary>The developer's program, upshot-dev.dll, as baked in at build time.</summary>
+    public static string DevToolsDll => BuiltAssembly("UpshotDevToolsDll");
 
     /// <summary>Names a published (native) build of the game to test instead of the built Upshot.dll.</summary>
     public const string GameVariable = "UPSHOT_E2E_GAME";
 
-    /// <summary>The published game's binary when <see cref="GameVariable"/> names one; null for the built Upshot.dll.</summary>
-    public static string? PublishedGame
-    {
-        get
-        {
-            var named = NonEmpty(Environment.GetEnvironmentVariable(GameVariable));
-            if (named is null)
-            {
-                return null;
-            }
+    /// <summary>Names a published (native) build of the developer's program to test instead of the built upshot-dev.dll.</summary>
+    public const string DevToolsVariable = "UPSHOT_E2E_DEV_GAME";
 
-            // A relative path is taken from the repository's root, where README's commands run.
-            var path = Path.IsPathRooted(named) ? named : Path.GetFullPath(Path.Combine(RepositoryRoot(), named));
-            Assert.True(File.Exists(path), $"{GameVariable} names {path}, which does not exist; run 'dotnet publish src/Upshot -c Release' first");
-            return path;
-        }
-    }
+    /// <summary>The published game's binary when <see cref="GameVariable"/> names one; null for the built Upshot.dll.</summary>
+    public static string? PublishedGame => Published(GameVariable, "src/Upshot");
+
+    /// <summary>The published developer's binary when <see cref="DevToolsVariable"/> names one; null for the built upshot-dev.dll.</summary>
+    public static string? PublishedDevTools => Published(DevToolsVariable, "src/Upshot.DevTools");
 
     /// <summary>How to start the game: the published binary, or the dotnet host with Upshot.dll.</summary>
     public static (string File, string[] Prefix) GameCommand =>
         PublishedGame is { } binary ? (binary, []) : (DotnetHost, [GameDll]);
+
+    /// <summary>How to start the developer's program: its published binary, or the dotnet host with upshot-dev.dll.</summary>
+    public static (string File, string[] Prefix) DevToolsCommand =>
+        PublishedDevTools is { } binary ? (binary, []) : (DotnetHost, [DevToolsDll]);
+
+    /// <summary>The program that reads these arguments: the developer's for a developer option, else the player's.</summary>
+    public static (string File, string[] Prefix) CommandFor(IEnumerable<string> args) =>
+        args.Any(IsDeveloperOption) ? DevToolsCommand : GameCommand;
+
+    /// <summary>Whether only the developer's program reads this argument.</summary>
+    public static bool IsDeveloperOption(string arg)
+    {
+        var name = arg.Split('=')[0];
+        return name.StartsWith("--dev-", StringComparison.Ordinal)
+            || name is "--gallery" or "--autoplay" or "--benchmark" or "--balance" or "--jobs" or "--balance-part";
+    }
 
     /// <summary>The folder the game starts from (its fonts lie beside it).</summary>
     public static string GameFolder => Path.GetDirectoryName(PublishedGame ?? GameDll)!;
@@ -74,6 +74,29 @@ public static class Desktop
             var self = Environment.ProcessPath;
             return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
         }
+    }
+
+    private static string BuiltAssembly(string key)
+    {
+        var path = typeof(Desktop).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == key)?.Value;
+        Assert.False(string.IsNullOrEmpty(path), $"the test assembly carries no {key} path; rebuild it");
+        Assert.True(File.Exists(path), $"the program is not built at {path}; run 'dotnet build Upshot.slnx' first");
+        return path!;
+    }
+
+    private static string? Published(string variable, string project)
+    {
+        var named = NonEmpty(Environment.GetEnvironmentVariable(variable));
+        if (named is null)
+        {
+            return null;
+        }
+
+        // A relative path is taken from the repository's root, where README's commands run.
+        var path = Path.IsPathRooted(named) ? named : Path.GetFullPath(Path.Combine(RepositoryRoot(), named));
+        Assert.True(File.Exists(path), $"{variable} names {path}, which does not exist; run 'dotnet publish {project} -c Release' first");
+        return path;
     }
 
     private static string RepositoryRoot()

@@ -223,7 +223,7 @@ public sealed class EnvironmentTests : IDisposable
     // Runs the game to its end without a window, as this user or as nobody.
     private (int Code, string[] Stdout, string[] Stderr) Run(bool asNobody, params string[] args)
     {
-        var (file, prefix) = Desktop.GameCommand;
+        var (file, prefix) = Desktop.CommandFor(args);
         var info = new ProcessStartInfo(asNobody ? "setpriv" : file)
         {
             RedirectStandardOutput = true,

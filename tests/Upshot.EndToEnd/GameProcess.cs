@@ -33,12 +33,12 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts <c>dotnet Upshot.dll args</c> (or the published binary) with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
+    /// <summary>Starts <c>dotnet Upshot.dll args</c> (upshot-dev.dll for a developer option, or the published binary) with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
     public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         // A test run started as a background job can have SIGINT ignored, and the game would inherit
         // that; GNU env starts it with the default disposition back (and the same pid, as it execs).
-        var (file, prefix) = Desktop.GameCommand;
+        var (file, prefix) = Desktop.CommandFor(args);
         var info = new ProcessStartInfo(SigIntRestorer ? "env" : file)
         {
             RedirectStandardOutput = true,

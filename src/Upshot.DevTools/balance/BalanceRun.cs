@@ -154,12 +154,12 @@ public static class BalanceRun
         }
 
         var name = Path.GetFileNameWithoutExtension(self);
-        if (name == "Upshot")
+        if (name == "upshot-dev")
         {
             return (self, []);
         }
 
-        var assembly = Path.Combine(AppContext.BaseDirectory, "Upshot.dll");
+        var assembly = Path.Combine(AppContext.BaseDirectory, "upshot-dev.dll");
         return name == "dotnet" && File.Exists(assembly) ? (self, [assembly]) : null;
     }
 

@@ -17,7 +17,7 @@ public static class DataFolder
     /// folder in the temp directory (<paramref name="temporary"/> set), so that the player's store
     /// never sees a developer's board, theme or scores; else the player's own.
     /// </summary>
-    public static string Choose(CommandLine options, out bool temporary)
+    public static string Choose(IDataFolderChoice options, out bool temporary)
     {
         temporary = options.DataDir is null && options.Developer;
         return temporary ? Directory.CreateTempSubdirectory(DeveloperPrefix).FullName : Resolve(options.DataDir);

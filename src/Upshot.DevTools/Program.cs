@@ -1,0 +1,84 @@
+using Upshot.App;
+using Upshot.Engine.MonoGame;
+using Upshot.Scene;
+
+var options = CommandLine.Parse(args, out var error);
+if (options is null)
+{
+    Console.Error.WriteLine("upshot: " + error);
+    return ExitCodes.BadCommandLine;
+}
+
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return ExitCodes.Ok;
+}
+
+if (options.Version)
+{
+    Console.WriteLine(GameVersion.Text);
+    return ExitCodes.Ok;
+}
+
+if (options.DevEmptyWindow)
+{
+    // The yardstick for start-up: nothing of the game, only the window.
+    if (GameStart.NoDisplay())
+    {
+        return ExitCodes.NoDisplay;
+    }
+
+    using var empty = new EmptyWindow(options.Window);
+    empty.Run();
+    return ExitCodes.Ok;
+}
+
+if (GameStart.CheckFonts() is not { } fonts)
+{
+    return ExitCodes.GameFilesDamaged;
+}
+
+// The balance report plays headless: it needs no display and never opens the player's data.
+if (options.Balance is not null)
+{
+    return Upshot.App.Balance.BalanceRun.Run(options, fonts.Bold, fonts.Regular);
+}
+
+if (GameStart.NoDisplay())
+{
+    return ExitCodes.NoDisplay;
+}
+
+if (options.Benchmark)
+{
+    return Benchmark.Run(options, fonts);
+}
+
+return new GameStart
+{
+    DataDir = options.DataDir,
+    Developer = options.Developer,
+    Seed = options.Seed,
+    Window = options.Window,
+    Verbose = options.Verbose,
+    QuitAfterFirstFrame = options.QuitAfterFirstFrame,
+    InstallSource = options.InstallSource,
+    DevAttribution = options.DevAttribution,
+    DevOfferwall = options.DevOfferwall,
+
+    // A developer crash leaves the player's store alone.
+    OpenStore = options.DevCrash is null,
+    FirstScene = options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First,
+    Configure = world =>
+    {
+        DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
+        DevCrash.Configure(world, options.DevCrash);
+        DevGrant.Apply(options.DevGrant);
+        DevPanels.Configure(world, options.DevPanel);
+        if (options.Autoplay)
+        {
+            AutoPlayer.Configure(world, options.Seed ?? 1);
+        }
+    },
+}.Run(fonts);
