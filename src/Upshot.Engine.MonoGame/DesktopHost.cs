@@ -126,6 +126,9 @@ public sealed partial class DesktopHost : Game
             SetFullScreen(true);
         }
 
+        // The first frame is drawn into buffers of the window's size, not of the size before.
+        SdlGlDrawable.TakeWindowSizeBeforeShown(Window.Handle);
+
         lastReported = CurrentPlacement();
         Window.ClientSizeChanged += (_, _) => resizeAt = 0;
         Activated += (_, _) => SetFocus(true);
@@ -288,6 +291,11 @@ public sealed partial class DesktopHost : Game
             }
         }
 
+        if (FirstFrameAt == 0 && options.CheckFirstFrame)
+        {
+            FirstFrameCheck.BeforeDrawing(GraphicsDevice);
+        }
+
         drawnDamage.Since(age, frameDamage, drawDamage);
         renderer!.Draw(w.DrawList, w.Screen, drawDamage, lastDrawn.Bounds);
         drawnDamage.Record(frameDamage);
@@ -309,6 +317,11 @@ public sealed partial class DesktopHost : Game
 
     protected override void EndDraw()
     {
+        if (FirstFrameAt == 0 && options.CheckFirstFrame)
+        {
+            FirstFrameCheck.BeforePresent(GraphicsDevice, Window.Handle);
+        }
+
         base.EndDraw();
         if (FirstFrameAt == 0)
         {

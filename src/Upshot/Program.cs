@@ -112,6 +112,7 @@ using var host = new DesktopHost(new DesktopHostOptions
     IconSvg = WindowIcon.Svg(),
     Fonts = fonts,
     QuitAfterFirstFrame = options.QuitAfterFirstFrame,
+    CheckFirstFrame = options.DevCheckFirstFrame,
     World = new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,

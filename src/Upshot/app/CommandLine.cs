@@ -34,6 +34,8 @@ public sealed record CommandLine
                                      start) and "peak memory N MiB", and quit
           --dev-empty-window         open an empty window that only clears and presents once, print
                                      the same two lines and quit (what start-up is measured against)
+          --dev-check-first-frame    read the first frame back just before it is presented and print
+                                     "first presented frame: whole" or "broken", with its size and rows
           --gallery                  open the gallery of canvas elements and tweens
           --dev-board [NAME]         start the battle on a prepared board: congrats (the default, one
                                      shot from the 2048 congratulation), near-loss (a few seconds or
@@ -88,6 +90,9 @@ public sealed record CommandLine
     /// <summary>Developer option: an empty window that presents one frame and quits, the start-up yardstick.</summary>
     public bool DevEmptyWindow { get; init; }
 
+    /// <summary>Developer option: read the first frame back before it is presented and print whether it is whole.</summary>
+    public bool DevCheckFirstFrame { get; init; }
+
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
 
@@ -116,7 +121,7 @@ public sealed record CommandLine
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame;
+    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame || DevCheckFirstFrame;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -269,6 +274,9 @@ public sealed record CommandLine
                     break;
                 case "--dev-empty-window":
                     result = result with { DevEmptyWindow = true };
+                    break;
+                case "--dev-check-first-frame":
+                    result = result with { DevCheckFirstFrame = true };
                     break;
                 case "--benchmark":
                     result = result with { Benchmark = true };
