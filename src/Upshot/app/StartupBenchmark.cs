@@ -190,8 +190,8 @@ internal static class StartupBenchmark
             }
         }
 
-        // The targets are set against the empty window of the JIT build: this one's when it is the
-        // JIT build, otherwise the named reference's.
+        // The game's own empty window of the JIT build, for comparison with earlier runs: this one's
+        // when it is the JIT build, otherwise the named reference's.
         var jitEmpty = r.Compiled ? r.Reference : r.Empty;
         var rows = EmptyWindowYardstick.Ratios(r.Compiled, r.Independent, r.Warm, r.Fresh);
         rows.AddRange(new List<(string Figure, double Value, string Target)>
@@ -202,9 +202,9 @@ internal static class StartupBenchmark
         });
         if (r.Compiled && jitEmpty is not null)
         {
-            rows.Add(("game warm / empty JIT window, first frame", r.Warm.FirstFrameMs / jitEmpty.FirstFrameMs, ""));
-            rows.Add(("game fresh / empty JIT window, first frame", r.Fresh.FirstFrameMs / jitEmpty.FirstFrameMs, ""));
-            rows.Add(("game / empty JIT window, peak memory", Math.Max(r.Warm.PeakMiB, r.Fresh.PeakMiB) / jitEmpty.PeakMiB, ""));
+            rows.Add(("game warm / JIT --dev-empty-window, first frame", r.Warm.FirstFrameMs / jitEmpty.FirstFrameMs, ""));
+            rows.Add(("game fresh / JIT --dev-empty-window, first frame", r.Fresh.FirstFrameMs / jitEmpty.FirstFrameMs, ""));
+            rows.Add(("game / JIT --dev-empty-window, peak memory", Math.Max(r.Warm.PeakMiB, r.Fresh.PeakMiB) / jitEmpty.PeakMiB, ""));
         }
 
         foreach (var problem in r.Problems)
