@@ -22,6 +22,9 @@ public sealed class GameStart : IDataFolderChoice
 
     public bool QuitAfterFirstFrame { get; init; }
 
+    /// <summary>Reads the first frame back before it is presented and prints whether it is whole.</summary>
+    public bool CheckFirstFrame { get; init; }
+
     public string? InstallSource { get; init; }
 
     public Platform.AttributionAnswer? DevAttribution { get; init; }
@@ -122,6 +125,7 @@ public sealed class GameStart : IDataFolderChoice
             IconSvg = WindowIcon.Svg(),
             Fonts = fonts,
             QuitAfterFirstFrame = QuitAfterFirstFrame,
+            CheckFirstFrame = CheckFirstFrame,
             World = new WorldOptions
             {
                 Seed = Seed ?? Environment.TickCount,

@@ -63,6 +63,7 @@ return new GameStart
     Window = options.Window,
     Verbose = options.Verbose,
     QuitAfterFirstFrame = options.QuitAfterFirstFrame,
+    CheckFirstFrame = options.DevCheckFirstFrame,
     InstallSource = options.InstallSource,
     DevAttribution = options.DevAttribution,
     DevOfferwall = options.DevOfferwall,

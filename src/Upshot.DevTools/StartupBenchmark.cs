@@ -22,7 +22,13 @@ internal static class StartupBenchmark
     /// <summary>The medians of one kind of run; NaN where no run of it gave its figures.</summary>
     public sealed record Figures(string Name, double FirstFrameMs, double PeakMiB, int Failed);
 
-    public sealed record Result(Figures Empty, Figures? Reference, Figures Warm, Figures Fresh, bool Compiled);
+    public sealed record Result(Figures Empty, Figures? Reference, Figures Warm, Figures Fresh, bool Compiled)
+    {
+        /// <summary>The independent empty windows, and why one is missing.</summary>
+        public List<(EmptyWindowYardstick.Yardstick Window, Figures Figures)> Independent { get; init; } = [];
+
+        public List<string> Problems { get; init; } = [];
+    }
 
     public static Result Measure(string folder)
     {
@@ -38,6 +44,10 @@ internal static class StartupBenchmark
         var warmArgs = new[] { "--quit-after-first-frame", "--data-dir", warm, "--window", WindowSize };
         var freshArgs = new[] { "--quit-after-first-frame", "--data-dir", fresh, "--window", WindowSize };
 
+        var problems = new List<string>();
+        var independent = EmptyWindowYardstick.Find(problems);
+        var independentRuns = independent.Select(_ => new List<(double, double)?>()).ToList();
+
         // One start that is not counted leaves the warm folder as a player's: a store and the art cache.
         Run(self, warmArgs);
         var empty = new List<(double, double)?>();
@@ -46,6 +56,11 @@ internal static class StartupBenchmark
         var freshRuns = new List<(double, double)?>();
         for (var round = 0; round < Rounds; round++)
         {
+            for (var i = 0; i < independent.Count; i++)
+            {
+                independentRuns[i].Add(Run((independent[i].File, independent[i].Prefix), ["--window", WindowSize]));
+            }
+
             empty.Add(Run(self, emptyArgs));
             if (reference is not null)
             {
@@ -63,7 +78,11 @@ internal static class StartupBenchmark
             reference is null ? null : Summarise("empty window, the build " + ReferenceVariable + " names", referenceRuns),
             Summarise("game, warm data folder", warmRuns),
             Summarise("game, fresh data folder", freshRuns),
-            !RuntimeFeature.IsDynamicCodeSupported);
+            !RuntimeFeature.IsDynamicCodeSupported)
+        {
+            Independent = independent.Select((y, i) => (y, Summarise(EmptyWindowYardstick.Label(y), independentRuns[i]))).ToList(),
+            Problems = problems,
+        };
     }
 
     /// <summary>How to start this very build again: the native binary, or the host with the game's assembly.</summary>
@@ -163,7 +182,7 @@ internal static class StartupBenchmark
         Console.WriteLine();
         Console.WriteLine($"Start-up, side by side: {Rounds} starts of each, interleaved, window {WindowSize} ({(r.Compiled ? "native build" : "JIT build")})");
         Console.WriteLine($"{"start",-56} {"first frame (ms)",16} {"peak memory (MiB)",17} {"failed",6}");
-        foreach (var f in new[] { r.Empty, r.Reference, r.Warm, r.Fresh })
+        foreach (var f in r.Independent.Select(i => i.Figures).Append(r.Empty).Append(r.Reference).Append(r.Warm).Append(r.Fresh))
         {
             if (f is not null)
             {
@@ -171,20 +190,26 @@ internal static class StartupBenchmark
             }
         }
 
-        // The targets are set against the empty window of the JIT build: this one's when it is the
-        // JIT build, otherwise the named reference's.
+        // The game's own empty window of the JIT build, for comparison with earlier runs: this one's
+        // when it is the JIT build, otherwise the named reference's.
         var jitEmpty = r.Compiled ? r.Reference : r.Empty;
-        var rows = new List<(string Figure, double Value, string Target)>
+        var rows = EmptyWindowYardstick.Ratios(r.Compiled, r.Independent, r.Warm, r.Fresh);
+        rows.AddRange(new List<(string Figure, double Value, string Target)>
         {
             ("game warm / empty window of this build, first frame", r.Warm.FirstFrameMs / r.Empty.FirstFrameMs, ""),
             ("game fresh / empty window of this build, first frame", r.Fresh.FirstFrameMs / r.Empty.FirstFrameMs, ""),
             ("game / empty window of this build, peak memory", Math.Max(r.Warm.PeakMiB, r.Fresh.PeakMiB) / r.Empty.PeakMiB, ""),
-        };
+        });
         if (r.Compiled && jitEmpty is not null)
         {
-            rows.Add(("game warm / empty JIT window, first frame", r.Warm.FirstFrameMs / jitEmpty.FirstFrameMs, "<= 0.8"));
-            rows.Add(("game fresh / empty JIT window, first frame", r.Fresh.FirstFrameMs / jitEmpty.FirstFrameMs, "<= 1.0"));
-            rows.Add(("game / empty JIT window, peak memory", Math.Max(r.Warm.PeakMiB, r.Fresh.PeakMiB) / jitEmpty.PeakMiB, "<= 1.25"));
+            rows.Add(("game warm / JIT --dev-empty-window, first frame", r.Warm.FirstFrameMs / jitEmpty.FirstFrameMs, ""));
+            rows.Add(("game fresh / JIT --dev-empty-window, first frame", r.Fresh.FirstFrameMs / jitEmpty.FirstFrameMs, ""));
+            rows.Add(("game / JIT --dev-empty-window, peak memory", Math.Max(r.Warm.PeakMiB, r.Fresh.PeakMiB) / jitEmpty.PeakMiB, ""));
+        }
+
+        foreach (var problem in r.Problems)
+        {
+            Console.WriteLine("Not measured: " + problem);
         }
 
         Console.WriteLine($"{"ratio",-56} {"value",12} {"target",8}");

@@ -38,6 +38,9 @@ public sealed class DesktopHostOptions
     /// <summary>Print <see cref="FirstFrameReport"/> once the first frame is presented, then close (for start-up measurements).</summary>
     public bool QuitAfterFirstFrame { get; init; }
 
+    /// <summary>Read the first frame back before it is presented and print whether it is whole (see <see cref="FirstFrameCheck"/>).</summary>
+    public bool CheckFirstFrame { get; init; }
+
     /// <summary>Called after every frame, with the seconds spent updating and drawing it (NaN when the pacer did not draw it).</summary>
     public Action<DesktopHost, double, double>? AfterFrame { get; init; }
 }

@@ -25,6 +25,7 @@ public sealed class EmptyWindow : Game
         graphics.PreferredBackBufferWidth = size.Width;
         graphics.PreferredBackBufferHeight = size.Height;
         graphics.ApplyChanges();
+        SdlGlDrawable.TakeWindowSizeBeforeShown(Window.Handle);
         base.Initialize();
     }
 

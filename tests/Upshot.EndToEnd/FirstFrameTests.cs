@@ -28,6 +28,22 @@ public sealed class FirstFrameTests : IDisposable
         Assert.True(File.Exists(Path.Combine(sandbox.DataDir, "upshot.db")));
     }
 
+    [SkippableTheory]
+    [InlineData(540, 960)]
+    [InlineData(669, 1190)]
+    public void First_presented_frame_is_the_whole_screen_at_the_window_size(int width, int height)
+    {
+        Desktop.Require();
+
+        // Read back just before it is presented: a frame drawn into buffers of another size
+        // (MonoGame opens its window at 800x480) leaves rows undrawn.
+        var game = sandbox.Launch("--quit-after-first-frame", "--dev-check-first-frame", "--window", $"{width}x{height}");
+        Assert.Equal(0, game.WaitForExit());
+        var check = Assert.Single(game.Stdout(), l => l.StartsWith("first presented frame: ", StringComparison.Ordinal));
+        Assert.Equal($"first presented frame: whole (back buffer {width}x{height}, window {width}x{height}, {height} of {height} rows drawn)", check);
+        AssertFigures(game);
+    }
+
     [SkippableFact]
     public void Empty_window_prints_the_same_figures_and_touches_no_data_folder()
     {
