@@ -8,7 +8,7 @@ public sealed class FirstFrameTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Quit_after_first_frame_prints_its_time_and_memory_and_closes_cleanly_twice_on_one_folder()
     {
         Desktop.Require();
@@ -28,7 +28,7 @@ public sealed class FirstFrameTests : IDisposable
         Assert.True(File.Exists(Path.Combine(sandbox.DataDir, "upshot.db")));
     }
 
-    [SkippableFact]
+    [Fact]
     public void Empty_window_prints_the_same_figures_and_touches_no_data_folder()
     {
         Desktop.Require();

@@ -40,7 +40,7 @@ public sealed class GameFilesTests : IDisposable
         Assert.False(Directory.Exists(sandbox.DataDir), "the game created its data folder before checking its own files");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_cut_short_font_is_replaced_by_the_other_and_the_game_draws_its_texts()
     {
         Desktop.Require();

@@ -25,7 +25,7 @@ public sealed class LuckSpinTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void The_free_spin_pays_its_reward_and_the_next_opening_spins_after_a_video()
     {
         Desktop.Require();
