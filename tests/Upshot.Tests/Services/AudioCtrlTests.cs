@@ -8,7 +8,7 @@ public class AudioCtrlTests
     [Fact]
     public void On_a_fresh_install_effects_play_and_each_press_of_the_switch_flips_and_stores_it()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var audio = MakeAudio(h);
         var played = Played(h);
 
@@ -35,7 +35,7 @@ public class AudioCtrlTests
     [InlineData(-1, false)]
     public void Only_a_stored_one_turns_effects_on(int? stored, bool on)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         if (stored is { } v)
         {
             h.World.Store.SetInt("Key_EnableEffect", v);
@@ -52,7 +52,7 @@ public class AudioCtrlTests
     [Fact]
     public void The_music_switch_is_read_once_at_creation()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetInt("Key_EnableBg", 0);
         Assert.False(MakeAudio(h).enableBg);
     }
@@ -60,7 +60,7 @@ public class AudioCtrlTests
     [Fact]
     public void A_delayed_effect_starts_later_and_keeps_its_volume_while_one_now_plays_at_full_volume()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var audio = MakeAudio(h);
         var played = Played(h);
         audio.coin.Volume = 0.3f;
@@ -81,7 +81,7 @@ public class AudioCtrlTests
     [Fact]
     public void Each_source_plays_the_clip_of_its_name_loaded_at_creation()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var audio = MakeAudio(h);
 
         foreach (var source in new[] { audio.button, audio.shoot, audio.merge, audio.coin, audio.rewardCoin })
@@ -96,11 +96,12 @@ public class AudioCtrlTests
     [Fact]
     public void The_controller_is_the_instance_of_its_own_world_only()
     {
-        var first = new GameHarness();
+        using var first = new GameHarness();
         var audio = MakeAudio(first);
         Assert.Same(audio, AudioCtrl.Instance);
 
-        _ = new GameHarness();
+        first.Dispose();
+        using var _ = new GameHarness();
         Assert.Null(AudioCtrl.Instance);
     }
 
