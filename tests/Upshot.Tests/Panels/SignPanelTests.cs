@@ -259,13 +259,20 @@ public class SignPanelTests
         Assert.True(p.IsActiveAndEnabled);
     }
 
-    [Fact]
-    public void The_harness_holds_todays_opening_so_the_board_stays_uncovered()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, true)]
+    [InlineData(-40, true)]
+    public void The_calendar_opens_by_itself_only_when_its_last_opening_was_before_today(int daysAgo, bool opens)
     {
-        using var f = new BattleFixture();
+        var store = new MemoryKeyValueStore();
+        store.SetFloat(MainPanel.SignPopKey, DateTimeOffset.UtcNow.AddDays(daysAgo).ToUnixTimeMilliseconds());
+        using var f = new BattleFixture(store: store, dailySignIn: true);
         f.H.Host.StepSeconds(1.5f);
-        Assert.True(UIManager.Instance!.IsResume());
-        Assert.False(UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });
+
+        Assert.Equal(opens, UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });
+        Assert.Equal(!opens, UIManager.Instance!.IsResume());
+        Assert.False(TimeTool.IsNewDay(MainPanel.ReadStamp(store, MainPanel.SignPopKey)));
     }
 
     [Fact]

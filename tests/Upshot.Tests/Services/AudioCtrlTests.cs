@@ -52,9 +52,20 @@ public class AudioCtrlTests
     [Fact]
     public void The_music_switch_is_read_once_at_creation()
     {
-        using var h = new GameHarness();
-        h.World.Store.SetInt("Key_EnableBg", 0);
-        Assert.False(MakeAudio(h).enableBg);
+        var store = new CountingStore();
+        using var h = new GameHarness(store: store);
+        store.SetInt(AudioCtrl.KeyEnableBg, 0);
+        var audio = MakeAudio(h);
+        Assert.Equal(1, store.Reads(AudioCtrl.KeyEnableBg));
+
+        // Play goes on, and the switch is stored again: the controller keeps what it read.
+        audio.PlayEffect(audio.merge, -1f);
+        AudioCtrl.SetEnableEffect(false);
+        store.SetInt(AudioCtrl.KeyEnableBg, 1);
+        h.Step(30);
+
+        Assert.False(audio.enableBg);
+        Assert.Equal(1, store.Reads(AudioCtrl.KeyEnableBg));
     }
 
     [Fact]
@@ -108,4 +119,47 @@ public class AudioCtrlTests
     private static AudioCtrl MakeAudio(GameHarness h) => new GameObject("AudioCtrl", h.World).AddComponent<AudioCtrl>();
 
     private static List<string> Played(GameHarness h) => ((SilentAudioBackend)h.World.Audio.Backend).Played;
+
+    /// <summary>A store in memory that counts the reads of each key.</summary>
+    private sealed class CountingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore inner = new();
+        private readonly Dictionary<string, int> reads = [];
+
+        public event Action? SaveStateChanged
+        {
+            add => inner.SaveStateChanged += value;
+            remove => inner.SaveStateChanged -= value;
+        }
+
+        public string? SaveProblem => inner.SaveProblem;
+
+        public int Reads(string key) => reads.GetValueOrDefault(key);
+
+        public int GetInt(string key, int defaultValue = 0) => Read(key, inner.GetInt(key, defaultValue));
+
+        public float GetFloat(string key, float defaultValue = 0f) => Read(key, inner.GetFloat(key, defaultValue));
+
+        public string GetString(string key, string defaultValue = "") => Read(key, inner.GetString(key, defaultValue));
+
+        public bool HasKey(string key) => Read(key, inner.HasKey(key));
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text) => inner.SetUtf8(key, utf8Text);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public void Checkpoint() => inner.Checkpoint();
+
+        private T Read<T>(string key, T value)
+        {
+            reads[key] = Reads(key) + 1;
+            return value;
+        }
+    }
 }
