@@ -1,5 +1,3 @@
-using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Upshot.Engine;
 using Upshot.UI;
 
@@ -23,8 +21,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public const string OPEENGUIDE = "OPEENGUIDE";
 
     /// <summary>The embedded cash-out tables.</summary>
-    public const string GoldCashOutResource = "data/cashout_gold.json";
-    public const string CashCashOutResource = "data/cashout_cash.json";
+    public const string GoldCashOutResource = CashOutTables.GoldResource;
+    public const string CashCashOutResource = CashOutTables.CashResource;
 
     private const string ZeroRefreshCall = "ZeroRefresh";
     private const string SaveOnLineCall = "SaveOnLineData";
@@ -32,7 +30,9 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private const float DaySeconds = 86400f;
     private const float OnlineSaveSeconds = 300f;
 
-    private readonly DocumentWriter documents = new();
+    private readonly ProgressDocuments documents = new();
+    private readonly CashOutTables cashOut = new();
+    private readonly CashRewardTable cashRewards = new();
     private readonly List<RecordType> inProgress = [];
     private readonly List<RecordType> finished = [];
     private Action? zeroRefreshCall;
@@ -47,15 +47,23 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public static ResoureChangeEvent OnResoureChangeEvent { get; } = new();
 
     /// <summary>JSON array of the gold cash-out options.</summary>
-    public string listJson { get; set; } = ReadShipped(GoldCashOutResource);
+    public string listJson
+    {
+        get => cashOut.GoldJson;
+        set => cashOut.GoldJson = value;
+    }
 
     /// <summary>Gold cash-out options by country, countries in order of first occurrence.</summary>
-    public OrderedDictionary<string, List<CountryItem>> countryListData { get; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, List<CountryItem>> countryListData => cashOut.GoldByCountry;
 
     /// <summary>JSON array of the cash cash-out options.</summary>
-    public string cashlistJson { get; set; } = ReadShipped(CashCashOutResource);
+    public string cashlistJson
+    {
+        get => cashOut.CashJson;
+        set => cashOut.CashJson = value;
+    }
 
-    public List<CountryItem> cashListData { get; } = [];
+    public List<CountryItem> cashListData => cashOut.CashOptions;
 
     public SignData signData { get; private set; } = new();
 
@@ -70,9 +78,9 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public RecordData recordData { get; private set; } = new();
 
     /// <summary>Cash balances below which <see cref="cashBaseAmounts"/> apply, row by row.</summary>
-    public float[] cashThresholds { get; } = [50f, 80f, 110f, 140f, 160f, 180f, 190f, 194f, 196f, 198f, 199f, 199.8f];
+    public float[] cashThresholds => cashRewards.Thresholds;
 
-    public float[] cashBaseAmounts { get; } = [1.5f, 1.3f, 1f, 0.5f, 0.2f, 0.08f, 0.03f, 0.01f, 0.005f, 0.004f, 0.003f, 0.002f];
+    public float[] cashBaseAmounts => cashRewards.BaseAmounts;
 
     /// <summary>Daily tasks in display order: claimable, in progress, claimed.</summary>
     public List<RecordType> taskOrder { get; } = [];
@@ -100,22 +108,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     /// <summary>Reads the two cash-out tables: the gold options by country, countries in order of first occurrence, and the cash options.</summary>
     public void LoadCashOutTables()
-    {
-        countryListData.Clear();
-        foreach (var item in ReadCountries(listJson, nameof(listJson)))
-        {
-            if (!countryListData.TryGetValue(item.CountryName, out var list))
-            {
-                list = [];
-                countryListData.Add(item.CountryName, list);
-            }
-
-            list.Add(item);
-        }
-
-        cashListData.Clear();
-        cashListData.AddRange(ReadCountries(cashlistJson, nameof(cashlistJson)));
-    }
+        => cashOut.Load(Log, nameof(listJson), nameof(cashlistJson));
 
     // Records --------------------------------------------------------------
 
@@ -283,47 +276,11 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     /// <summary>The cash of one cash reward; it shrinks towards the 200-dollar cash-out level.</summary>
     public float GetAddCash()
-    {
-        var c = Setting.GetResource(ResourceType.cash);
-        for (var i = 0; i < cashThresholds.Length; i++)
-        {
-            if (cashThresholds[i] > c)
-            {
-                double f = World.Random.Range(0.8f, 1.2f);
-                return (float)Math.Round(cashBaseAmounts[i] * f, c >= 194f ? 3 : 2, MidpointRounding.ToEven);
-            }
-        }
-
-        return 0f;
-    }
+        => cashRewards.Next(Setting.GetResource(ResourceType.cash), World.Random);
 
     /// <summary>A random index, each with probability weight / sum; -1 when no weight is positive.</summary>
     public int GetIndexByPro(IReadOnlyList<int> weights)
-    {
-        var sum = 0;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            sum += Math.Max(0, weights[i]);
-        }
-
-        if (sum <= 0)
-        {
-            return -1;
-        }
-
-        var r = World.Random.Range(0, sum);
-        var run = 0;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            run += Math.Max(0, weights[i]);
-            if (run > r)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+        => CashRewardTable.PickWeighted(weights, World.Random);
 
     // Sign-in ----------------------------------------------------------------
 
@@ -458,20 +415,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     /// <summary>Writes a document as compact JSON under <paramref name="key"/>.</summary>
     public void SaveData<T>(string key, T value)
         where T : class
-    {
-        try
-        {
-            documents.Write(value, TypeInfo<T>());
-        }
-        catch (Exception e)
-        {
-            Log.Error($"保存{key}数据失败！：{e.Message}");
-            return;
-        }
-
-        Log.Info($"保存{key}数据 ：{documents.Text}");
-        World.Store.SetUtf8(key, documents.Utf8);
-    }
+        => documents.Save(World, key, value);
 
     /// <summary>
     /// The document under <paramref name="key"/>, read member by member; null when missing, empty or
@@ -480,57 +424,13 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     /// </summary>
     public T? GetData<T>(string key)
         where T : class, IStoredDocument<T>
-    {
-        var text = World.Store.GetString(key, "");
-        Log.Info("获取" + key + "数据 ：" + text);
-        if (text.Length == 0)
-        {
-            return null;
-        }
-
-        var problems = new List<string>();
-        T? doc;
-        try
-        {
-            doc = T.Read(text, problems);
-        }
-        catch (JsonException e)
-        {
-            problems.Add("the text is not JSON (" + e.Message + ")");
-            doc = null;
-        }
-
-        if (problems.Count > 0)
-        {
-            var kept = StoredBackup.KeepAside(World.Store, key, text);
-            Log.Warning(key + ": " + StoredBackup.Describe(problems) + (doc is null ? "; it starts afresh; " : "; the rest is kept; ") + kept);
-        }
-
-        return doc;
-    }
+        => ProgressDocuments.Read<T>(World, key);
 
     // The ad facade starts here; the attribution binding joins it once it exists.
     private static void InitServices()
     {
         Services.MyTopOn.Instance!.Init();
         Services.AppsFlyerObject.Instance!.Init();
-    }
-
-    private static JsonTypeInfo<T> TypeInfo<T>() =>
-        ProgressionJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
-        ?? throw new NotSupportedException(typeof(T).Name + " is not a progression document.");
-
-    private static string ReadShipped(string name)
-    {
-        try
-        {
-            return AchieveLocalData.ReadResource(name);
-        }
-        catch (InvalidOperationException e)
-        {
-            World.Current.Log.Error(e.Message);
-            return "[]";
-        }
     }
 
     private void EnsureLoaded()
@@ -581,54 +481,6 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     private SingleData? AchievementRow(RecordType type) =>
         localData.achievementDic.TryGetValue(type, out var row) && row.targets.Count > 0 ? row : null;
-
-    private List<CountryItem> ReadCountries(string json, string table)
-    {
-        var items = new List<CountryItem>();
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error(table + " is not a JSON array");
-                return items;
-            }
-
-            foreach (var element in doc.RootElement.EnumerateArray())
-            {
-                try
-                {
-                    if (element.ValueKind == JsonValueKind.Object && element.Deserialize(ProgressionConfigJson.Default.CountryItem) is { } item)
-                    {
-                        item.CountryName ??= "";
-                        item.Abbr ??= "";
-                        if (item.Cash < 0 || item.Gold < 0 || item.Watch < 0 || item.Day < 0)
-                        {
-                            Log.Error(table + ": an entry has a negative amount");
-                        }
-                        else
-                        {
-                            items.Add(item);
-                        }
-                    }
-                    else
-                    {
-                        Log.Error(table + ": an entry is not an object");
-                    }
-                }
-                catch (JsonException e)
-                {
-                    Log.Error(e.Message + "|" + table);
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            Log.Error(e.Message + "|" + table);
-        }
-
-        return items;
-    }
 
     private static void Raise(string name) => EventCtrl.Instance?.TriggerEvent(name);
 }
