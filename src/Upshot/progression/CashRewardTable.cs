@@ -24,32 +24,4 @@ public sealed class CashRewardTable
 
         return 0f;
     }
-
-    /// <summary>A random index, each with probability weight / sum; -1 when no weight is positive.</summary>
-    public static int PickWeighted(IReadOnlyList<int> weights, GameRandom random)
-    {
-        var sum = 0;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            sum += Math.Max(0, weights[i]);
-        }
-
-        if (sum <= 0)
-        {
-            return -1;
-        }
-
-        var r = random.Range(0, sum);
-        var run = 0;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            run += Math.Max(0, weights[i]);
-            if (run > r)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
 }

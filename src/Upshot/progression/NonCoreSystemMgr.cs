@@ -4,8 +4,11 @@ using Upshot.UI;
 namespace Upshot.Progression;
 
 /// <summary>
-/// The manager of everything outside the board: cash rewards, records, daily tasks and
-/// achievements, sign-in, online time, the day change and the cash-out tables.
+/// The manager of everything outside the board: it loads and stores the records, the sign-in and
+/// the online time, counts records, pays claims, runs the day change and tells the screens. The
+/// rules are in their own types: <see cref="DailyTasks"/>, <see cref="Achievements"/>,
+/// <see cref="SignInCalendar"/>, <see cref="OnlineClock"/>, <see cref="CashRewardTable"/>,
+/// <see cref="CashOutTables"/> and <see cref="ProgressDocuments"/>.
 /// </summary>
 public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 {
@@ -33,8 +36,9 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private readonly ProgressDocuments documents = new();
     private readonly CashOutTables cashOut = new();
     private readonly CashRewardTable cashRewards = new();
-    private readonly List<RecordType> inProgress = [];
-    private readonly List<RecordType> finished = [];
+    private readonly DailyTasks tasks = new();
+    private readonly Achievements achievements = new();
+    private readonly OnlineClock onlineClock = new();
     private Action? zeroRefreshCall;
     private Action? saveOnLineCall;
     private Action? onlineNoticeCall;
@@ -68,7 +72,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public SignData signData { get; private set; } = new();
 
     /// <summary>Unscaled clock seconds at which the unbanked online time started.</summary>
-    public double startScaledGameTime { get; private set; }
+    public double startScaledGameTime => onlineClock.StartedAt;
 
     public OnLineData onlineData { get; private set; } = new();
 
@@ -83,10 +87,10 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public float[] cashBaseAmounts => cashRewards.BaseAmounts;
 
     /// <summary>Daily tasks in display order: claimable, in progress, claimed.</summary>
-    public List<RecordType> taskOrder { get; } = [];
+    public List<RecordType> taskOrder => tasks.Order;
 
     /// <summary>Achievements in display order: claimable, in progress, completed.</summary>
-    public List<RecordType> achievementOrder { get; } = [];
+    public List<RecordType> achievementOrder => achievements.Order;
 
     /// <summary>Loads and prepares everything; the battle controller calls it once when created.</summary>
     public void InitData()
@@ -140,8 +144,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>Today's task of the record's type is reached and not yet claimed.</summary>
-    public bool CanGetTaskReward(SingleRecordData r) =>
-        TaskRow(r.type) is { } row && r.todayNum >= row.targets[0] && r.dailyTaskStart == 0;
+    public bool CanGetTaskReward(SingleRecordData r) => DailyTasks.CanClaim(localData, r);
 
     /// <summary>Marks today's task claimed; the caller pays the reward.</summary>
     public void GetTaskReward(RecordType type)
@@ -161,8 +164,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>The next tier of the record's achievement is reached.</summary>
-    public bool CanGetAchievement(SingleRecordData r) =>
-        AchievementRow(r.type) is { } row && r.achievementStart >= 0 && r.achievementStart < row.targets.Count && r.totalNum >= row.targets[r.achievementStart];
+    public bool CanGetAchievement(SingleRecordData r) => Achievements.CanClaim(localData, r);
 
     /// <summary>Marks the next tier claimed; the caller pays the reward.</summary>
     public void GetAchievementReward(RecordType type)
@@ -181,96 +183,14 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>Some daily task can be claimed.</summary>
-    public bool IsShowTaskTip()
-    {
-        foreach (var (type, row) in localData.dailyTaskDic)
-        {
-            if (row.targets.Count > 0 && recordData.DataDic.TryGetValue(type, out var r) && r.todayNum >= row.targets[0] && r.dailyTaskStart == 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsShowTaskTip() => DailyTasks.AnyClaimable(localData, recordData);
 
     /// <summary>Some achievement tier before the last can be claimed.</summary>
-    public bool IsShowAchievementTip()
-    {
-        foreach (var (type, row) in localData.achievementDic)
-        {
-            if (recordData.DataDic.TryGetValue(type, out var r) && r.achievementStart >= 0 && r.achievementStart + 1 < row.targets.Count && r.totalNum >= row.targets[r.achievementStart])
-            {
-                return true;
-            }
-        }
+    public bool IsShowAchievementTip() => Achievements.AnyClaimableBeforeLast(localData, recordData);
 
-        return false;
-    }
+    public void RefreshTaskOrder() => tasks.Refresh(localData, recordData);
 
-    public void RefreshTaskOrder()
-    {
-        taskOrder.Clear();
-        inProgress.Clear();
-        finished.Clear();
-        foreach (var (type, row) in localData.dailyTaskDic)
-        {
-            if (row.targets.Count == 0)
-            {
-                continue;
-            }
-
-            if (!recordData.DataDic.TryGetValue(type, out var r) || r.todayNum < row.targets[0])
-            {
-                inProgress.Add(type);
-            }
-            else if (r.dailyTaskStart == 0)
-            {
-                taskOrder.Add(type);
-            }
-            else
-            {
-                finished.Add(type);
-            }
-        }
-
-        taskOrder.AddRange(inProgress);
-        taskOrder.AddRange(finished);
-    }
-
-    public void RefreshAchievementOrder()
-    {
-        achievementOrder.Clear();
-        inProgress.Clear();
-        finished.Clear();
-        foreach (var (type, row) in localData.achievementDic)
-        {
-            if (row.targets.Count == 0)
-            {
-                continue;
-            }
-
-            if (!recordData.DataDic.TryGetValue(type, out var r))
-            {
-                inProgress.Add(type);
-            }
-            else if (r.achievementStart >= row.targets.Count)
-            {
-                finished.Add(type);
-            }
-            else if (r.totalNum >= row.targets[Math.Max(0, r.achievementStart)])
-            {
-                achievementOrder.Add(type);
-            }
-            else
-            {
-                inProgress.Add(type);
-            }
-        }
-
-        achievementOrder.AddRange(inProgress);
-        achievementOrder.AddRange(finished);
-    }
+    public void RefreshAchievementOrder() => achievements.Refresh(localData, recordData);
 
     // Rewards --------------------------------------------------------------
 
@@ -280,26 +200,22 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     /// <summary>A random index, each with probability weight / sum; -1 when no weight is positive.</summary>
     public int GetIndexByPro(IReadOnlyList<int> weights)
-        => CashRewardTable.PickWeighted(weights, World.Random);
+        => WeightedChoice.Pick(weights, World.Random);
 
     // Sign-in ----------------------------------------------------------------
 
     /// <summary>Never signed in, or last signed on another day and not yet today.</summary>
-    public bool CanSignInToday() => signData.lastSignDate == 0 || (TimeTool.IsNewDay(signData.lastSignDate) && !signData.IastSignInToday);
+    public bool CanSignInToday() => SignInCalendar.CanSignIn(signData);
 
     /// <summary>Hands today's calendar reward to the reward panel.</summary>
     public void SignToday()
     {
         EnsureLoaded();
-        if (!CanSignInToday())
+        if (!SignInCalendar.SignIn(signData, localData))
         {
             return;
         }
 
-        signData.lastSignDate = TimeTool.GetTimeStamp();
-        localData.signData.GetRewardByIndex(signData.SignNum % 7, "sign");
-        signData.SignNum = StoredValues.AddCount(signData.SignNum, 1);
-        signData.IastSignInToday = true;
         SaveData(SignLocal, signData);
         Raise(REFRESSign);
     }
@@ -307,7 +223,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     // Online time --------------------------------------------------------------
 
     /// <summary>Whole seconds online today.</summary>
-    public int GetOnlineTime() => StoredValues.AddCount(onlineData.onLineTime, RunningSeconds(Time.UnscaledTime));
+    public int GetOnlineTime() => onlineClock.Seconds(onlineData, Time.UnscaledTime);
 
     /// <summary>Claims online reward <paramref name="index"/> once its minutes are reached.</summary>
     public bool GetOnlineReward(int index)
@@ -328,19 +244,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>Seconds of the first online target not yet reached; 0 when all are.</summary>
-    public int GetMaxNearTagetTime()
-    {
-        var t = GetOnlineTime();
-        foreach (var target in localData.onlineData.targets)
-        {
-            if (target * 60 > t)
-            {
-                return target * 60;
-            }
-        }
-
-        return 0;
-    }
+    public int GetMaxNearTagetTime() => OnlineClock.NextTarget(localData.onlineData.targets, GetOnlineTime());
 
     /// <summary>Announces a due online reward now, or schedules the notice for the next one.</summary>
     public void RefrshOnline()
@@ -379,9 +283,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
             return;
         }
 
-        var now = Time.UnscaledTime;
-        onlineData.onLineTime = StoredValues.AddCount(onlineData.onLineTime, RunningSeconds(now));
-        startScaledGameTime = now;
+        onlineClock.Bank(onlineData, Time.UnscaledTime);
         SaveData(OnLineLocal, onlineData);
     }
 
@@ -393,7 +295,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         EnsureLoaded();
         if (onlineData.Init())
         {
-            startScaledGameTime = Time.UnscaledTime;
+            onlineClock.Restart(Time.UnscaledTime);
         }
 
         signData.Init();
@@ -458,7 +360,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     {
         onlineData = GetData<OnLineData>(OnLineLocal) ?? new OnLineData();
         onlineData.Init();
-        startScaledGameTime = Time.UnscaledTime;
+        onlineClock.Restart(Time.UnscaledTime);
     }
 
     private void LoadRecords()
@@ -467,20 +369,11 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         recordData.Init();
     }
 
-    // Whole seconds since the unbanked online time started.
-    private long RunningSeconds(double now) => (long)Math.Clamp(now - startScaledGameTime, 0d, StoredValues.MaxCount);
-
     private void ScheduleZeroRefresh()
     {
         CancelInvoke(ZeroRefreshCall);
         InvokeRepeating(ZeroRefreshCall, zeroRefreshCall ??= ZeroRefresh, TimeTool.GetTodayEndTime(), DaySeconds);
     }
-
-    private SingleData? TaskRow(RecordType type) =>
-        localData.dailyTaskDic.TryGetValue(type, out var row) && row.targets.Count > 0 ? row : null;
-
-    private SingleData? AchievementRow(RecordType type) =>
-        localData.achievementDic.TryGetValue(type, out var row) && row.targets.Count > 0 ? row : null;
 
     private static void Raise(string name) => EventCtrl.Instance?.TriggerEvent(name);
 }
