@@ -11,7 +11,7 @@ public sealed class AttributionTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(new[] { "--install-source", "non-organic" }, 1, "False")]
     [InlineData(new string[0], 0, "True")]
     public void A_fresh_install_is_decided_at_once_and_the_cover_closes_within_two_seconds(string[] source, int stored, string organic)

@@ -9,7 +9,7 @@ public sealed class BoardTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_shot_merges_into_2048_and_the_record_survives_a_restart()
     {
         Desktop.Require();

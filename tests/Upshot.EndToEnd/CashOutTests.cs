@@ -33,7 +33,7 @@ public sealed class CashOutTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void The_cash_counter_opens_cash_out_then_the_options_then_an_option_s_requirements()
     {
         Desktop.Require();
@@ -59,7 +59,7 @@ public sealed class CashOutTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_gold_counter_opens_the_countries_and_an_option_beyond_the_gold_is_refused()
     {
         Desktop.Require();

@@ -14,7 +14,7 @@ public sealed class ContinueTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_watched_video_continues_the_game_and_the_decline_ends_the_next_offer()
     {
         Desktop.Require();
@@ -43,7 +43,7 @@ public sealed class ContinueTests : IDisposable
         Assert.DoesNotContain(game.ReadLog(), l => l.Contains("[error]", StringComparison.Ordinal));
     }
 
-    [SkippableFact]
+    [Fact]
     public void No_thanks_ends_the_game_at_once()
     {
         Desktop.Require();

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using Xunit.Abstractions;
 
 namespace Upshot.EndToEnd;
 
@@ -21,7 +20,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Kills_during_play_lose_at_most_the_shot_in_flight()
     {
         Desktop.Require();

@@ -25,7 +25,7 @@ public sealed class DailyScreensTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void The_first_start_signs_day_1_spins_for_free_and_claims_the_spins_task()
     {
         Desktop.Require();

@@ -133,7 +133,7 @@ public static class Desktop
             Assert.Fail($"CI=true but {missing}; the end-to-end tests need a display and xdotool");
         }
 
-        Skip.If(true, $"End-to-end test skipped: {missing}.");
+        Assert.Skip($"End-to-end test skipped: {missing}.");
     }
 
     public static string? FindOnPath(string name)

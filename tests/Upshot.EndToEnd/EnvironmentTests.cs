@@ -20,7 +20,7 @@ public sealed class EnvironmentTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("is a file")]
     [InlineData("inside a file")]
     [InlineData("read-only")]
@@ -28,7 +28,7 @@ public sealed class EnvironmentTests : IDisposable
     public void A_data_folder_that_cannot_be_used_exits_5_with_one_line_naming_it(string fault)
     {
         Desktop.Require();
-        Skip.If(OperatingSystem.IsWindows(), "the faults are made with POSIX permissions");
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "the faults are made with POSIX permissions");
         var dir = sandbox.DataDir;
         string reason;
         Unwritable? undo = null;
@@ -90,7 +90,7 @@ public sealed class EnvironmentTests : IDisposable
         }
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_log_file_that_is_a_folder_is_said_once_and_the_game_plays_on_the_console_log()
     {
         Desktop.Require();
@@ -112,12 +112,12 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(logPath));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_read_only_store_keeps_the_players_progress_on_screen_says_so_once_and_is_left_untouched()
     {
         Desktop.Require();
         sandbox.SkipDailySignIn();
-        Skip.If(OperatingSystem.IsWindows(), "the file is made read-only with POSIX permissions");
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "the file is made read-only with POSIX permissions");
 
         // A first session leaves a game in progress in the store.
         var first = sandbox.Launch("--autoplay", "--seed", "3", "--window", "360x640");
@@ -164,7 +164,7 @@ public sealed class EnvironmentTests : IDisposable
         Assert.Equal(saved, Sandbox.ReadString(first.StorePath, SavedGameKey));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("frame")]
     [InlineData("thread")]
     public void An_unhandled_exception_is_logged_with_its_stack_and_the_game_exits_1(string where)

@@ -8,7 +8,7 @@ public sealed class FirstFrameTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Quit_after_first_frame_prints_its_time_and_memory_and_closes_cleanly_twice_on_one_folder()
     {
         Desktop.Require();
@@ -28,7 +28,7 @@ public sealed class FirstFrameTests : IDisposable
         Assert.True(File.Exists(Path.Combine(sandbox.DataDir, "upshot.db")));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(540, 960)]
     [InlineData(669, 1190)]
     public void First_presented_frame_is_the_whole_screen_at_the_window_size(int width, int height)
@@ -44,7 +44,7 @@ public sealed class FirstFrameTests : IDisposable
         AssertFigures(game);
     }
 
-    [SkippableFact]
+    [Fact]
     public void Empty_window_prints_the_same_figures_and_touches_no_data_folder()
     {
         Desktop.Require();

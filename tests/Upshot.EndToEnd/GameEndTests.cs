@@ -20,7 +20,7 @@ public sealed partial class GameEndTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_lost_game_continues_by_video_then_ends_pays_its_bonus_and_restarts()
     {
         Desktop.Require();

@@ -40,7 +40,7 @@ public sealed class GameFilesTests : IDisposable
         Assert.False(Directory.Exists(sandbox.DataDir), "the game created its data folder before checking its own files");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_cut_short_font_is_replaced_by_the_other_and_the_game_draws_its_texts()
     {
         Desktop.Require();
@@ -53,7 +53,12 @@ public sealed class GameFilesTests : IDisposable
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
         var shot = game.Screenshot();
-        Assert.True(shot.Width > 0 && shot.Height > 0);
+
+        // The bold title, drawn with the regular font in place of the cut one, shows its six letters
+        // apart on the home screen's background; the tagline its 16 letters and stops, a few of
+        // which may touch.
+        Assert.Equal("UPSHOT".Length, Glyphs(shot, 0.1, 0.15, 0.9, 0.225));
+        Assert.InRange(Glyphs(shot, 0.1, 0.235, 0.9, 0.27), 12, 16);
 
         var warning = Assert.Single(game.ReadLog(), l => l.Contains("[warn]", StringComparison.Ordinal));
         Assert.Contains(bold, warning, StringComparison.Ordinal);
@@ -63,4 +68,46 @@ public sealed class GameFilesTests : IDisposable
         game.Signal(GameProcess.SigTerm);
         Assert.Equal(0, game.WaitForExit());
     }
+
+    // The runs of columns with ink in a box given as fractions of the picture, ink being far from
+    // the box's most common colour: one run per letter (or stop) where letters stand apart.
+    private static int Glyphs(StbImageSharp.ImageResult image, double left, double top, double right, double bottom)
+    {
+        var (x0, x1) = ((int)(image.Width * left), (int)(image.Width * right));
+        var (y0, y1) = ((int)(image.Height * top), (int)(image.Height * bottom));
+        var counts = new Dictionary<int, int>();
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                var key = Rgb(image, x, y);
+                counts[key] = counts.GetValueOrDefault(key) + 1;
+            }
+        }
+
+        var background = counts.MaxBy(kv => kv.Value).Key;
+        var (runs, inRun) = (0, false);
+        for (var x = x0; x < x1; x++)
+        {
+            var ink = false;
+            for (var y = y0; y < y1 && !ink; y++)
+            {
+                ink = Distance(Rgb(image, x, y), background) > 120;
+            }
+
+            runs += ink && !inRun ? 1 : 0;
+            inRun = ink;
+        }
+
+        return runs;
+    }
+
+    private static int Rgb(StbImageSharp.ImageResult image, int x, int y)
+    {
+        var i = ((y * image.Width) + x) * 3;
+        return (image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2];
+    }
+
+    private static int Distance(int a, int b) =>
+        Math.Abs((a >> 16) - (b >> 16)) + Math.Abs(((a >> 8) & 0xFF) - ((b >> 8) & 0xFF)) + Math.Abs((a & 0xFF) - (b & 0xFF));
 }

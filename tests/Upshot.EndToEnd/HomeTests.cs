@@ -8,7 +8,7 @@ public sealed class HomeTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Escape_then_enter_on_the_home_screen_quits()
     {
         Desktop.Require();
@@ -29,7 +29,7 @@ public sealed class HomeTests : IDisposable
         Assert.Contains("Upshot closed", log[^1], StringComparison.Ordinal);
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_quit_button_and_the_cards_quit_close_the_game()
     {
         Desktop.Require();

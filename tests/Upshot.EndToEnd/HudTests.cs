@@ -10,7 +10,7 @@ public sealed class HudTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("non-organic", true)]
     [InlineData("organic", false)]
     public void The_cash_counter_and_the_promotion_show_only_on_an_install_decided_non_organic(string source, bool cash)
@@ -45,7 +45,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
-    [SkippableFact]
+    [Fact]
     public void Gold_earned_on_the_offerwall_is_stored_once_the_reward_is_collected()
     {
         Desktop.Require();

@@ -12,7 +12,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Leaving_the_window_stops_the_ceiling_until_the_player_resumes()
     {
         Desktop.Require();
@@ -54,7 +54,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         Assert.False(string.IsNullOrEmpty(Sandbox.ReadString(game.StorePath, SavedKey)), "the paused game was not saved");
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_whole_game_is_played_by_keyboard_alone()
     {
         Desktop.Require();

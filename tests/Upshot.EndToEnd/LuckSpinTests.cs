@@ -19,13 +19,15 @@ public sealed class LuckSpinTests : IDisposable
     // The gold offer's plain collect, 830 under its top.
     private const double PlainCollectY = (960.0 - 455.0 + 830.0) / 1920.0;
 
+    private const string VideoStarted = "onRewardedVideoAdPlayStart";
+
     private static readonly string[] Kinds = ["gold", "cash", "propBomb", "propTimeBack"];
 
     private readonly Sandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void The_free_spin_pays_its_reward_and_the_next_opening_spins_after_a_video()
     {
         Desktop.Require();
@@ -39,9 +41,13 @@ public sealed class LuckSpinTests : IDisposable
 
         SpinFreeAndCollect(game);
         OpenAskingForVideo(game);
+        var videos = Count(game, VideoStarted);
         game.ClickAt(0.5, SpinY);
         Thread.Sleep(800);
-        Assert.Single(game.ReadLog(), l => l.Contains("Lucky spin turns to segment", StringComparison.Ordinal));
+
+        // The spin asked for a video, which plays; the wheel has turned once, for the free spin only.
+        Assert.Equal(videos + 1, Count(game, VideoStarted));
+        Assert.Equal(1, Count(game, "Lucky spin turns to segment"));
 
         // The video watched to its end and closed: the wheel turns.
         Thread.Sleep(1000);
@@ -108,6 +114,8 @@ public sealed class LuckSpinTests : IDisposable
         game.WaitForLog("Lucky spin opened, video");
         Thread.Sleep(500);
     }
+
+    private static int Count(GameProcess game, string text) => game.ReadLog().Count(l => l.Contains(text, StringComparison.Ordinal));
 
     private static float[] Stored(GameProcess game)
     {

@@ -8,7 +8,7 @@ public sealed class PlayTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void Fresh_start_shows_home_then_play_click_loads_battle_and_sigterm_quits_cleanly()
     {
         Desktop.Require();
@@ -49,7 +49,7 @@ public sealed class PlayTests : IDisposable
         Assert.Equal(("key,kind,value", "ok"), Sandbox.ReadStore(game.StorePath));
     }
 
-    [SkippableTheory]
+    [Theory]
     [InlineData("Return", GameProcess.SigInt)]
     [InlineData("space", GameProcess.SigTerm)]
     public void Key_on_home_loads_battle_and_a_signal_quits_cleanly(string key, int signal)
@@ -73,12 +73,12 @@ public sealed class PlayTests : IDisposable
         Assert.Contains(log, l => l.EndsWith(signal == GameProcess.SigInt ? "[info] Quit: SIGINT" : "[info] Quit: SIGTERM", StringComparison.Ordinal));
     }
 
-    [SkippableFact]
+    [Fact]
     public void The_window_carries_the_games_icon()
     {
         Desktop.Require();
         sandbox.SkipDailySignIn();
-        Skip.If(Desktop.Run("sh", "-c", "command -v xprop").ExitCode != 0, "xprop is not installed");
+        Assert.SkipWhen(Desktop.Run("sh", "-c", "command -v xprop").ExitCode != 0, "xprop is not installed");
         var game = sandbox.Launch("--seed", "7");
         var window = game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");

@@ -8,7 +8,7 @@ public sealed class PropShopTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_bomb_bought_with_gold_leaves_500_gold_and_one_bomb_in_the_store()
     {
         Desktop.Require();

@@ -20,7 +20,7 @@ public sealed class PropTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_granted_bomb_pressed_and_a_block_clicked_removes_the_block_and_uses_the_bomb()
     {
         Desktop.Require();

@@ -11,7 +11,7 @@ public sealed class SavedGameTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_closed_game_comes_back_with_its_board_and_score()
     {
         Desktop.Require();

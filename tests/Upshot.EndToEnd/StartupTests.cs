@@ -26,7 +26,7 @@ public sealed class StartupTests : IDisposable
         Assert.False(Directory.Exists(Path.Combine(sandbox.Root, "upshot")), "a bad command line still created the default data folder");
     }
 
-    [SkippableFact]
+    [Fact]
     public void Second_instance_on_the_same_folder_exits_3_and_the_first_keeps_running()
     {
         Desktop.Require();
@@ -55,7 +55,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, third.WaitForExit());
     }
 
-    [SkippableFact]
+    [Fact]
     public void Store_that_is_not_a_database_is_kept_aside_and_the_game_starts_fresh()
     {
         Desktop.Require();
@@ -79,7 +79,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(junk, File.ReadAllBytes(aside));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_developer_run_uses_a_temporary_folder_clears_stale_ones_and_leaves_none_behind()
     {
         Desktop.Require();
@@ -115,7 +115,7 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["upshot-dev-New123", "upshot-dev-other-tool"], Directory.GetDirectories(temp).Select(Path.GetFileName).Order(StringComparer.Ordinal));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_developer_run_that_fails_keeps_its_folder_and_says_where_its_log_is()
     {
         Desktop.Require();
@@ -164,7 +164,7 @@ public sealed class StartupTests : IDisposable
         return reader.ReadToEnd();
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_window_asked_below_the_smallest_size_opens_at_it_and_cannot_be_shrunk_under_it()
     {
         Desktop.Require();

@@ -18,7 +18,7 @@ public sealed class TaskPanelTests : IDisposable
 
     private static double Fy(double worldY) => 0.5 - (worldY / 25.6);
 
-    [SkippableFact]
+    [Fact]
     public void A_bomb_used_completes_its_task_which_a_click_claims_and_the_gold_is_stored()
     {
         Desktop.Require();

@@ -28,7 +28,7 @@ public sealed class ThemeShopTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_placeholder_bought_from_the_game_over_panel_changes_the_theme_takes_1000_gold_and_recolours_the_board()
     {
         Desktop.Require();

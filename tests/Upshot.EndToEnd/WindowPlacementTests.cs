@@ -12,7 +12,7 @@ public sealed class WindowPlacementTests : IDisposable
 
     public void Dispose() => sandbox.Dispose();
 
-    [SkippableFact]
+    [Fact]
     public void A_resized_and_moved_window_opens_the_same_at_the_next_start()
     {
         Desktop.Require();
@@ -49,7 +49,7 @@ public sealed class WindowPlacementTests : IDisposable
         QuitFromHome(game);
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_window_left_off_the_screen_opens_on_it()
     {
         Desktop.Require();

@@ -1,13 +1,14 @@
-using System.Text.Json;
-using System.Text.Json.Serialization.Metadata;
 using Upshot.Engine;
 using Upshot.UI;
 
 namespace Upshot.Progression;
 
 /// <summary>
-/// The manager of everything outside the board: cash rewards, records, daily tasks and
-/// achievements, sign-in, online time, the day change and the cash-out tables.
+/// The manager of everything outside the board: it loads and stores the records, the sign-in and
+/// the online time, counts records, pays claims, runs the day change and tells the screens. The
+/// rules are in their own types: <see cref="DailyTasks"/>, <see cref="Achievements"/>,
+/// <see cref="SignInCalendar"/>, <see cref="OnlineClock"/>, <see cref="CashRewardTable"/>,
+/// <see cref="CashOutTables"/> and <see cref="ProgressDocuments"/>.
 /// </summary>
 public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 {
@@ -23,8 +24,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public const string OPEENGUIDE = "OPEENGUIDE";
 
     /// <summary>The embedded cash-out tables.</summary>
-    public const string GoldCashOutResource = "data/cashout_gold.json";
-    public const string CashCashOutResource = "data/cashout_cash.json";
+    public const string GoldCashOutResource = CashOutTables.GoldResource;
+    public const string CashCashOutResource = CashOutTables.CashResource;
 
     private const string ZeroRefreshCall = "ZeroRefresh";
     private const string SaveOnLineCall = "SaveOnLineData";
@@ -32,9 +33,12 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private const float DaySeconds = 86400f;
     private const float OnlineSaveSeconds = 300f;
 
-    private readonly DocumentWriter documents = new();
-    private readonly List<RecordType> inProgress = [];
-    private readonly List<RecordType> finished = [];
+    private readonly ProgressDocuments documents = new();
+    private readonly CashOutTables cashOut = new();
+    private readonly CashRewardTable cashRewards = new();
+    private readonly DailyTasks tasks = new();
+    private readonly Achievements achievements = new();
+    private readonly OnlineClock onlineClock = new();
     private Action? zeroRefreshCall;
     private Action? saveOnLineCall;
     private Action? onlineNoticeCall;
@@ -47,20 +51,28 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public static ResoureChangeEvent OnResoureChangeEvent { get; } = new();
 
     /// <summary>JSON array of the gold cash-out options.</summary>
-    public string listJson { get; set; } = ReadShipped(GoldCashOutResource);
+    public string listJson
+    {
+        get => cashOut.GoldJson;
+        set => cashOut.GoldJson = value;
+    }
 
     /// <summary>Gold cash-out options by country, countries in order of first occurrence.</summary>
-    public OrderedDictionary<string, List<CountryItem>> countryListData { get; } = new(StringComparer.Ordinal);
+    public OrderedDictionary<string, List<CountryItem>> countryListData => cashOut.GoldByCountry;
 
     /// <summary>JSON array of the cash cash-out options.</summary>
-    public string cashlistJson { get; set; } = ReadShipped(CashCashOutResource);
+    public string cashlistJson
+    {
+        get => cashOut.CashJson;
+        set => cashOut.CashJson = value;
+    }
 
-    public List<CountryItem> cashListData { get; } = [];
+    public List<CountryItem> cashListData => cashOut.CashOptions;
 
     public SignData signData { get; private set; } = new();
 
     /// <summary>Unscaled clock seconds at which the unbanked online time started.</summary>
-    public double startScaledGameTime { get; private set; }
+    public double startScaledGameTime => onlineClock.StartedAt;
 
     public OnLineData onlineData { get; private set; } = new();
 
@@ -70,15 +82,15 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public RecordData recordData { get; private set; } = new();
 
     /// <summary>Cash balances below which <see cref="cashBaseAmounts"/> apply, row by row.</summary>
-    public float[] cashThresholds { get; } = [50f, 80f, 110f, 140f, 160f, 180f, 190f, 194f, 196f, 198f, 199f, 199.8f];
+    public float[] cashThresholds => cashRewards.Thresholds;
 
-    public float[] cashBaseAmounts { get; } = [1.5f, 1.3f, 1f, 0.5f, 0.2f, 0.08f, 0.03f, 0.01f, 0.005f, 0.004f, 0.003f, 0.002f];
+    public float[] cashBaseAmounts => cashRewards.BaseAmounts;
 
     /// <summary>Daily tasks in display order: claimable, in progress, claimed.</summary>
-    public List<RecordType> taskOrder { get; } = [];
+    public List<RecordType> taskOrder => tasks.Order;
 
     /// <summary>Achievements in display order: claimable, in progress, completed.</summary>
-    public List<RecordType> achievementOrder { get; } = [];
+    public List<RecordType> achievementOrder => achievements.Order;
 
     /// <summary>Loads and prepares everything; the battle controller calls it once when created.</summary>
     public void InitData()
@@ -100,22 +112,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     /// <summary>Reads the two cash-out tables: the gold options by country, countries in order of first occurrence, and the cash options.</summary>
     public void LoadCashOutTables()
-    {
-        countryListData.Clear();
-        foreach (var item in ReadCountries(listJson, nameof(listJson)))
-        {
-            if (!countryListData.TryGetValue(item.CountryName, out var list))
-            {
-                list = [];
-                countryListData.Add(item.CountryName, list);
-            }
-
-            list.Add(item);
-        }
-
-        cashListData.Clear();
-        cashListData.AddRange(ReadCountries(cashlistJson, nameof(cashlistJson)));
-    }
+        => cashOut.Load(Log, nameof(listJson), nameof(cashlistJson));
 
     // Records --------------------------------------------------------------
 
@@ -147,8 +144,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>Today's task of the record's type is reached and not yet claimed.</summary>
-    public bool CanGetTaskReward(SingleRecordData r) =>
-        TaskRow(r.type) is { } row && r.todayNum >= row.targets[0] && r.dailyTaskStart == 0;
+    public bool CanGetTaskReward(SingleRecordData r) => DailyTasks.CanClaim(localData, r);
 
     /// <summary>Marks today's task claimed; the caller pays the reward.</summary>
     public void GetTaskReward(RecordType type)
@@ -168,8 +164,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>The next tier of the record's achievement is reached.</summary>
-    public bool CanGetAchievement(SingleRecordData r) =>
-        AchievementRow(r.type) is { } row && r.achievementStart >= 0 && r.achievementStart < row.targets.Count && r.totalNum >= row.targets[r.achievementStart];
+    public bool CanGetAchievement(SingleRecordData r) => Achievements.CanClaim(localData, r);
 
     /// <summary>Marks the next tier claimed; the caller pays the reward.</summary>
     public void GetAchievementReward(RecordType type)
@@ -188,161 +183,39 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>Some daily task can be claimed.</summary>
-    public bool IsShowTaskTip()
-    {
-        foreach (var (type, row) in localData.dailyTaskDic)
-        {
-            if (row.targets.Count > 0 && recordData.DataDic.TryGetValue(type, out var r) && r.todayNum >= row.targets[0] && r.dailyTaskStart == 0)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    public bool IsShowTaskTip() => DailyTasks.AnyClaimable(localData, recordData);
 
     /// <summary>Some achievement tier before the last can be claimed.</summary>
-    public bool IsShowAchievementTip()
-    {
-        foreach (var (type, row) in localData.achievementDic)
-        {
-            if (recordData.DataDic.TryGetValue(type, out var r) && r.achievementStart >= 0 && r.achievementStart + 1 < row.targets.Count && r.totalNum >= row.targets[r.achievementStart])
-            {
-                return true;
-            }
-        }
+    public bool IsShowAchievementTip() => Achievements.AnyClaimableBeforeLast(localData, recordData);
 
-        return false;
-    }
+    public void RefreshTaskOrder() => tasks.Refresh(localData, recordData);
 
-    public void RefreshTaskOrder()
-    {
-        taskOrder.Clear();
-        inProgress.Clear();
-        finished.Clear();
-        foreach (var (type, row) in localData.dailyTaskDic)
-        {
-            if (row.targets.Count == 0)
-            {
-                continue;
-            }
-
-            if (!recordData.DataDic.TryGetValue(type, out var r) || r.todayNum < row.targets[0])
-            {
-                inProgress.Add(type);
-            }
-            else if (r.dailyTaskStart == 0)
-            {
-                taskOrder.Add(type);
-            }
-            else
-            {
-                finished.Add(type);
-            }
-        }
-
-        taskOrder.AddRange(inProgress);
-        taskOrder.AddRange(finished);
-    }
-
-    public void RefreshAchievementOrder()
-    {
-        achievementOrder.Clear();
-        inProgress.Clear();
-        finished.Clear();
-        foreach (var (type, row) in localData.achievementDic)
-        {
-            if (row.targets.Count == 0)
-            {
-                continue;
-            }
-
-            if (!recordData.DataDic.TryGetValue(type, out var r))
-            {
-                inProgress.Add(type);
-            }
-            else if (r.achievementStart >= row.targets.Count)
-            {
-                finished.Add(type);
-            }
-            else if (r.totalNum >= row.targets[Math.Max(0, r.achievementStart)])
-            {
-                achievementOrder.Add(type);
-            }
-            else
-            {
-                inProgress.Add(type);
-            }
-        }
-
-        achievementOrder.AddRange(inProgress);
-        achievementOrder.AddRange(finished);
-    }
+    public void RefreshAchievementOrder() => achievements.Refresh(localData, recordData);
 
     // Rewards --------------------------------------------------------------
 
     /// <summary>The cash of one cash reward; it shrinks towards the 200-dollar cash-out level.</summary>
     public float GetAddCash()
-    {
-        var c = Setting.GetResource(ResourceType.cash);
-        for (var i = 0; i < cashThresholds.Length; i++)
-        {
-            if (cashThresholds[i] > c)
-            {
-                double f = World.Random.Range(0.8f, 1.2f);
-                return (float)Math.Round(cashBaseAmounts[i] * f, c >= 194f ? 3 : 2, MidpointRounding.ToEven);
-            }
-        }
-
-        return 0f;
-    }
+        => cashRewards.Next(Setting.GetResource(ResourceType.cash), World.Random);
 
     /// <summary>A random index, each with probability weight / sum; -1 when no weight is positive.</summary>
     public int GetIndexByPro(IReadOnlyList<int> weights)
-    {
-        var sum = 0;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            sum += Math.Max(0, weights[i]);
-        }
-
-        if (sum <= 0)
-        {
-            return -1;
-        }
-
-        var r = World.Random.Range(0, sum);
-        var run = 0;
-        for (var i = 0; i < weights.Count; i++)
-        {
-            run += Math.Max(0, weights[i]);
-            if (run > r)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+        => WeightedChoice.Pick(weights, World.Random);
 
     // Sign-in ----------------------------------------------------------------
 
     /// <summary>Never signed in, or last signed on another day and not yet today.</summary>
-    public bool CanSignInToday() => signData.lastSignDate == 0 || (TimeTool.IsNewDay(signData.lastSignDate) && !signData.IastSignInToday);
+    public bool CanSignInToday() => SignInCalendar.CanSignIn(signData);
 
     /// <summary>Hands today's calendar reward to the reward panel.</summary>
     public void SignToday()
     {
         EnsureLoaded();
-        if (!CanSignInToday())
+        if (!SignInCalendar.SignIn(signData, localData))
         {
             return;
         }
 
-        signData.lastSignDate = TimeTool.GetTimeStamp();
-        localData.signData.GetRewardByIndex(signData.SignNum % 7, "sign");
-        signData.SignNum = StoredValues.AddCount(signData.SignNum, 1);
-        signData.IastSignInToday = true;
         SaveData(SignLocal, signData);
         Raise(REFRESSign);
     }
@@ -350,7 +223,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     // Online time --------------------------------------------------------------
 
     /// <summary>Whole seconds online today.</summary>
-    public int GetOnlineTime() => StoredValues.AddCount(onlineData.onLineTime, RunningSeconds(Time.UnscaledTime));
+    public int GetOnlineTime() => onlineClock.Seconds(onlineData, Time.UnscaledTime);
 
     /// <summary>Claims online reward <paramref name="index"/> once its minutes are reached.</summary>
     public bool GetOnlineReward(int index)
@@ -371,19 +244,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     }
 
     /// <summary>Seconds of the first online target not yet reached; 0 when all are.</summary>
-    public int GetMaxNearTagetTime()
-    {
-        var t = GetOnlineTime();
-        foreach (var target in localData.onlineData.targets)
-        {
-            if (target * 60 > t)
-            {
-                return target * 60;
-            }
-        }
-
-        return 0;
-    }
+    public int GetMaxNearTagetTime() => OnlineClock.NextTarget(localData.onlineData.targets, GetOnlineTime());
 
     /// <summary>Announces a due online reward now, or schedules the notice for the next one.</summary>
     public void RefrshOnline()
@@ -422,9 +283,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
             return;
         }
 
-        var now = Time.UnscaledTime;
-        onlineData.onLineTime = StoredValues.AddCount(onlineData.onLineTime, RunningSeconds(now));
-        startScaledGameTime = now;
+        onlineClock.Bank(onlineData, Time.UnscaledTime);
         SaveData(OnLineLocal, onlineData);
     }
 
@@ -436,7 +295,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         EnsureLoaded();
         if (onlineData.Init())
         {
-            startScaledGameTime = Time.UnscaledTime;
+            onlineClock.Restart(Time.UnscaledTime);
         }
 
         signData.Init();
@@ -458,20 +317,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     /// <summary>Writes a document as compact JSON under <paramref name="key"/>.</summary>
     public void SaveData<T>(string key, T value)
         where T : class
-    {
-        try
-        {
-            documents.Write(value, TypeInfo<T>());
-        }
-        catch (Exception e)
-        {
-            Log.Error($"保存{key}数据失败！：{e.Message}");
-            return;
-        }
-
-        Log.Info($"保存{key}数据 ：{documents.Text}");
-        World.Store.SetUtf8(key, documents.Utf8);
-    }
+        => documents.Save(World, key, value);
 
     /// <summary>
     /// The document under <paramref name="key"/>, read member by member; null when missing, empty or
@@ -480,57 +326,13 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     /// </summary>
     public T? GetData<T>(string key)
         where T : class, IStoredDocument<T>
-    {
-        var text = World.Store.GetString(key, "");
-        Log.Info("获取" + key + "数据 ：" + text);
-        if (text.Length == 0)
-        {
-            return null;
-        }
-
-        var problems = new List<string>();
-        T? doc;
-        try
-        {
-            doc = T.Read(text, problems);
-        }
-        catch (JsonException e)
-        {
-            problems.Add("the text is not JSON (" + e.Message + ")");
-            doc = null;
-        }
-
-        if (problems.Count > 0)
-        {
-            var kept = StoredBackup.KeepAside(World.Store, key, text);
-            Log.Warning(key + ": " + StoredBackup.Describe(problems) + (doc is null ? "; it starts afresh; " : "; the rest is kept; ") + kept);
-        }
-
-        return doc;
-    }
+        => ProgressDocuments.Read<T>(World, key);
 
     // The ad facade starts here; the attribution binding joins it once it exists.
     private static void InitServices()
     {
         Services.MyTopOn.Instance!.Init();
         Services.AppsFlyerObject.Instance!.Init();
-    }
-
-    private static JsonTypeInfo<T> TypeInfo<T>() =>
-        ProgressionJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>
-        ?? throw new NotSupportedException(typeof(T).Name + " is not a progression document.");
-
-    private static string ReadShipped(string name)
-    {
-        try
-        {
-            return AchieveLocalData.ReadResource(name);
-        }
-        catch (InvalidOperationException e)
-        {
-            World.Current.Log.Error(e.Message);
-            return "[]";
-        }
     }
 
     private void EnsureLoaded()
@@ -558,7 +360,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     {
         onlineData = GetData<OnLineData>(OnLineLocal) ?? new OnLineData();
         onlineData.Init();
-        startScaledGameTime = Time.UnscaledTime;
+        onlineClock.Restart(Time.UnscaledTime);
     }
 
     private void LoadRecords()
@@ -567,67 +369,10 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         recordData.Init();
     }
 
-    // Whole seconds since the unbanked online time started.
-    private long RunningSeconds(double now) => (long)Math.Clamp(now - startScaledGameTime, 0d, StoredValues.MaxCount);
-
     private void ScheduleZeroRefresh()
     {
         CancelInvoke(ZeroRefreshCall);
         InvokeRepeating(ZeroRefreshCall, zeroRefreshCall ??= ZeroRefresh, TimeTool.GetTodayEndTime(), DaySeconds);
-    }
-
-    private SingleData? TaskRow(RecordType type) =>
-        localData.dailyTaskDic.TryGetValue(type, out var row) && row.targets.Count > 0 ? row : null;
-
-    private SingleData? AchievementRow(RecordType type) =>
-        localData.achievementDic.TryGetValue(type, out var row) && row.targets.Count > 0 ? row : null;
-
-    private List<CountryItem> ReadCountries(string json, string table)
-    {
-        var items = new List<CountryItem>();
-        try
-        {
-            using var doc = JsonDocument.Parse(json);
-            if (doc.RootElement.ValueKind != JsonValueKind.Array)
-            {
-                Log.Error(table + " is not a JSON array");
-                return items;
-            }
-
-            foreach (var element in doc.RootElement.EnumerateArray())
-            {
-                try
-                {
-                    if (element.ValueKind == JsonValueKind.Object && element.Deserialize(ProgressionConfigJson.Default.CountryItem) is { } item)
-                    {
-                        item.CountryName ??= "";
-                        item.Abbr ??= "";
-                        if (item.Cash < 0 || item.Gold < 0 || item.Watch < 0 || item.Day < 0)
-                        {
-                            Log.Error(table + ": an entry has a negative amount");
-                        }
-                        else
-                        {
-                            items.Add(item);
-                        }
-                    }
-                    else
-                    {
-                        Log.Error(table + ": an entry is not an object");
-                    }
-                }
-                catch (JsonException e)
-                {
-                    Log.Error(e.Message + "|" + table);
-                }
-            }
-        }
-        catch (JsonException e)
-        {
-            Log.Error(e.Message + "|" + table);
-        }
-
-        return items;
     }
 
     private static void Raise(string name) => EventCtrl.Instance?.TriggerEvent(name);

@@ -86,11 +86,11 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Empty(Directory.GetFileSystemEntries(LogPath));
     }
 
-    [SkippableFact]
+    [Fact]
     public void A_disk_that_fills_up_later_is_said_once_and_no_write_throws()
     {
         // Every write to /dev/full fails as on a full disk.
-        Skip.IfNot(File.Exists("/dev/full"), "no /dev/full on this system");
+        Assert.SkipUnless(File.Exists("/dev/full"), "no /dev/full on this system");
         using (var sink = new FileLogSink("/dev/full", FileLogSink.RotateAtBytes, complaints))
         {
             Assert.Null(sink.Problem);

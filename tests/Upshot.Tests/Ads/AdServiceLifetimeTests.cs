@@ -53,7 +53,7 @@ public class AdServiceLifetimeTests
     [Fact]
     public void A_service_made_for_a_world_already_disposed_is_disposed_at_once_and_one_set_by_hand_is_left_to_its_owner()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var own = new SimulatedAdService(h.World, new AdSettings());
         MyTopOn.Service = own;
         h.Dispose();

@@ -146,7 +146,7 @@ public class HouseAdBannerTests
     [Fact]
     public void Backdrops_paint_over_each_other_with_their_groups_opacity()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var world = h.World;
         Assert.Equal(0f, BackdropDim.Over(world).A);
         var outer = UiFactory.Create(world, "Outer", Canvas.For(world).Root);

@@ -19,7 +19,7 @@ public sealed class ArtCacheTests : IDisposable
     public ArtCacheTests()
     {
         log.AddSink(lines);
-        var world = new World(new WorldOptions { Log = log });
+        using var world = new World(new WorldOptions { Log = log });
         GameArt.Register(world);
         art = world.Sprites.Sources;
     }

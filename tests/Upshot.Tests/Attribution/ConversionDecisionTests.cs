@@ -110,7 +110,7 @@ public class ConversionDecisionTests
     [Fact]
     public void A_fresh_install_brought_by_a_campaign_closes_the_cover_soon_and_plays_in_cash_mode()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         try
         {
             AttributionSettings.Configure(h.World, "non-organic", null);

@@ -17,7 +17,7 @@ public class OfferTakingPlayerTests
         var store = new MemoryKeyValueStore();
         store.SetFloat(Setting.ResourceKey(ResourceType.propBomb), bombs);
         store.SetFloat(Setting.ResourceKey(ResourceType.gold), gold + (bombs > 0f ? 1000f : 0f));
-        var f = new BattleFixture(store: store, before: NearLoss);
+        using var f = new BattleFixture(store: store, before: NearLoss);
         var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(static p => p.takesOffers = true);
         f.H.Host.FrameSeconds = 1f / 30f;
 
@@ -32,7 +32,7 @@ public class OfferTakingPlayerTests
     [Fact]
     public void A_lost_game_is_continued_by_video_and_ends_at_the_game_over_panel_with_its_reward_doubled()
     {
-        var f = new BattleFixture(before: NearLoss);
+        using var f = new BattleFixture(before: NearLoss);
         var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(static p => p.takesOffers = true);
         f.H.Host.FrameSeconds = 1f / 30f;
 
@@ -50,7 +50,7 @@ public class OfferTakingPlayerTests
     [Fact]
     public void The_days_calendar_is_signed_its_reward_collected_and_play_goes_on()
     {
-        var f = new BattleFixture(dailySignIn: true, before: static world => Upshot.Services.MyTopOn.Service = new Upshot.Platform.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true));
+        using var f = new BattleFixture(dailySignIn: true, before: static world => Upshot.Services.MyTopOn.Service = new Upshot.Platform.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true));
         var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(static p => p.takesOffers = true);
         f.H.Host.FrameSeconds = 1f / 30f;
 

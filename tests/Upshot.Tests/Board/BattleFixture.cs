@@ -6,29 +6,39 @@ using Upshot.UI;
 namespace Upshot.Tests.Board;
 
 /// <summary>The battle scene headless, with helpers to lay out a board, shoot and read the result.</summary>
-internal sealed class BattleFixture
+internal sealed class BattleFixture : IDisposable
 {
     /// <param name="before">Runs on the world before the battle scene loads (developer options).</param>
     public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null, int width = 1080, int height = 1920, Action<Upshot.Engine.World>? before = null, bool dailySignIn = false)
     {
         H = new GameHarness(before is null ? BattleScene.Name : null, seed, store, width, height, dailySignIn: dailySignIn);
-        if (before is not null)
+        try
         {
-            before(H.World);
-            H.World.Scenes.LoadScene(BattleScene.Name);
+            if (before is not null)
+            {
+                before(H.World);
+                H.World.Scenes.LoadScene(BattleScene.Name);
+                H.Step();
+            }
+
             H.Step();
+            Battle = BattleCtrl.Instance;
+
+            // The loading cover closes, the main panel opens and the board waits for its first tap.
+            Assert.True(H.Host.StepUntil(() => UIManager.Instance!.IsResume(), 900), "the loading cover never closed");
         }
-
-        H.Step();
-        Battle = BattleCtrl.Instance;
-
-        // The loading cover closes, the main panel opens and the board waits for its first tap.
-        Assert.True(H.Host.StepUntil(() => UIManager.Instance!.IsResume(), 900), "the loading cover never closed");
+        catch
+        {
+            H.Dispose();
+            throw;
+        }
     }
 
     public GameHarness H { get; }
 
     public BattleCtrl Battle { get; }
+
+    public void Dispose() => H.Dispose();
 
     /// <summary>Puts a block with a number into a cell, as a restored board would.</summary>
     public BlockCtrl Put(int row, int col, int number)

@@ -24,7 +24,7 @@ public class ChainEndTests
     [Fact]
     public void Congratulations_come_at_2048_then_at_twice_the_last_one()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
 
         Merge(f, 1024);
@@ -50,7 +50,7 @@ public class ChainEndTests
     [Fact]
     public void A_restart_keeps_the_congratulation_threshold_and_the_shot_speed()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         Merge(f, 1024);
         f.Battle.OnClickRestart();
@@ -73,7 +73,7 @@ public class ChainEndTests
     [Fact]
     public void A_score_past_the_record_is_stored_and_shown_at_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetRecord(10);
         f.StartPlaying();
         f.Put(0, 0, 4);
@@ -96,7 +96,7 @@ public class ChainEndTests
     [InlineData(0.38f, 100, 0.38f)]
     public void Merges_below_the_fast_speed_follow_the_score(float speed, int scoreBefore, float expected)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         f.Battle.boardMoveDownSpeed = speed;
         f.Battle.curScore = scoreBefore;
@@ -110,7 +110,7 @@ public class ChainEndTests
     [InlineData(5000, 0.33f)]
     public void A_restart_starts_at_the_speed_of_the_record(int record, float speed)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetRecord(record);
         f.Battle.OnClickRestart();
         Assert.Equal(speed, f.Battle.boardMoveDownSpeed);

@@ -49,7 +49,7 @@ public class DeveloperBoardTests
     [InlineData("props")]
     public void Every_board_is_laid_out_and_waits_for_its_first_tap(string board)
     {
-        var f = Load(board);
+        using var f = Load(board);
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         Assert.Contains(f.H.Log.Lines, l => l.Message == "Developer board " + board);
     }
@@ -74,7 +74,7 @@ public class DeveloperBoardTests
     [Fact]
     public void Near_loss_ends_the_game_within_seconds_of_play_and_a_shot_under_it_ends_it_at_once()
     {
-        var f = Load(DeveloperBoard.NearLoss);
+        using var f = Load(DeveloperBoard.NearLoss);
         f.StartPlaying();
         var seconds = 0f;
         while (f.Battle.gameState != GameSate.GameOver && seconds < 30f)
@@ -86,7 +86,8 @@ public class DeveloperBoardTests
         Assert.InRange(seconds, 2f, 8f);
 
         // Once more from the start: a shot that lands under the six rows crosses the line.
-        var g = Load(DeveloperBoard.NearLoss);
+        f.Dispose();
+        using var g = Load(DeveloperBoard.NearLoss);
         g.StartPlaying();
         g.Shoot(0, 2 << 6);
         g.H.Step(2);
@@ -96,7 +97,7 @@ public class DeveloperBoardTests
     [Fact]
     public void Props_has_a_last_shot_to_take_back_and_a_block_worth_a_bomb()
     {
-        var f = Load(DeveloperBoard.Props);
+        using var f = Load(DeveloperBoard.Props);
         Setting.AddResource(ResourceType.propTimeBack, 1f, true);
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         f.StartPlaying();

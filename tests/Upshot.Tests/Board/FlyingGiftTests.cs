@@ -11,7 +11,7 @@ public class FlyingGiftTests
     [Fact]
     public void The_gift_comes_out_after_30_seconds_of_play_not_counting_the_wait_the_pause_or_the_game_over()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
 
         // Waiting for the first tap counts nothing.
@@ -51,7 +51,7 @@ public class FlyingGiftTests
     [Fact]
     public void A_missed_gift_flies_its_path_shrinks_at_the_end_and_the_count_starts_again()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         var gift = BringOut(f);
         f.H.Host.StepSeconds(BattleCtrl.GiftScaleSeconds + 0.05f);
@@ -88,7 +88,7 @@ public class FlyingGiftTests
     [Fact]
     public void A_claimed_gift_opens_the_reward_panel_and_resets_once_the_panel_has_closed()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         var gift = BringOut(f);
         f.H.Host.StepSeconds(3f);
@@ -129,7 +129,7 @@ public class FlyingGiftTests
     public void Gifts_pay_gold_outside_cash_mode_and_cash_four_times_in_five_in_it(bool cashMode, int minCash, int maxCash)
     {
         const int gifts = 40;
-        var f = new BattleFixture(seed: 11);
+        using var f = new BattleFixture(seed: 11);
         NonCoreSystemMgr.Instance!.IsCashModel = cashMode;
         var cash = 0;
         for (var i = 0; i < gifts; i++)
@@ -156,7 +156,7 @@ public class FlyingGiftTests
     [Fact]
     public void The_gift_hides_under_the_pause_menu_and_panels_and_flies_on_where_it_was()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         var gift = BringOut(f);
         f.H.Host.StepSeconds(2f);
@@ -186,7 +186,7 @@ public class FlyingGiftTests
     [Fact]
     public void A_game_over_hides_the_gift_and_a_restart_brings_it_back_where_it_was()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         var gift = BringOut(f);
         f.H.Host.StepSeconds(2f);

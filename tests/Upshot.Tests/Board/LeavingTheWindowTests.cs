@@ -25,7 +25,7 @@ public class LeavingTheWindowTests
     [InlineData(Moment.GameOver, false)]
     public void The_pause_menu_opens_unless_the_board_already_stands(Moment moment, bool opens)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         Reach(f, moment);
         var state = b.gameState;

@@ -23,7 +23,7 @@ public class MergeRuleTests
     [MemberData(nameof(Cases))]
     public void Merges_follow_the_neighbour_rules(string why, string[] before, int column, int number, string[] after, int points)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var setup = Parse(before);
         for (var r = 0; r < setup.Length; r++)
         {
@@ -50,7 +50,7 @@ public class MergeRuleTests
     [InlineData(3, 3)]
     public void A_shot_lands_under_the_lowest_block_of_its_column(int blocksInColumn, int expectedRow)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         for (var r = 0; r < blocksInColumn; r++)
         {
             f.Put(r, 4, 2 << r);
@@ -69,7 +69,7 @@ public class MergeRuleTests
     [Fact]
     public void A_merge_clears_the_last_shot_cell()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.Put(0, 0, 4);
         f.StartPlaying();
         f.Shoot(0, 4);
@@ -79,7 +79,7 @@ public class MergeRuleTests
     [Fact]
     public void A_shot_into_a_coin_collects_it_and_takes_the_cell()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.Put(0, 2, 8);
         var coin = f.PutCoin(1, 2);
         f.StartPlaying();
@@ -93,7 +93,7 @@ public class MergeRuleTests
     [Fact]
     public void A_full_column_takes_no_shot_and_play_goes_on()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         for (var r = 0; r < BattleCtrl.Rows; r++)
         {
             f.Put(r, 1, r % 2 == 0 ? 2 : 4);
@@ -112,7 +112,7 @@ public class MergeRuleTests
     [Fact]
     public void Bumps_add_up_but_never_lift_the_board_above_its_cap()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         f.StartPlaying();
         for (var i = 0; i < 12; i++)

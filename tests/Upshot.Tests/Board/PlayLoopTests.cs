@@ -10,7 +10,7 @@ public class PlayLoopTests
     [Fact]
     public void The_press_that_starts_a_game_aims_and_the_release_fires_there()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var bullet = f.Battle.bulletBlock!;
         var number = bullet.curNumber;
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
@@ -37,7 +37,7 @@ public class PlayLoopTests
     [Fact]
     public void A_release_with_no_column_aimed_fires_nothing()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         var outside = f.H.Host.ScreenOf(new Vector3(-7f, -5f, 0f));
         f.H.Host.PointerDown(outside);
@@ -52,7 +52,7 @@ public class PlayLoopTests
     [Fact]
     public void The_board_stands_still_until_the_first_tap_then_creeps_down()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var board = f.Battle.boardTrans;
         var y0 = board.Position.Y;
         f.H.Step(120);
@@ -66,7 +66,7 @@ public class PlayLoopTests
     [Fact]
     public void An_empty_board_ends_when_the_ceiling_reaches_the_bottom_line()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         var line = f.Battle.buttomRect.Position.Y;
         var top = f.Battle.topPlaceholder!;
@@ -93,7 +93,7 @@ public class PlayLoopTests
     [Fact]
     public void The_game_over_test_waits_for_the_chain_to_end()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         for (var r = 0; r < 8; r++)
         {
@@ -113,7 +113,7 @@ public class PlayLoopTests
     [Fact]
     public void Panels_pause_the_board_and_resume_it_except_before_the_first_tap()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         b.CortrollGame(true);
         Assert.Equal(GameSate.WaittingStart, b.gameState);
@@ -136,7 +136,7 @@ public class PlayLoopTests
     [Fact]
     public void The_pause_menu_stops_game_time_and_escape_toggles_it()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         f.H.World.Keyboard.Press(Key.Escape);
         f.H.Step();
@@ -155,7 +155,7 @@ public class PlayLoopTests
     [Fact]
     public void Arrow_keys_aim_one_column_at_a_time_and_space_fires()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var k = f.H.World.Keyboard;
         var bullet = f.Battle.bulletBlock!;
         k.Press(Key.Left);
@@ -180,7 +180,7 @@ public class PlayLoopTests
     [Fact]
     public void Steady_play_allocates_nothing()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         f.Put(0, 0, 2);
         f.Put(0, 1, 4);
@@ -204,7 +204,7 @@ public class PlayLoopTests
     {
         var zone = TimeZoneInfo.Utc;
         var now = new DateTimeOffset(2026, 12, 29, 23, 0, 0, TimeSpan.Zero);
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Upshot.Platform.LocalClock.Set(() => now, zone);
         f.StartPlaying();
         f.H.World.SetPaused(true);

@@ -49,7 +49,7 @@ public class PropTests
     [Fact]
     public void The_time_back_takes_back_a_shot_that_landed_without_merging_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         Setting.AddResource(ResourceType.propTimeBack, 2f, true);
         f.Put(0, 0, 8);
@@ -82,7 +82,7 @@ public class PropTests
     [Fact]
     public void After_a_shot_that_merged_the_time_back_does_nothing()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         Setting.AddResource(ResourceType.propTimeBack, 1f, true);
         f.Put(0, 0, 4);
@@ -99,7 +99,7 @@ public class PropTests
     [Fact]
     public void A_time_back_naming_an_emptied_cell_removes_nothing_uses_nothing_and_returns_to_input_at_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propTimeBack, 1f, true);
         f.StartPlaying();
         f.Put(0, 2, 32);
@@ -129,7 +129,7 @@ public class PropTests
     [Fact]
     public void The_bomb_in_the_middle_of_a_column_lets_the_blocks_under_it_move_up_and_their_merges_score()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         f.StartPlaying();
         f.Put(0, 0, 8);
@@ -166,7 +166,7 @@ public class PropTests
     [Fact]
     public void The_bomb_pressed_again_is_cancelled_the_other_prop_is_ignored_and_nothing_is_used()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         Setting.AddResource(ResourceType.propTimeBack, 1f, true);
         f.StartPlaying();
@@ -196,7 +196,7 @@ public class PropTests
     [Fact]
     public void The_bomb_is_refused_before_the_first_tap_and_on_an_empty_board()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var tips = CatchTips();
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         f.Put(0, 0, 8);
@@ -217,7 +217,7 @@ public class PropTests
     [Fact]
     public void A_release_off_the_board_or_on_an_empty_cell_keeps_the_bomb_waiting()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         f.StartPlaying();
         var block = f.Put(0, 1, 16);
@@ -247,7 +247,7 @@ public class PropTests
     [Fact]
     public void The_keyboard_chooses_the_bombs_column_destroys_its_lowest_block_and_aims_shots_again()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         f.StartPlaying();
         f.Put(0, 0, 4);
@@ -296,7 +296,7 @@ public class PropTests
     [Fact]
     public void T_takes_back_the_last_shot_like_its_button()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propTimeBack, 1f, true);
         f.StartPlaying();
         f.Put(0, 4, 16);
@@ -310,7 +310,7 @@ public class PropTests
     [Fact]
     public void A_restart_while_the_bomb_waits_drops_it_and_the_new_game_waits_for_its_tap()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.AddResource(ResourceType.propBomb, 1f, true);
         f.StartPlaying();
         f.Put(0, 0, 8);
@@ -327,7 +327,7 @@ public class PropTests
     [Fact]
     public void The_main_panel_shows_both_prop_buttons_with_their_badges_and_uses_a_prop_in_stock()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
         var bomb = main.Entry("bombBtn")!;
         var timeBack = main.Entry("timeBackBtn")!;

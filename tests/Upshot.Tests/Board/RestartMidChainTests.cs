@@ -16,7 +16,7 @@ public class RestartMidChainTests
     [InlineData(40)]
     public void A_restart_mid_chain_leaves_a_clean_new_game(int frames)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         f.Put(0, 1, 4);
         f.Put(1, 1, 2);

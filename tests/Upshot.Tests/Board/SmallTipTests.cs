@@ -16,7 +16,7 @@ public class SmallTipTests
     [InlineData(true)]
     public void A_tip_rises_and_fades_on_real_time_also_while_the_game_is_paused(bool paused)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         if (paused)
         {
@@ -48,7 +48,7 @@ public class SmallTipTests
     [Fact]
     public void A_new_tip_replaces_the_one_on_screen_and_runs_its_own_full_time()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         var root = (RectTransform)b.tipGroup!.Transform;
         b.ShowSmallTip("First");
@@ -72,7 +72,7 @@ public class SmallTipTests
     [Fact]
     public void The_failed_video_tip_reaches_the_screen_in_front_of_the_panel_and_the_overlays()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         var p = UIManager.CallPanel<GetPropPanel>(true)!;
         p.SetPanel(ResourceType.gold, 60, "gameover");
@@ -95,7 +95,7 @@ public class SmallTipTests
     [Fact]
     public void The_tips_text_reads_at_least_4_5_to_1_on_its_pill_over_any_background()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var back = f.Battle.tipBack!.Color;
         var ink = f.Battle.TipText!.Color;
         foreach (var under in new[] { Color.White, Color.Black, ScenePalette.Background, ScenePalette.Accent, Color.FromHex("#FFC0CB") })
@@ -109,7 +109,7 @@ public class SmallTipTests
     [Fact]
     public void The_battle_leaves_no_tip_behind_on_the_overlay_canvas()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.Battle.ShowSmallTip("Bye");
         Assert.Single(TipRoots(f));
         f.H.World.Scenes.LoadScene(HomeScene.Name);

@@ -10,7 +10,7 @@ public class TutorialHandTests
     [Fact]
     public void One_tap_presses_releases_at_a_fifth_of_a_second_and_rests_to_a_second()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var hand = f.Battle.tutorialHand!;
         hand.repeatEvery = 0f;
         hand.Show();
@@ -49,7 +49,7 @@ public class TutorialHandTests
     [Fact]
     public void Stop_freezes_the_tap_and_fades_every_part_out_in_0_4_seconds()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var hand = f.Battle.tutorialHand!;
         hand.repeatEvery = 0f;
         hand.onStopped = static _ => { };
@@ -73,7 +73,7 @@ public class TutorialHandTests
     public void The_hand_shows_at_the_first_games_tap_to_start_taps_again_while_it_waits_and_goes_at_the_first_tap()
     {
         var store = new MemoryKeyValueStore();
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         var hand = f.Battle.tutorialHand!;
         Assert.True(hand.GameObject.ActiveSelf);
         Assert.True(hand.IsShowing);
@@ -102,7 +102,8 @@ public class TutorialHandTests
         f.H.Dispose();
 
         // Nor is the next launch.
-        var again = new BattleFixture(store: store);
+        f.Dispose();
+        using var again = new BattleFixture(store: store);
         Assert.Null(again.Battle.tutorialHand);
         Assert.Equal(1, PoolCtrl.Instance.GetAvaiableCount(EntityType.TutorialHand));
     }
@@ -111,12 +112,12 @@ public class TutorialHandTests
     public void A_launch_that_never_started_a_game_shows_the_hand_again()
     {
         var store = new MemoryKeyValueStore();
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         Assert.NotNull(f.Battle.tutorialHand);
         f.H.Host.StepSeconds(2f);
         f.H.Dispose();
 
-        var again = new BattleFixture(store: store);
+        using var again = new BattleFixture(store: store);
         Assert.NotNull(again.Battle.tutorialHand);
         Assert.True(again.Battle.tutorialHand!.IsShowing);
     }

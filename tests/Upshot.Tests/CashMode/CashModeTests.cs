@@ -19,7 +19,7 @@ public sealed class CashModeTests
     [Fact]
     public void A_non_organic_install_plays_with_the_cash_counter_the_promotion_cash_blocks_and_the_guide()
     {
-        var f = Install(AttributionSettings.NonOrganic);
+        using var f = Install(AttributionSettings.NonOrganic);
         var main = UIManager.TryGetPanel<MainPanel>()!;
         Assert.True(NonCoreSystemMgr.Instance!.IsCashModel);
         Assert.Equal(1, f.H.World.Store.GetInt(UIManager.CashModeKey));
@@ -71,7 +71,7 @@ public sealed class CashModeTests
     [Fact]
     public void An_organic_install_shows_no_cash_counter_no_promotion_no_impression_and_no_marked_block()
     {
-        var f = Install(AttributionSettings.Organic);
+        using var f = Install(AttributionSettings.Organic);
         var main = UIManager.TryGetPanel<MainPanel>()!;
         Assert.False(NonCoreSystemMgr.Instance!.IsCashModel);
         Assert.Equal(0, f.H.World.Store.GetInt(UIManager.CashModeKey, -1));
@@ -102,7 +102,7 @@ public sealed class CashModeTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(UIManager.CashModeKey, 1);
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         Assert.True(NonCoreSystemMgr.Instance!.IsCashModel);
         Assert.True(f.Battle.videoRect!.ActiveSelf);
         Assert.Equal(1, Impressions());

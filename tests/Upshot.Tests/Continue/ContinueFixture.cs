@@ -75,6 +75,6 @@ internal sealed class ContinueFixture : IDisposable
     public void Dispose()
     {
         Service?.Dispose();
-        F.H.Dispose();
+        F.Dispose();
     }
 }

@@ -18,7 +18,7 @@ public class ContinueTests
     [InlineData(-1, -1, true)]
     public void The_continue_clears_rows_lowest_minus_3_to_lowest_or_lifts_a_low_board_to_1_48(int lowest, int lowestAfter, bool lifted)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         for (var r = 0; r <= lowest; r++)
         {
@@ -63,7 +63,7 @@ public class ContinueTests
     [Fact]
     public void Coins_hanging_below_the_lowest_numbered_row_go_with_the_cleared_rows()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         for (var r = 0; r <= 7; r++)
         {
@@ -80,7 +80,7 @@ public class ContinueTests
     [Fact]
     public void After_a_continue_the_next_game_over_goes_straight_to_the_game_over_panel_and_a_restart_offers_it_again()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         f.StartPlaying();
         b.gameState = GameSate.GameOver;

@@ -261,7 +261,7 @@ public class ButtonTests
     [Fact]
     public void The_zoom_button_pops_and_fires_after_the_pop_ignoring_clicks_meanwhile()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var rt = UiFactory.Create(h.World, "Zoom", Canvas.For(h.World).Root);
         var scaler = rt.GameObject.AddComponent<Scaler>();
         var zoom = rt.GameObject.AddComponent<ZoomButtonCtrl>();

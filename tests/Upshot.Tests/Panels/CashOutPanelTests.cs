@@ -23,6 +23,7 @@ public sealed class CashOutPanelTests
     public void Cash_out_opens_the_cash_options_from_200_dollars_and_refuses_below(float cash, string shown, bool opens)
     {
         var (f, tips) = Start(cash: cash);
+        using var disposal = f;
         var p = UIManager.CallPanel<WithdrawPanel>(true)!;
         Assert.Equal(shown, p.cashText!.Value);
 
@@ -60,6 +61,7 @@ public sealed class CashOutPanelTests
     public void An_option_opens_its_requirements_only_with_enough_gold(int price, bool opens)
     {
         var (f, tips) = Start(gold: 5000f);
+        using var disposal = f;
         var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
         var row = p.countryItems[1];
         row.Gold = price;
@@ -86,6 +88,7 @@ public sealed class CashOutPanelTests
     public void Options_out_of_reach_are_dimmed_but_readable_and_still_answer_with_the_tip(float gold, int[] prices, bool[] dimmed)
     {
         var (f, tips) = Start(gold: gold);
+        using var disposal = f;
         var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
         for (var i = 0; i < prices.Length; i++)
         {
@@ -126,6 +129,7 @@ public sealed class CashOutPanelTests
     public void The_coin_and_its_price_stand_centred_in_the_slot_whatever_the_price_s_length(int price)
     {
         var (f, _) = Start();
+        using var disposal = f;
         var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
         p.countryItems[0].Gold = price;
         p.RefreshItems();
@@ -148,6 +152,7 @@ public sealed class CashOutPanelTests
     public void The_requirements_count_active_days_and_watched_videos_and_tick_the_ones_met(int days, int videos, string dayText, bool dayTick, string videoText, bool videoTick)
     {
         var (f, _) = Start();
+        using var disposal = f;
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.AddRecord(RecordType.Login, days, true);
         mgr.AddRecord(RecordType.WatchTV, videos, true);
@@ -168,6 +173,7 @@ public sealed class CashOutPanelTests
     public void The_selector_lists_the_shipped_countries_in_table_order_with_their_abbreviations_and_a_choice_fills_the_slots()
     {
         var (f, _) = Start();
+        using var disposal = f;
         var p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
         Assert.Equal(
             ["United States(US)", "United Kingdom(GB)", "Germany(DE)", "Brazil(BR)", "India(IN)", "Japan(JP)"],
@@ -191,7 +197,8 @@ public sealed class CashOutPanelTests
     [Fact]
     public void Countries_keep_the_order_they_first_occur_in_and_a_country_shows_only_its_own_options()
     {
-        var (_, _) = Start();
+        var (world, _) = Start();
+        using var disposal = world;
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.listJson = """
             [{"CountryName":"Canada","Abbr":"CA","Cash":10,"Gold":900},
@@ -225,6 +232,7 @@ public sealed class CashOutPanelTests
     public void Escape_walks_back_through_the_screens_and_Enter_presses_each_one_s_main_button()
     {
         var (f, _) = Start(cash: 250f);
+        using var disposal = f;
         var withdraw = UIManager.CallPanel<WithdrawPanel>(true)!;
         f.H.Host.StepSeconds(0.3f);
 
@@ -265,6 +273,7 @@ public sealed class CashOutPanelTests
     public void A_card_under_a_smaller_one_hides_until_it_is_on_top_again_and_one_under_its_own_size_stays()
     {
         var (f, _) = Start(cash: 250f, gold: 1e6f);
+        using var disposal = f;
         var gold = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
         var goldCard = gold.GameObject.GetComponent<CoveredCard>()!;
         f.H.Host.StepSeconds(0.3f);
@@ -312,7 +321,8 @@ public sealed class CashOutPanelTests
     [Fact]
     public void Every_cash_out_screen_says_it_pays_nothing()
     {
-        var (_, _) = Start();
+        var (world, _) = Start();
+        using var disposal = world;
         foreach (var p in new UIPanelBase[]
         {
             UIManager.CallPanel<WithdrawPanel>(true)!, UIManager.CallPanel<CashWithdrawPanel>(true)!, UIManager.CallPanel<GoldWithdrawPanel>(true)!,
@@ -331,6 +341,7 @@ public sealed class CashOutPanelTests
     public void In_cash_mode_the_gold_and_cash_counters_open_the_cash_out_screens_and_outside_it_nothing_does(bool cash)
     {
         var (f, _) = Start(cashMode: cash);
+        using var disposal = f;
         var main = UIManager.TryGetPanel<MainPanel>()!;
         Assert.Equal(cash, main.cashCounter!.GameObject.ActiveSelf);
 
@@ -391,6 +402,7 @@ public sealed class CashOutPanelTests
     public void A_damaged_stored_balance_reads_as_a_sane_amount(float stored, string shown)
     {
         var (f, tips) = Start(before: s => s.SetFloat(Setting.ResourceKey(ResourceType.cash), stored));
+        using var disposal = f;
         var p = UIManager.CallPanel<WithdrawPanel>(true)!;
         Assert.Equal(shown, p.cashText!.Value);
         p.WithDraw();
@@ -402,7 +414,8 @@ public sealed class CashOutPanelTests
     [Fact]
     public void A_damaged_record_document_counts_from_a_fresh_start()
     {
-        var (_, _) = Start(before: s => s.SetString(NonCoreSystemMgr.RECORDLOCAL, "{\"data\":[{\"type\":11,\"totalNum\":-9},"));
+        var (world, _) = Start(before: s => s.SetString(NonCoreSystemMgr.RECORDLOCAL, "{\"data\":[{\"type\":11,\"totalNum\":-9},"));
+        using var disposal = world;
         var p = UIManager.CallPanel<TaskWithdrawPanel>(true)!;
         p.Init(new CountryItem { Cash = 300, Day = 1, Watch = 1 });
 
@@ -415,6 +428,7 @@ public sealed class CashOutPanelTests
     public void Damaged_cash_out_tables_leave_the_screens_empty_and_usable()
     {
         var (f, tips) = Start(cash: 500f, gold: 1e6f);
+        using var disposal = f;
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.listJson = "{\"not\":\"a list\"}";
         mgr.cashlistJson = "[{\"CountryName\":\"US\",\"Cash\":-200,\"Day\":7},{\"Cash\":\"lots\"},3]";

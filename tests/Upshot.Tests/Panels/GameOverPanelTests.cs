@@ -17,7 +17,7 @@ public sealed class GameOverPanelTests
     [InlineData(true, 0.9f)]
     public void The_content_shows_under_the_opaque_cover_after_half_a_second_or_0_9_after_a_used_continue(bool afterContinue, float revealAt)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Lose(f, 480, afterContinue);
         Assert.Equal(ThemeCtrl.Instance!.CurTheme.bgColor, p.cover!.Color.WithAlpha(1f));
         Assert.False(p.IsRevealed);
@@ -49,7 +49,7 @@ public sealed class GameOverPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(Setting.KeyThemeId, theme);
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         var look = ThemeCtrl.Instance!.CurTheme;
         Assert.Equal(theme, (int)look.id);
         var p = Lose(f, 12, false);
@@ -60,7 +60,7 @@ public sealed class GameOverPanelTests
     [Fact]
     public void A_second_loss_after_the_continue_opens_the_panel_after_the_shake_with_the_longer_wait()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         f.Battle.didUseContinue = true;
         f.Battle.curScore = 96;
@@ -82,7 +82,7 @@ public sealed class GameOverPanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(Setting.KeyPlayCount, playsBefore);
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         Assert.Equal(playsBefore + 1, Setting.GetPlayCount());
         var ads = AdCtrl.Instance!;
 
@@ -101,7 +101,7 @@ public sealed class GameOverPanelTests
     [InlineData(true, 120f)]
     public void The_reward_slides_the_buttons_up_and_pays_60_or_120_by_video_into_this_panels_counter(bool video, float paid)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
         var p = Revealed(f, 300);
         Assert.Equal("0", p.goldText!.Value);
@@ -146,7 +146,7 @@ public sealed class GameOverPanelTests
     [Fact]
     public void The_sound_switch_pressed_twice_comes_back_as_it_was_and_is_stored()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Revealed(f, 40);
         var sound = p.Entry("soundBtn")!.Button;
         Assert.True(sound.GameObject.ActiveSelf);
@@ -165,7 +165,7 @@ public sealed class GameOverPanelTests
     [Fact]
     public void Its_listeners_live_only_while_it_shows()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var bus = EventCtrl.Instance!;
         var resources = NonCoreSystemMgr.OnResoureChangeEvent.ListenerCount;
         var money = bus.ListenerCount(EventCtrl.REFRESHMONEY);
@@ -191,7 +191,7 @@ public sealed class GameOverPanelTests
     [Fact]
     public void Restart_starts_a_new_game_that_waits_for_its_first_tap()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.Put(0, 0, 64);
         f.Put(0, 1, 8);
         var p = Revealed(f, 72);
@@ -209,7 +209,7 @@ public sealed class GameOverPanelTests
     [Fact]
     public void Enter_restarts_only_once_the_content_shows_and_Escape_leaves_the_panel_as_it_is()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Lose(f, 64, false);
         Press(f, Key.Enter);
         Assert.True(p.IsActiveAndEnabled);
@@ -230,7 +230,7 @@ public sealed class GameOverPanelTests
     [Fact]
     public void Every_entry_shows_and_the_live_ones_work()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Revealed(f, 10);
         foreach (var name in new[] { "themeBtn", "rateBtn", "soundBtn", "offerwallBtn", "luckBtn", "taskBtn", "achieveBtn", "signBtn" })
         {
@@ -282,7 +282,7 @@ public sealed class GameOverPanelTests
     [InlineData(0, 0, false)]
     public void New_best_shows_its_ribbon_and_burst_only_when_the_score_is_the_record(int score, int earlierRecord, bool newBest)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetRecord(Math.Max(score, earlierRecord));
         var p = Revealed(f, score);
         Assert.Equal(newBest, p.IsNewBest);

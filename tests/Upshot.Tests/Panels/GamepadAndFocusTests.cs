@@ -14,6 +14,7 @@ public class GamepadAndFocusTests
     public void The_d_pad_and_the_stick_aim_one_column_at_a_time_and_A_fires()
     {
         var (f, pad) = Battle();
+        using var disposal = f;
         var bullet = f.Battle.bulletBlock!;
         Tap(f, pad, PadButton.Left);
         Assert.Equal(GameSate.WaittingInput, f.Battle.gameState);
@@ -42,6 +43,7 @@ public class GamepadAndFocusTests
     public void X_takes_the_bomb_the_d_pad_moves_it_and_A_drops_it()
     {
         var (f, pad) = Battle();
+        using var disposal = f;
         Upshot.Progression.Setting.AddResource(Upshot.Progression.ResourceType.propBomb, 1f, true);
         f.StartPlaying();
         f.Put(0, 2, 8);
@@ -62,6 +64,7 @@ public class GamepadAndFocusTests
     public void Start_and_B_pause_a_running_game_and_B_resumes_it(PadButton button)
     {
         var (f, pad) = Battle();
+        using var disposal = f;
         f.StartPlaying();
         Tap(f, pad, button);
         f.H.Step(20);
@@ -82,6 +85,7 @@ public class GamepadAndFocusTests
     public void Tab_and_Shift_Tab_walk_the_pause_menu_in_reading_order_and_wrap()
     {
         var (f, _) = Battle();
+        using var disposal = f;
         var menu = OpenPause(f);
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
@@ -112,6 +116,7 @@ public class GamepadAndFocusTests
     public void Enter_or_A_presses_the_focused_button_not_the_main_one(bool pad)
     {
         var (f, p) = Battle();
+        using var disposal = f;
         f.Put(0, 2, 16);
         var menu = OpenPause(f);
         if (pad)
@@ -147,6 +152,7 @@ public class GamepadAndFocusTests
     public void The_d_pad_goes_back_with_up_and_a_pointer_press_or_another_panel_drops_the_focus()
     {
         var (f, p) = Battle();
+        using var disposal = f;
         var menu = OpenPause(f);
         var focus = PanelFocus.For(f.H.World);
         Tap(f, p, PadButton.Up);
@@ -173,6 +179,7 @@ public class GamepadAndFocusTests
     public void In_play_Tab_and_the_d_pad_leave_the_board_buttons_alone()
     {
         var (f, p) = Battle();
+        using var disposal = f;
         f.StartPlaying();
         Key(f, Engine.Key.Tab);
         Tap(f, p, PadButton.Down);
@@ -184,6 +191,7 @@ public class GamepadAndFocusTests
     public void A_vibration_rumbles_a_connected_pad()
     {
         var (f, _) = Battle();
+        using var disposal = f;
         var platform = (HeadlessPlatformServices)f.H.World.Platform;
         platform.GamepadConnected = true;
         f.Battle.Vibrate();

@@ -15,7 +15,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void The_first_spin_of_the_day_is_free_and_the_next_opening_asks_for_a_video()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         Assert.False(p.spinBtn!.AdOr);
         Assert.Equal(LuckSpinPanel.FreeLook, p.spinStyle!.curApplyIndex);
@@ -52,7 +52,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void A_failed_video_does_not_turn_the_wheel()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         NonCoreSystemMgr.Instance!.AddRecord(RecordType.Luck, 1, false);
         var tips = new List<string>();
         UIHooks.SmallTip = tips.Add;
@@ -78,7 +78,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void Weights_on_segment_0_alone_stop_every_spin_on_it_after_six_backward_turns_out_quint_on_real_time()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Config(f).LuckPros = [10, 0, 0, 0, 0, 0, 0, 0];
         f.H.World.Time.TimeScale = 0f;
         for (var spin = 0; spin < 6; spin++)
@@ -121,7 +121,7 @@ public class LuckSpinPanelTests
     [InlineData(5000f, 5)]
     public void Up_to_194_gold_draws_from_the_first_weights_above_from_the_second(float gold, int segment)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Config(f).LuckPros = [0, 0, 0, 10, 0, 0, 0, 0];
         Config(f).LuckPros2 = [0, 0, 0, 0, 0, 10, 0, 0];
         Setting.SetResource(ResourceType.gold, gold);
@@ -136,7 +136,7 @@ public class LuckSpinPanelTests
     [InlineData(199.8f, 0f, 0f)]
     public void A_cash_segment_of_amount_0_pays_the_cash_of_one_cash_reward(float cash, float low, float high)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Assert.Equal((ResourceType.cash, 0f), (Config(f).LuckRewardData.rewardTypes[3], Config(f).LuckRewardData.rewardNums[3]));
         Config(f).LuckPros = [0, 0, 0, 10, 0, 0, 0, 0];
         Setting.SetResource(ResourceType.cash, cash);
@@ -151,7 +151,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void A_spin_pressed_while_the_wheel_turns_does_nothing_and_the_reward_is_offered_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         p.spinBtn!.Click();
         var target = p.TargetAngle;
@@ -183,7 +183,7 @@ public class LuckSpinPanelTests
     [InlineData(Key.Enter)]
     public void Space_or_enter_spins_and_escape_closes(Key key)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         PropShopTests.Press(f, Key.Escape);
         f.H.Host.StepSeconds(0.5f);
@@ -200,7 +200,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void Segment_i_is_under_the_pointer_after_a_turn_of_i_times_45_degrees()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         var pointer = p.center!.Find("pointer")!;
         Assert.Equal(LuckSpinPanel.Segments, p.items.Count);
@@ -227,7 +227,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void The_segments_show_their_rewards_with_an_amount_only_on_gold()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         var data = Config(f).LuckRewardData;
         for (var i = 0; i < LuckSpinPanel.Segments; i++)
@@ -244,7 +244,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void Many_openings_add_no_listeners()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         var before = (p.spinBtn!.OnPointDownEvent.Count, p.closeButton!.OnPointDownEvent.Count, p.spinBtn.OnAdsErrorEvent.Count);
         for (var i = 0; i < 40; i++)
@@ -260,7 +260,7 @@ public class LuckSpinPanelTests
     [Fact]
     public void The_main_panels_entry_shows_with_its_badge_and_opens_the_wheel()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
         var entry = main.Entry("luckBtn")!.Button;
         Assert.True(entry.GameObject.ActiveSelf);

@@ -13,7 +13,7 @@ namespace Upshot.Tests.Panels;
 /// The battle scene headless with the main panel open, on a wall clock that starts at noon of a
 /// chosen day (UTC+8) and runs with the frames; optional stand-in screens the HUD's entries open.
 /// </summary>
-internal sealed class MainPanelFixture
+internal sealed class MainPanelFixture : IDisposable
 {
     public static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Hud+8", TimeSpan.FromHours(8), "Hud+8", "Hud+8");
     public static readonly DateTime Noon = new(2026, 6, 15, 12, 0, 0);
@@ -55,6 +55,8 @@ internal sealed class MainPanelFixture
     }
 
     public GameHarness H { get; }
+
+    public void Dispose() => H.Dispose();
 
     public BattleCtrl Battle { get; }
 

@@ -14,7 +14,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_sign_in_opens_by_itself_half_a_second_after_the_first_opening_of_the_day_and_not_again_that_day()
     {
-        var f = new MainPanelFixture(signPanel: true);
+        using var f = new MainPanelFixture(signPanel: true);
         Assert.Null(f.Sign);
 
         f.StepSeconds(0.4f);
@@ -37,7 +37,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_day_changing_while_the_game_runs_opens_the_sign_in_once_half_a_second_after_ZEROREFRESH()
     {
-        var f = new MainPanelFixture(signPanel: true);
+        using var f = new MainPanelFixture(signPanel: true);
         f.StepSeconds(1f);
         f.Sign!.SetPanelActive(false);
         f.StepSeconds(1f);
@@ -61,7 +61,7 @@ public sealed class MainPanelTests
     [Fact]
     public void Without_a_sign_in_screen_the_daily_opening_leaves_the_board_as_it_is()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         f.StepSeconds(1f);
         Assert.True(UIManager.Instance!.IsResume());
         Assert.False(f.Main.Entry("signBtn")!.Button.GameObject.ActiveSelf);
@@ -71,7 +71,7 @@ public sealed class MainPanelTests
     [Fact]
     public void Resource_changes_update_the_counters_and_the_prop_badges_at_once()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         Assert.Equal("0", f.Main.goldText!.Value);
         Setting.AddResource(ResourceType.gold, 1000f, true);
         Assert.Equal("1000", f.Main.goldText.Value);
@@ -95,7 +95,7 @@ public sealed class MainPanelTests
     [Fact]
     public void Balances_stored_before_the_game_show_when_the_panel_loads()
     {
-        var f = new MainPanelFixture(before: static s =>
+        using var f = new MainPanelFixture(before: static s =>
         {
             s.SetFloat(Setting.ResourceKey(ResourceType.gold), 250f);
             s.SetFloat(Setting.ResourceKey(ResourceType.cash), 0.35f);
@@ -120,7 +120,7 @@ public sealed class MainPanelTests
     [Fact]
     public void After_REFRESHSign_a_reached_online_tier_lights_the_sign_in_badge_that_the_preload_rule_leaves_off()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.SignToday();
         Assert.False(mgr.CanSignInToday());
@@ -158,7 +158,7 @@ public sealed class MainPanelTests
     public void An_online_tier_is_claimable_once_its_minutes_are_reached_until_it_is_claimed(int seconds, int[] claimed, bool claimable)
     {
         // The shipped tiers: 5, 10, 20 and 30 minutes.
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         var mgr = NonCoreSystemMgr.Instance!;
         Assert.Equal([5, 10, 20, 30], mgr.localData.onlineData.targets);
         var running = mgr.GetOnlineTime() - mgr.onlineData.onLineTime;
@@ -172,7 +172,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_lucky_spin_badge_shows_on_a_new_day_and_goes_once_the_spin_is_opened_until_the_next()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         Assert.True(f.Main.IsTipActive(4), "no Luck stamp: the badge should show");
 
         f.Main.OnClickLuckSpin();
@@ -192,7 +192,7 @@ public sealed class MainPanelTests
     [InlineData(1e30f)]
     public void A_damaged_stamp_counts_as_never(float stored)
     {
-        var f = new MainPanelFixture(before: s => s.SetFloat(MainPanel.LuckKey, stored));
+        using var f = new MainPanelFixture(before: s => s.SetFloat(MainPanel.LuckKey, stored));
         Assert.Equal(StoredValues.Never, MainPanel.ReadStamp(f.Store, MainPanel.LuckKey));
         Assert.True(f.Main.IsTipActive(4));
     }
@@ -202,7 +202,7 @@ public sealed class MainPanelTests
     [InlineData(4096, false)]
     public void ShowTip_says_the_number_and_fades_in_from_half_over_a_second(int number, bool speedUp)
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         f.Battle.gameState = GameSate.Pause;
         f.Main.ShowTip(number, speedUp);
 
@@ -234,7 +234,7 @@ public sealed class MainPanelTests
     [Fact]
     public void PlayBomb_swings_both_icons_by_shrinking_angles_and_brings_them_back_at_rest()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         var bomb = f.Main.bombRect!;
         var achieve = f.Main.ahieveRect!;
         f.Main.CancelInvoke();
@@ -271,7 +271,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_wobble_comes_every_five_seconds()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         var bomb = f.Main.bombRect!;
         // A wobble starts when the icon moves after a second or more at rest.
         var starts = new List<int>();
@@ -298,7 +298,7 @@ public sealed class MainPanelTests
     [InlineData(2, ResourceType.propTimeBack)]
     public void A_prop_button_opens_the_prop_shop_for_that_prop_when_none_is_in_stock_and_uses_one_that_is(int kind, ResourceType resource)
     {
-        var f = new MainPanelFixture(propShop: true);
+        using var f = new MainPanelFixture(propShop: true);
         f.Main.OnClickProp(kind);
         Assert.Equal([resource], f.Shop!.Inits);
         Assert.True(f.Shop.IsActiveAndEnabled);
@@ -316,7 +316,7 @@ public sealed class MainPanelTests
     [Fact]
     public void Without_a_prop_shop_an_empty_prop_opens_nothing()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         f.Main.OnClickProp(1);
         Assert.True(UIManager.Instance!.IsResume());
         Assert.DoesNotContain(f.H.Log.Lines, l => l.Level == LogLevel.Error);
@@ -327,7 +327,7 @@ public sealed class MainPanelTests
     [InlineData(true)]
     public void REFRESHMONEY_switches_between_the_gold_only_and_the_cash_layout(bool cash)
     {
-        var f = new MainPanelFixture(cash: !cash);
+        using var f = new MainPanelFixture(cash: !cash);
         NonCoreSystemMgr.Instance!.IsCashModel = cash;
         EventCtrl.Instance!.TriggerEvent(EventCtrl.REFRESHMONEY);
 
@@ -345,7 +345,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_gold_counter_does_nothing_outside_cash_mode_and_the_cash_counter_only_hides_the_guide()
     {
-        var f = new MainPanelFixture(cash: true);
+        using var f = new MainPanelFixture(cash: true);
         NonCoreSystemMgr.Instance!.IsCashModel = false;
         EventCtrl.Instance!.TriggerEvent(EventCtrl.OPEENGUIDE);
         Assert.True(f.Main.IsGuideShown);
@@ -359,7 +359,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_cash_guide_pulses_and_closes_itself_after_eight_seconds()
     {
-        var f = new MainPanelFixture(cash: true);
+        using var f = new MainPanelFixture(cash: true);
         EventCtrl.Instance!.TriggerEvent(EventCtrl.OPEENGUIDE);
         var head = f.Main.GuideHeadRect!;
         var ring = f.Main.GuideGuangRect!;
@@ -383,7 +383,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_entries_that_work_now_show_and_the_others_wait_for_their_screens()
     {
-        var f = new MainPanelFixture(signPanel: true);
+        using var f = new MainPanelFixture(signPanel: true);
         foreach (var e in f.Main.Entries)
         {
             var live = e.Panel is null || e.Panel == MainPanel.SignPanelName;
@@ -397,7 +397,7 @@ public sealed class MainPanelTests
     [Fact]
     public void The_cross_promotion_button_opens_the_store_page_and_says_so()
     {
-        var f = new MainPanelFixture();
+        using var f = new MainPanelFixture();
         f.Main.Entry("promoBtn")!.Button.Click();
         Assert.Contains((LogLevel.Information, "跳转商店"), f.H.Log.Lines);
     }
@@ -413,7 +413,7 @@ public sealed class MainPanelTests
     [InlineData(ThemeId.Theme7)]
     public void The_crown_takes_the_themes_colour_and_the_counters_read_in_every_theme(ThemeId id)
     {
-        var f = new MainPanelFixture(cash: true);
+        using var f = new MainPanelFixture(cash: true);
         ThemeCtrl.Instance!.SetTheme(id);
         UIManager.Instance!.ApplyCurTheme();
         f.H.Step();

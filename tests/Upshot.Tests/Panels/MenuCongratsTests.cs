@@ -12,7 +12,7 @@ public sealed class MenuCongratsTests
     [Fact]
     public void Show_4096_reads_the_two_lines_and_fades_from_half_to_full_opacity_in_a_second()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = UIManager.CallPanel<MenuCongratsCtrl>(true)!;
         p.Show(4096, true);
 
@@ -41,7 +41,7 @@ public sealed class MenuCongratsTests
     [InlineData(null)]
     public void OK_closes_the_popup_and_the_board_waits_for_its_next_start(Key? key)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         var p = UIManager.CallPanel<MenuCongratsCtrl>(true)!;
         p.Show(2048, false);

@@ -64,7 +64,7 @@ public class MotionMathTests
     [Fact]
     public void Random_helpers_stay_on_their_steps_and_shuffles_keep_the_input()
     {
-        _ = new GameHarness(seed: 3);
+        using var _ = new GameHarness(seed: 3);
         var seen = new HashSet<float>();
         for (var i = 0; i < 400; i++)
         {
@@ -96,7 +96,7 @@ public class MotionMathTests
     [InlineData(true, new[] { 0, 1, 2, 3, 4, 5, 6, 7, 7 })]
     public void The_flipbook_plays_its_grid_once_per_second_and_holds_or_wraps(bool hold, int[] frames)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.Host.FrameSeconds = 1f / 8f;
         var uv = new GameObject("Flip", h.World).AddComponent<UVControl>(u =>
         {
@@ -124,7 +124,7 @@ public class MotionMathTests
     [Fact]
     public void The_scaler_ping_pongs_and_the_rotater_turns_clockwise()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.Host.FrameSeconds = 0.25f;
         var go = new GameObject("Deco", h.World);
         var scaler = go.AddComponent<Scaler>(s =>
@@ -151,7 +151,7 @@ public class MotionMathTests
     [Fact]
     public void FadeUI_fades_every_graphic_from_its_own_opacity_and_lands_on_the_target()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.Host.FrameSeconds = 0.1f;
         var root = UiFactory.Create(h.World, "Root", Canvas.For(h.World).Root);
         var a = UiFactory.CreateImage(h.World, "A", root, null, Color.White);
@@ -182,7 +182,7 @@ public class MotionMathTests
     [Fact]
     public void The_reward_effect_counts_the_counter_up_to_the_exact_total()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.Host.FrameSeconds = 0.001f;
         var canvas = Canvas.For(h.World).Root;
         var counter = UiFactory.Create(h.World, "Counter", canvas);
@@ -221,7 +221,7 @@ public class MotionMathTests
     [Fact]
     public void A_bezier_flight_lands_on_its_target_and_calls_back_once()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var go = UiFactory.Create(h.World, "Flyer", Canvas.For(h.World).Root).GameObject;
         var move = go.AddComponent<BezierUIMove>();
         h.Step();

@@ -22,7 +22,7 @@ public class PanelBaseTests
     [Fact]
     public void Opening_pauses_the_board_and_it_resumes_when_the_last_panel_has_finished_hiding()
     {
-        var f = Battle();
+        using var f = Battle();
         var a = UIManager.CallPanel<ProbePanel>(true)!;
         var b = UIManager.CallPanel<OtherProbePanel>(true)!;
         Assert.Equal(GameSate.Pause, f.Battle.gameState);
@@ -43,7 +43,7 @@ public class PanelBaseTests
     [InlineData(2, false)]
     public void A_chain_that_ends_under_an_open_panel_waits_for_it(int number, bool congratulates)
     {
-        var f = Battle();
+        using var f = Battle();
         f.Put(0, 0, number);
         f.Battle.bulletBlock!.SetNumber(number);
         f.Battle.gameState = GameSate.ProcessingInput;
@@ -74,7 +74,7 @@ public class PanelBaseTests
     [Fact]
     public void Closing_the_congratulation_before_the_panel_over_it_does_not_resume_play()
     {
-        var f = Battle();
+        using var f = Battle();
         f.Put(0, 0, 1024);
         f.Shoot(0, 1024);
         Assert.Equal("Congratulations!", BattlePanels.OpenHeading);
@@ -90,7 +90,8 @@ public class PanelBaseTests
     [Fact]
     public void A_panel_without_center_shows_and_hides_inside_the_call()
     {
-        var (_, ui) = ProbeTemplates.World(ProbeTemplates.Flat());
+        var (world, ui) = ProbeTemplates.World(ProbeTemplates.Flat());
+        using var disposal = world;
         var panel = (FlatProbePanel)ui.PreLoadPanel(nameof(FlatProbePanel))!;
         var log = new List<string>();
         ui.OnPanelEnable.AddListener(_ => log.Add("enabled"));
@@ -108,6 +109,7 @@ public class PanelBaseTests
     public void The_pop_runs_on_real_time_and_a_double_show_lists_the_panel_twice()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
         var panel = (ProbePanel)ui.PreLoadPanel(nameof(ProbePanel))!;
         h.World.Time.TimeScale = 0f;
 
@@ -127,6 +129,7 @@ public class PanelBaseTests
     public void Hiding_a_hidden_panel_with_a_center_shows_it_for_the_shrink_then_runs_the_hooks()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
         var panel = (ProbePanel)ui.PreLoadPanel(nameof(ProbePanel))!;
 
         panel.SetPanelActive(false);
@@ -140,6 +143,7 @@ public class PanelBaseTests
     public void A_tween_group_completes_with_its_longest_member()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
         var panel = (ProbePanel)ui.PreLoadPanel(nameof(ProbePanel))!;
         panel.GameObject.SetActive(true);
         var late = Member(h.World, panel, "in", 0.3f, 0.2f);
@@ -166,7 +170,7 @@ public class PanelBaseTests
     [Fact]
     public void ApplyCurTheme_colours_the_listed_parts_and_skips_missing_texts()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var ui = UIManager.Instance!;
         ui.panelTemplates.Add(ProbeTemplates.Probe());
         var panel = (ProbePanel)ui.PreLoadPanel(nameof(ProbePanel))!;

@@ -43,7 +43,7 @@ public class PanelKeysTests
     [InlineData(Card.None, Key.Escape, After.PauseMenuOpen)]
     public void A_key_presses_the_button_of_the_card_on_top(Card card, Key key, After after)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         f.StartPlaying();
         f.Put(0, 1, 1024);
@@ -90,7 +90,7 @@ public class PanelKeysTests
     [Fact]
     public void The_pause_button_opens_the_pause_menu_and_fires_no_shot()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         f.StartPlaying();
         var icon = FindByName(UIManager.Canvas(), "pauseBtn") as RectTransform;

@@ -24,7 +24,7 @@ public class PanelKitTests
     [Fact]
     public void Every_label_of_the_kit_reads_at_4_5_to_1_on_what_it_sits_on_in_every_theme()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var card = CardIn(h).RectTransform;
         var (_, primary) = PanelCards.Pill(h.World, card, "Collect", 100f, primary: true);
         var (_, secondary) = PanelCards.Pill(h.World, card, "Later", 0f, primary: false);
@@ -49,7 +49,7 @@ public class PanelKitTests
     [Fact]
     public void The_icon_button_hovers_tints_only_glyphs_and_the_badge_sits_on_its_corner_without_taking_clicks()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var card = CardIn(h).RectTransform;
         var (gift, giftIcon) = PanelCards.IconButton(h.World, card, "icon_gift", new Vector2(-200f, 0f));
         var (sound, soundIcon) = PanelCards.IconButton(h.World, card, "icon_sound_on", new Vector2(200f, 0f), 100f, round: false);

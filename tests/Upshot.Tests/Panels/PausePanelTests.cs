@@ -22,7 +22,7 @@ public class PausePanelTests
     [InlineData(Control.Restart)]
     public void Resume_and_restart_leave_the_menu_with_the_clock_running(Control control)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         f.StartPlaying();
         f.Put(0, 2, 8);
@@ -60,7 +60,7 @@ public class PausePanelTests
     [Fact]
     public void The_sound_switch_flips_the_stored_switch_and_the_icon_and_a_reopened_menu_shows_the_stored_one()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var store = f.H.World.Store;
         f.StartPlaying();
         f.Battle.OnClickPause();
@@ -91,7 +91,7 @@ public class PausePanelTests
     [Fact]
     public void The_pause_menu_does_not_open_over_the_continue_offer()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var b = f.Battle;
         f.StartPlaying();
         b.gameState = GameSate.GameOver;

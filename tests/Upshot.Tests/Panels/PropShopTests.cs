@@ -15,7 +15,7 @@ public class PropShopTests
     [InlineData(1500f, true, 1500f, 1f, false)]
     public void A_bomb_costs_1000_gold_or_a_video(float gold, bool byVideo, float goldAfter, float bombsAfter, bool tip)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var tips = new List<string>();
         UIHooks.SmallTip = tips.Add;
         Setting.SetResource(ResourceType.gold, gold);
@@ -54,7 +54,7 @@ public class PropShopTests
     [Fact]
     public void The_undo_shows_its_own_picture()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var shop = Open(f, ResourceType.propTimeBack);
         Assert.False(shop.bombPropImg!.GameObject.ActiveSelf);
         Assert.True(shop.TimeBackPropImg!.GameObject.ActiveSelf);
@@ -66,7 +66,7 @@ public class PropShopTests
     [InlineData(true)]
     public void A_buy_pressed_twice_quickly_charges_once(bool thenVideo)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetResource(ResourceType.gold, 2500f);
         var shop = Open(f, ResourceType.propBomb);
 
@@ -92,7 +92,7 @@ public class PropShopTests
     [Fact]
     public void Escape_closes_the_shop_and_enter_buys()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetResource(ResourceType.gold, 1000f);
         var shop = Open(f, ResourceType.propBomb);
         Press(f, Engine.Key.Escape);

@@ -13,7 +13,7 @@ public sealed class RatePanelTests
     [Fact]
     public void The_never_button_shows_on_the_third_and_sixth_showing_as_the_count_goes_up()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var seen = new List<(int Count, bool Never)>();
         for (var i = 0; i < 6; i++)
         {
@@ -38,7 +38,7 @@ public sealed class RatePanelTests
     [InlineData("close", false, false, false)]
     public void Each_answer_closes_the_card_and_stores_only_its_own_choice(string answer, bool rated, bool never, bool storeOpened)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var platform = (HeadlessPlatformServices)f.H.World.Platform;
         var p = ShowThird(f);
         Assert.True(p.neverRateBtn!.GameObject.ActiveSelf);
@@ -66,7 +66,7 @@ public sealed class RatePanelTests
     [Fact]
     public void A_second_press_while_the_card_leaves_is_no_second_answer()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var platform = (HeadlessPlatformServices)f.H.World.Platform;
         var p = ShowThird(f);
         p.laterBtn!.Click();
@@ -94,7 +94,7 @@ public sealed class RatePanelTests
     [Fact]
     public void The_game_over_of_a_new_best_in_the_third_game_brings_the_request_once_a_run()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Games(3);
         var over = LoseWithBest(f, 900);
         f.H.Host.StepSeconds(GameOverPanel.CoverFadeSeconds * 2f + 0.2f);
@@ -124,7 +124,7 @@ public sealed class RatePanelTests
     [Fact]
     public void A_real_loss_of_the_third_game_with_a_new_best_brings_the_request_over_the_game_over_panel()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Games(3);
         f.StartPlaying();
         f.Battle.didUseContinue = true;
@@ -159,7 +159,7 @@ public sealed class RatePanelTests
     [InlineData("restarted")]
     public void The_game_over_brings_no_request_when_the_rule_or_the_moment_says_no(string why)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Games(why == "second game" ? 2 : 3);
         switch (why)
         {
@@ -197,7 +197,7 @@ public sealed class RatePanelTests
     [Fact]
     public void Restart_from_under_the_request_closes_it_and_the_new_game_waits_for_its_tap()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Games(3);
         LoseWithBest(f, 900);
         Assert.True(f.H.Host.StepUntil(() => RatePanel.Shown is not null, 300), "the request never came");

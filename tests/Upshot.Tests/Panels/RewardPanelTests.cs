@@ -15,7 +15,7 @@ public class RewardPanelTests
     [InlineData(true, 120f)]
     public void The_game_over_bonus_pays_60_plainly_and_120_after_the_video(bool video, float paid)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Offer(f, ResourceType.gold, 60, "gameover");
         Assert.Equal("Get Gold X2_gameover", p.UIbtn!.adPiontName);
         Assert.Equal("x60", p.itemDisplay!.numText!.Value);
@@ -51,7 +51,7 @@ public class RewardPanelTests
     [Fact]
     public void The_plain_collect_shows_after_two_seconds_of_real_time_even_with_the_game_stopped()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.H.World.Time.TimeScale = 0f;
         var p = Offer(f, ResourceType.gold, 60, "gameover");
         Assert.False(p.commceGet!.GameObject.ActiveSelf);
@@ -70,7 +70,7 @@ public class RewardPanelTests
     [InlineData(5f, false)]
     public void A_cash_reward_of_0_is_sized_by_GetAddCash_shown_in_dollars_and_the_first_cash_opens_the_guide(float balance, bool guide)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetResource(ResourceType.cash, balance);
         var guides = 0;
         EventCtrl.Instance!.AddListener(EventCtrl.OPEENGUIDE, this, (_, _) => guides++);
@@ -99,7 +99,7 @@ public class RewardPanelTests
     [Fact]
     public void A_gold_reward_of_0_offers_20_to_39()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var seen = new HashSet<float>();
         var total = 0f;
         for (var i = 0; i < 40; i++)
@@ -121,7 +121,7 @@ public class RewardPanelTests
     [Fact]
     public void A_prop_is_added_when_it_is_shown_and_closing_adds_nothing_more()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Offer(f, ResourceType.propTimeBack, 1, "");
         Assert.Equal(1f, Setting.GetResource(ResourceType.propTimeBack));
         Assert.Equal(0, p.style!.curApplyIndex);
@@ -141,7 +141,7 @@ public class RewardPanelTests
     [InlineData(false, ResourceType.cash)]
     public void Collected_icons_fly_to_the_game_over_counters_while_that_panel_shows(bool gameOver, ResourceType type)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = UIManager.TryGetPanel<GetPropPanel>()!;
         var mainPanel = UIManager.TryGetPanel<MainPanel>()!;
         var over = UIManager.TryGetPanel<GameOverPanel>()!;
@@ -176,7 +176,7 @@ public class RewardPanelTests
     [InlineData(true)]
     public void The_close_callback_runs_once(bool video)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var calls = 0;
         var p = Offer(f, ResourceType.gold, 0, "");
         p.AddPiontName("flyGift");
@@ -209,7 +209,7 @@ public class RewardPanelTests
     [Fact]
     public void A_reward_offered_while_another_is_open_waits_and_each_is_paid_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Offer(f, ResourceType.gold, 60, "gameover");
         var giftClosed = 0;
 
@@ -255,7 +255,7 @@ public class RewardPanelTests
     [Fact]
     public void Two_marked_block_rewards_before_the_first_is_taken_each_pay_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.StartPlaying();
         var p = UIManager.TryGetPanel<GetPropPanel>()!;
 
@@ -290,7 +290,7 @@ public class RewardPanelTests
     [InlineData(true)]
     public void A_collect_pressed_twice_quickly_pays_once(bool video)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Offer(f, ResourceType.gold, 60, "gameover");
         f.H.Host.StepSeconds(GetPropPanel.CollectRevealSeconds + 0.1f);
         if (video)
@@ -321,7 +321,7 @@ public class RewardPanelTests
     [InlineData(true, 120f)]
     public void A_panel_taken_away_at_once_pays_what_was_earned_and_the_waiting_reward_still_shows(bool video, float paid)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Offer(f, ResourceType.gold, 60, "gameover");
         UIManager.CallPanel<GetPropPanel>(true)!.SetPanel(ResourceType.propBomb, 1, "");
         if (video)
@@ -347,7 +347,7 @@ public class RewardPanelTests
     [Fact]
     public void Progression_rewards_are_handed_to_the_reward_panel()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var row = new SingleData { targets = [1, 2], rewardTypes = [ResourceType.gold, ResourceType.cash], rewardNums = [50f, 0.25f] };
         row.GetRewardByIndex(0, "sign");
         f.H.Host.StepSeconds(0.3f);
@@ -367,7 +367,7 @@ public class RewardPanelTests
     [Fact]
     public void On_a_gold_offer_enter_asks_for_the_video_and_escape_collects_once_the_plain_collect_shows()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Offer(f, ResourceType.gold, 60, "gameover");
         PropShopTests.Press(f, Engine.Key.Escape);
         f.H.Host.StepSeconds(0.3f);

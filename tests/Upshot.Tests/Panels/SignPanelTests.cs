@@ -14,7 +14,7 @@ public class SignPanelTests
     [Fact]
     public void On_the_first_day_ever_day_1_is_framed_and_signable_and_days_2_to_7_wait()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open();
         Assert.Equal(
             [signItem.SignableLook, 0, 0, 0, 0, 0, 0],
@@ -34,7 +34,7 @@ public class SignPanelTests
     [Fact]
     public void Signing_day_3_pays_it_through_the_reward_panel_once_closes_and_reopens_with_days_1_to_3_signed()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Mgr.signData.SignNum = 2;
         Mgr.signData.lastSignDate = Yesterday;
         var paid = Paid();
@@ -77,7 +77,7 @@ public class SignPanelTests
     [Fact]
     public void A_tap_on_a_signed_or_future_tile_does_nothing()
     {
-        _ = new BattleFixture();
+        using var _ = new BattleFixture();
         Mgr.signData.SignNum = 3;
         Mgr.signData.lastSignDate = Yesterday;
         var paid = Paid();
@@ -98,7 +98,7 @@ public class SignPanelTests
     [InlineData(14, 3, 0, "Day 15")]
     public void The_week_counts_on_over_all_weeks_and_day_7_takes_its_own_frame(int signNum, int week, int today, string first)
     {
-        _ = new BattleFixture();
+        using var _ = new BattleFixture();
         Mgr.signData.SignNum = signNum;
         Mgr.signData.lastSignDate = Yesterday;
         var p = Open();
@@ -115,7 +115,7 @@ public class SignPanelTests
     [Fact]
     public void The_boxes_sit_along_the_bar_by_their_minutes()
     {
-        _ = new BattleFixture();
+        using var _ = new BattleFixture();
         var p = Open();
         Assert.Equal([5, 10, 20, 30], Mgr.localData.onlineData.targets);
         Assert.Equal(4, p.treasures.Count);
@@ -136,7 +136,7 @@ public class SignPanelTests
     [Fact]
     public void A_reached_box_is_claimed_once_and_one_not_reached_does_nothing()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Mgr.onlineData.onLineTime = 11 * 60;
         var paid = Paid();
         var p = Open();
@@ -164,7 +164,7 @@ public class SignPanelTests
     [Fact]
     public void While_open_the_time_and_the_bar_count_on_each_second_and_a_box_lights_when_its_minutes_pass()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Mgr.onlineData.onLineTime += (5 * 60) - 2 - Mgr.GetOnlineTime();
         var p = Open();
         f.H.Step();
@@ -189,7 +189,7 @@ public class SignPanelTests
     [Fact]
     public void Enter_signs_today_in_and_Escape_closes()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var paid = Paid();
         var p = Open();
         f.H.Host.StepSeconds(0.3f);
@@ -214,7 +214,7 @@ public class SignPanelTests
     [Fact]
     public void Many_openings_leave_the_listeners_as_they_were()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Open();
         f.H.Host.StepSeconds(0.3f);
         var p = UIManager.TryGetPanel<SignPanel>()!;
@@ -243,7 +243,7 @@ public class SignPanelTests
     [Fact]
     public void On_the_first_start_of_a_day_the_calendar_opens_by_itself_and_the_main_panels_entry_opens_it_again()
     {
-        var f = new BattleFixture(dailySignIn: true);
+        using var f = new BattleFixture(dailySignIn: true);
         Assert.True(f.H.Host.StepUntil(() => UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true }, 120), "the calendar did not open by itself");
         var p = UIManager.TryGetPanel<SignPanel>()!;
         Assert.Equal(signItem.SignableLook, p.signItems[0].Look);
@@ -259,13 +259,20 @@ public class SignPanelTests
         Assert.True(p.IsActiveAndEnabled);
     }
 
-    [Fact]
-    public void The_harness_holds_todays_opening_so_the_board_stays_uncovered()
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(-1, true)]
+    [InlineData(-40, true)]
+    public void The_calendar_opens_by_itself_only_when_its_last_opening_was_before_today(int daysAgo, bool opens)
     {
-        var f = new BattleFixture();
+        var store = new MemoryKeyValueStore();
+        store.SetFloat(MainPanel.SignPopKey, DateTimeOffset.UtcNow.AddDays(daysAgo).ToUnixTimeMilliseconds());
+        using var f = new BattleFixture(store: store, dailySignIn: true);
         f.H.Host.StepSeconds(1.5f);
-        Assert.True(UIManager.Instance!.IsResume());
-        Assert.False(UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });
+
+        Assert.Equal(opens, UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });
+        Assert.Equal(!opens, UIManager.Instance!.IsResume());
+        Assert.False(TimeTool.IsNewDay(MainPanel.ReadStamp(store, MainPanel.SignPopKey)));
     }
 
     [Fact]
@@ -273,7 +280,7 @@ public class SignPanelTests
     {
         var store = new MemoryKeyValueStore();
         App.DeveloperStore.SkipDailySignIn(store);
-        var f = new BattleFixture(store: store, dailySignIn: true);
+        using var f = new BattleFixture(store: store, dailySignIn: true);
         f.H.Host.StepSeconds(1.5f);
         Assert.True(UIManager.Instance!.IsResume());
         Assert.False(UIManager.TryGetPanel<SignPanel>() is { IsActiveAndEnabled: true });

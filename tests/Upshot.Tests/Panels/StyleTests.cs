@@ -10,7 +10,7 @@ public class StyleTests
     [Fact]
     public void A_handler_applies_looks_by_index_and_name_and_refuses_a_missing_index()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var root = UiFactory.Create(h.World, "Look", Canvas.For(h.World).Root);
         var text = UiFactory.CreateText(h.World, "Label", root, "plain", 30f);
         var badge = UiFactory.CreateImage(h.World, "Badge", root, null);
@@ -53,7 +53,7 @@ public class StyleTests
     [Fact]
     public void Records_on_the_wrong_element_report_it_and_validation_drops_lost_targets()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var root = UiFactory.Create(h.World, "Look", Canvas.For(h.World).Root);
         var bare = UiFactory.Create(h.World, "Bare", root);
         new StyleSerialization { type = StyleType.Text, target = bare, stringValue = "x" }.Apply();

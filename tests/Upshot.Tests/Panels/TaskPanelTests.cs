@@ -15,7 +15,7 @@ public class TaskPanelTests
     [Fact]
     public void A_task_at_0_of_3_does_nothing_and_at_5_of_3_claims_moves_behind_and_counts_every_reward()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var mgr = NonCoreSystemMgr.Instance!;
         Setting.SetResource(ResourceType.gold, 0f);
         var panel = Open(f, true);
@@ -58,7 +58,7 @@ public class TaskPanelTests
     [Fact]
     public void Claiming_the_last_daily_task_counts_all_tasks_complete_once_a_day()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var mgr = NonCoreSystemMgr.Instance!;
         var panel = Open(f, true);
         foreach (var (type, row) in mgr.localData.dailyTaskDic)
@@ -96,7 +96,7 @@ public class TaskPanelTests
     [Fact]
     public void An_achievement_goes_through_its_three_tiers_to_done()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.AddRecord(RecordType.StartTime, 250, true);
         var panel = Open(f, false);
@@ -124,7 +124,7 @@ public class TaskPanelTests
     [Fact]
     public void Every_record_has_an_icon_and_the_bomb_sits_further_in()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         foreach (var type in Enum.GetValues<RecordType>())
         {
             Assert.NotNull(GameCtrl.Instance!.GetSpriteByName(type));
@@ -142,7 +142,7 @@ public class TaskPanelTests
     [Fact]
     public void Listeners_stand_once_however_often_the_pages_open()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var bus = EventCtrl.Instance!;
         string[] names = [NonCoreSystemMgr.REFRESHTASK, NonCoreSystemMgr.REFRESHACHIEVEMENT, NonCoreSystemMgr.RefreshAllTask];
         var closed = Array.ConvertAll(names, bus.ListenerCount);
@@ -171,7 +171,7 @@ public class TaskPanelTests
     [Fact]
     public void A_claim_pressed_twice_quickly_pays_once()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.AddRecord(RecordType.StartTime, 3, true);
         var panel = Open(f, true);
@@ -190,7 +190,7 @@ public class TaskPanelTests
     [Fact]
     public void The_list_scrolls_by_wheel_and_drag_within_its_ends_and_Escape_closes()
     {
-        var f = new BattleFixture(width: 540, height: 960);
+        using var f = new BattleFixture(width: 540, height: 960);
         var panel = Open(f, true);
         var scroll = panel.scroll!;
         var canvas = Canvas.For(f.H.World);
@@ -239,7 +239,7 @@ public class TaskPanelTests
     [Fact]
     public void The_main_panel_opens_each_page_by_its_button()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
         main.OnClickAchievement();
         f.H.Host.StepSeconds(0.3f);
@@ -261,7 +261,7 @@ public class TaskPanelTests
     [InlineData("achieveBtn", false)]
     public void The_game_over_entries_open_their_page_over_the_card(string entry, bool daily)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.Battle.gameState = GameSate.GameOver;
         var over = UIManager.CallPanel<GameOverPanel>(true)!;
         over.Show(10, false);

@@ -14,7 +14,7 @@ public class ThemePanelTests
     [Fact]
     public void A_fresh_install_shows_the_default_selected_seven_placeholders_at_1000_and_four_coming_soon()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         Assert.Equal(ThemePanel.MinTileCount, p.Items.Count);
         Assert.Same(p.Items[0], p.selectedItem);
@@ -58,7 +58,7 @@ public class ThemePanelTests
         store.SetInt(Setting.KeyBoughtThemeIdPrefix + "3", 1);
         store.SetInt(Setting.KeyBoughtThemeIdPrefix + "6", 1);
         store.SetInt(Setting.KeyThemeId, 6);
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         var p = Open(f);
         Assert.Equal((0, 3, 6), (Setting.GetThemePos(0), Setting.GetThemePos(3), Setting.GetThemePos(6)));
         Assert.Equal(ThemeId.Theme3, p.Items[3].GetData()!.id);
@@ -77,7 +77,7 @@ public class ThemePanelTests
     public void Buying_in_slot_3_with_1500_gold_leaves_500_stores_slot_3_applies_the_theme_and_moves_the_frame()
     {
         var store = new MemoryKeyValueStore();
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         Setting.SetResource(ResourceType.gold, 1500f);
         var p = Open(f);
         var tile = p.Items[3];
@@ -105,7 +105,8 @@ public class ThemePanelTests
         Assert.Equal(1, NonCoreSystemMgr.Instance.recordData.DataDic[RecordType.GetSkin].totalNum);
 
         // The next run shows the theme in slot 3, selected.
-        var next = new BattleFixture(store: store);
+        f.Dispose();
+        using var next = new BattleFixture(store: store);
         var q = Open(next);
         Assert.Equal((ThemeId)id, q.Items[3].GetData()!.id);
         Assert.Same(q.Items[3], q.selectedItem);
@@ -117,7 +118,7 @@ public class ThemePanelTests
     {
         var store = new MemoryKeyValueStore();
         store.SetInt(Setting.KeyBoughtThemeIdPrefix + "4", 1);
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         Setting.SetResource(ResourceType.gold, 999f);
         var tips = new List<string>();
         UIHooks.SmallTip = tips.Add;
@@ -154,7 +155,7 @@ public class ThemePanelTests
     [Fact]
     public void Every_unbought_theme_can_come_out_of_a_placeholder_and_all_bought_leaves_none()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetResource(ResourceType.gold, 7000f);
         var p = Open(f);
         for (var k = 1; k < 8; k++)
@@ -178,7 +179,7 @@ public class ThemePanelTests
     [Fact]
     public void The_developer_theme_shows_in_the_shop_as_the_one_in_use()
     {
-        var f = new BattleFixture(before: static w => DeveloperBoard.Configure(w, null, 6));
+        using var f = new BattleFixture(before: static w => DeveloperBoard.Configure(w, null, 6));
         var p = Open(f);
         Assert.Equal(ThemeId.Theme6, p.selectedItem!.GetData()!.id);
         Assert.Same(p.Items[6], p.selectedItem);
@@ -191,7 +192,7 @@ public class ThemePanelTests
     [InlineData(Key.Space)]
     public void The_back_key_and_the_confirming_keys_close_the_shop_and_the_board_resumes(Key key)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var p = Open(f);
         PropShopTests.Press(f, key);
         f.H.Host.StepSeconds(0.4f);
@@ -218,7 +219,7 @@ public class ThemePanelTests
             store.SetInt(Setting.KeyThemePosPrefix + id, pos);
         }
 
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         var p = Open(f);
         var slots = new HashSet<int>();
         foreach (var id in new[] { 0, 2, 3, 6 })
@@ -238,7 +239,7 @@ public class ThemePanelTests
     [Fact]
     public void Choosing_a_theme_recolours_the_game_over_panel_behind_and_the_hud()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetResource(ResourceType.gold, 1000f);
         f.Battle.gameState = GameSate.GameOver;
         var over = UIManager.CallPanel<GameOverPanel>(true)!;

@@ -30,7 +30,7 @@ public class ThemeShopArtTests
     [Fact]
     public void The_battle_scene_gives_every_theme_its_picture()
     {
-        var f = new Board.BattleFixture();
+        using var f = new Board.BattleFixture();
         var ctrl = ThemeCtrl.Instance!;
         Assert.Equal(8, ctrl.themes.Length);
         foreach (var theme in ctrl.themes)

@@ -12,6 +12,7 @@ public class UIManagerTests
     public void CallPanel_loads_a_missing_panel_once_and_finds_it_again_without_a_second_preload()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
 
         var first = UIManager.CallPanel<ProbePanel>(true)!;
         Assert.Same(UIManager.Canvas(), first.Transform.Parent);
@@ -35,6 +36,7 @@ public class UIManagerTests
     public void An_open_panel_is_returned_unchanged_also_while_it_is_hiding()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
         var panel = UIManager.CallPanel<ProbePanel>(true)!;
         h.Step(20);
 
@@ -61,7 +63,8 @@ public class UIManagerTests
     [InlineData(new[] { nameof(ProbePanel), nameof(MainPanel) }, false)]
     public void IsResume_holds_only_with_the_main_panel_alone(string[] shown, bool expected)
     {
-        var (_, ui) = ProbeTemplates.World(ProbeTemplates.MainTemplate(), ProbeTemplates.Probe());
+        var (world, ui) = ProbeTemplates.World(ProbeTemplates.MainTemplate(), ProbeTemplates.Probe());
+        using var disposal = world;
         foreach (var name in shown)
         {
             if (name == nameof(MainPanel))
@@ -81,6 +84,7 @@ public class UIManagerTests
     public void An_immediate_disable_skips_the_hooks_and_leaves_the_panel_counted()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.MainTemplate(), ProbeTemplates.Probe());
+        using var disposal = h;
         UIManager.CallPanel<MainPanel>(true);
         var probe = UIManager.CallPanel<ProbePanel>(true)!;
         var disabled = new List<UIPanelBase>();
@@ -105,6 +109,7 @@ public class UIManagerTests
     public void Unknown_names_and_classes_give_empty_results_with_the_error_line()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
 
         Assert.Null(UIManager.CallPanel<ProbePanel>("Nope", false));
         Assert.Null(ui.PreLoadPanel("Nope"));
@@ -122,6 +127,7 @@ public class UIManagerTests
     public void Preloading_twice_returns_the_registered_panel_and_an_alias_finds_it_by_class()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.Probe());
+        using var disposal = h;
         var template = ui.panelTemplates[0];
         var a = (ProbePanel)ui.PreLoadPanel(template);
         var b = ui.PreLoadPanel(nameof(ProbePanel));
@@ -146,6 +152,7 @@ public class UIManagerTests
     public void The_cover_lasts_seven_seconds_on_a_first_start_and_two_once_the_cash_mode_is_stored(int? stored, float seconds, bool cash)
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.MainTemplate(), ProbeTemplates.Probe(preload: true), ProbeTemplates.Other(preload: false));
+        using var disposal = h;
         if (stored is { } v)
         {
             h.World.Store.SetInt(UIManager.CashModeKey, v);
@@ -184,6 +191,7 @@ public class UIManagerTests
     public void REFRESHMONEY_closes_the_cover_half_a_second_later_and_starts_the_game_once()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.MainTemplate());
+        using var disposal = h;
         var mainShows = CountMainShows(ui);
         ui.loading = LoadingCover.Build(h.World, UIManager.Canvas());
         ui.PreLoadDefaultPanels();
@@ -205,6 +213,7 @@ public class UIManagerTests
     public void CallInvoke_waits_real_time_even_with_the_game_stopped()
     {
         var (h, _) = ProbeTemplates.World();
+        using var disposal = h;
         var calls = 0;
         h.World.Time.TimeScale = 0f;
         UIManager.CallInvoke(1f, () => calls++);
@@ -220,6 +229,7 @@ public class UIManagerTests
     public void CloseAllShowPanel_hides_every_shown_panel_and_DespawnAllPanel_hides_the_active_ones()
     {
         var (h, ui) = ProbeTemplates.World(ProbeTemplates.MainTemplate(), ProbeTemplates.Probe(), ProbeTemplates.Flat());
+        using var disposal = h;
         UIManager.CallPanel<MainPanel>(true);
         var probe = UIManager.CallPanel<ProbePanel>(true)!;
         var flat = UIManager.CallPanel<FlatProbePanel>(true)!;

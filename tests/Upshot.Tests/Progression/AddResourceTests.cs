@@ -17,7 +17,7 @@ public class AddResourceTests
     public void A_change_is_stored_unless_it_would_go_below_zero_and_the_sum_is_announced_either_way(
         ResourceType type, float start, float delta, float stored, float announced)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetFloat(type.ToString(), start);
         var heard = Listen(() => Setting.AddResource(type, delta, true));
 
@@ -28,7 +28,7 @@ public class AddResourceTests
     [Fact]
     public void A_zero_change_writes_nothing_and_announces_the_current_balance()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var heard = Listen(() => Setting.AddResource(ResourceType.gold, 0f, true));
 
         Assert.False(h.World.Store.HasKey("gold"));
@@ -38,7 +38,7 @@ public class AddResourceTests
     [Fact]
     public void Without_notify_nothing_is_announced_and_SetResource_and_SetCoin_never_announce()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var heard = Listen(() =>
         {
             Setting.AddResource(ResourceType.gold, 30f, false);
@@ -54,7 +54,7 @@ public class AddResourceTests
     [Fact]
     public void IncreaseCoin_adds_gold_and_announces_it()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetFloat("gold", 9f);
         var heard = Listen(() => Setting.IncreaseCoin(1));
 

@@ -14,7 +14,7 @@ public class ConfigurationTests
 
     private static AchieveLocalData Shipped()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var data = AchieveLocalData.LoadShipped();
         data.Init();
         Assert.Equal(0, h.Log.Count(LogLevel.Error));
@@ -80,7 +80,7 @@ public class ConfigurationTests
     [Fact]
     public void The_shipped_cash_out_tables_load_by_country_in_file_order()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.InitData();
 
@@ -101,7 +101,7 @@ public class ConfigurationTests
     [Fact]
     public void Cash_out_rows_group_by_first_occurrence_and_a_bad_entry_is_logged_and_skipped()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.listJson = "[{\"id\":1,\"CountryName\":\"B\",\"Abbr\":\"BB\",\"Cash\":10},{\"CountryName\":\"A\",\"Cash\":5,\"more\":1},"
             + "7,{\"CountryName\":\"B\",\"Cash\":20},{\"CountryName\":\"A\",\"Cash\":\"x\"}]";
@@ -120,7 +120,7 @@ public class ConfigurationTests
     [InlineData(false, "每日任务配置重复类型")]
     public void A_repeated_type_is_logged_and_ends_its_list(bool achievements, string error)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var rows = new List<SingleData>
         {
             ProgressionWorld.Row(RecordType.Login, 1), ProgressionWorld.Row(RecordType.Luck, 2),
@@ -140,7 +140,7 @@ public class ConfigurationTests
     [Fact]
     public void A_reward_index_beyond_the_table_logs_and_hands_nothing_over()
     {
-        var w = new ProgressionWorld(new DateTime(2025, 3, 10, 9, 0, 0));
+        using var w = new ProgressionWorld(new DateTime(2025, 3, 10, 9, 0, 0));
         var row = ProgressionWorld.Row(RecordType.Login, 1, 2);
 
         row.GetRewardByIndex(2, "sign");
@@ -154,14 +154,15 @@ public class ConfigurationTests
     [Fact]
     public void Without_a_battle_scene_the_reward_panel_is_skipped_and_with_one_it_offers_the_gold_and_pays_it_on_collect()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var row = ProgressionWorld.Row(RecordType.Login, 1);
         row.rewardNums[0] = 25f;
         row.GetRewardByIndex(0, "sign");
         Assert.Equal(0f, Setting.GetResource(ResourceType.gold));
         Assert.Equal(1, h.Log.Count(LogLevel.Warning));
 
-        var battle = new GameHarness("Battle");
+        h.Dispose();
+        using var battle = new GameHarness("Battle");
         row.GetRewardByIndex(0, "sign");
         var panel = Upshot.UI.UIManager.TryGetPanel<Upshot.Screens.GetPropPanel>()!;
         Assert.Equal((ResourceType.gold, 25f, 0f), (panel.rewardType, panel.rewardAmount, Setting.GetResource(ResourceType.gold)));

@@ -9,7 +9,7 @@ namespace Upshot.Tests.Progression;
 /// A headless world whose wall clock starts at a chosen local time in a UTC+8 zone and runs on
 /// with the stepped frames; <see cref="Skip"/> jumps it ahead. Rewards and bus events are recorded.
 /// </summary>
-internal sealed class ProgressionWorld
+internal sealed class ProgressionWorld : IDisposable
 {
     public static readonly TimeZoneInfo Zone = TimeZoneInfo.CreateCustomTimeZone("Test+8", TimeSpan.FromHours(8), "Test+8", "Test+8");
 
@@ -40,6 +40,8 @@ internal sealed class ProgressionWorld
     }
 
     public GameHarness H { get; }
+
+    public void Dispose() => H.Dispose();
 
     public NonCoreSystemMgr Mgr { get; }
 

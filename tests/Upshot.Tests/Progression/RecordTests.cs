@@ -19,7 +19,7 @@ public class RecordTests
     [Fact]
     public void A_fresh_install_has_no_records_no_tips_and_both_orders_follow_the_configuration()
     {
-        var w = Started();
+        using var w = Started();
 
         Assert.Empty(w.Mgr.recordData.DataDic);
         Assert.False(w.Mgr.IsShowTaskTip());
@@ -33,7 +33,7 @@ public class RecordTests
     [InlineData(RecordType.CompleteAllTask)]
     public void Login_and_CompleteAllTask_count_once_a_day_and_again_after_the_day_change(RecordType type)
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(type, 1, false);
         w.Mgr.AddRecord(type, 1, false);
         Assert.Equal((1, 1), (Rec(w, type).totalNum, Rec(w, type).todayNum));
@@ -50,7 +50,7 @@ public class RecordTests
     [Fact]
     public void Other_records_add_up_and_the_score_record_is_replaced_by_a_new_best()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.StartTime, 1, false);
         w.Mgr.AddRecord(RecordType.StartTime, 2, false);
         w.Mgr.AddRecord(RecordType.Scorce, 1200, true);
@@ -64,7 +64,7 @@ public class RecordTests
     [Fact]
     public void Setting_a_best_score_reaches_the_record_keeper_through_Setting()
     {
-        var w = Started();
+        using var w = Started();
         Setting.SetRecord(800);
         Assert.Equal(800, Rec(w, RecordType.Scorce).totalNum);
     }
@@ -72,7 +72,7 @@ public class RecordTests
     [Fact]
     public void Reaching_a_daily_target_announces_the_task_and_moves_it_to_the_front()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.StartTime, 2, false);
         Assert.Equal([NonCoreSystemMgr.RefreshAllTask], w.Events);
         Assert.False(w.Mgr.IsShowTaskTip());
@@ -90,7 +90,7 @@ public class RecordTests
     [Fact]
     public void A_daily_task_is_claimed_once_a_day_counts_EveryReward_once_and_sorts_last()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.Login, 1, false);
         w.Mgr.AddRecord(RecordType.StartTime, 3, false);
         w.Events.Clear();
@@ -114,7 +114,7 @@ public class RecordTests
     [Fact]
     public void An_achievement_reached_past_its_last_tier_is_claimed_three_times_and_its_last_tier_lights_no_tip()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.StartTime, 120, false);
         Assert.Equal(1, w.Count(NonCoreSystemMgr.REFRESHACHIEVEMENT));
         Assert.Equal([RecordType.StartTime, RecordType.Luck], w.Mgr.achievementOrder);
@@ -136,7 +136,7 @@ public class RecordTests
     [Fact]
     public void Claiming_what_is_not_claimable_changes_and_stores_nothing()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.StartTime, 1, false);
         var stored = w.Store.GetString(NonCoreSystemMgr.RECORDLOCAL);
         w.Events.Clear();
@@ -153,7 +153,7 @@ public class RecordTests
     [Fact]
     public void The_record_document_is_compact_json_in_declaration_order_and_is_logged()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.StartTime, 3, false);
         w.Mgr.GetTaskReward(RecordType.StartTime);
 
@@ -170,13 +170,14 @@ public class RecordTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(NonCoreSystemMgr.RECORDLOCAL, "{\"extra\":[1,2],\"data\":[{\"type\":7,\"totalNum\":2,\"colour\":\"red\"}]}");
-        var w = Started(store);
+        using var w = Started(store);
 
         Assert.Equal((2, 0, 0), (Rec(w, RecordType.Luck).totalNum, Rec(w, RecordType.Luck).todayNum, Rec(w, RecordType.Luck).achievementStart));
         Assert.Equal([RecordType.Luck, RecordType.StartTime], w.Mgr.achievementOrder);
 
         w.Mgr.AddRecord(RecordType.Luck, 1, false);
-        var again = Started(store);
+        w.Dispose();
+        using var again = Started(store);
         Assert.Equal((3, 1), (Rec(again, RecordType.Luck).totalNum, Rec(again, RecordType.Luck).todayNum));
     }
 
@@ -191,7 +192,7 @@ public class RecordTests
     [InlineData(250f, 0f, 0f, 0)]
     public void GetAddCash_shrinks_towards_the_cash_out_level_and_rounds_by_the_balance(float balance, float min, float max, int decimals)
     {
-        var w = Started();
+        using var w = Started();
         Setting.SetResource(ResourceType.cash, balance);
         var seen = new HashSet<float>();
         for (var i = 0; i < 400; i++)
@@ -215,7 +216,7 @@ public class RecordTests
     [Fact]
     public void GetIndexByPro_picks_by_weight_and_never_a_zero_weight()
     {
-        var w = Started();
+        using var w = Started();
         var counts = new int[3];
         for (var i = 0; i < 8000; i++)
         {

@@ -35,14 +35,14 @@ public class SettingTests
     [MemberData(nameof(FreshInstall))]
     public void A_fresh_install_reads_the_catalogue_defaults(string setting, object? expected)
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         Assert.Equal(expected, Readers[setting]());
     }
 
     [Fact]
     public void A_fresh_install_has_only_the_default_theme_no_slots_and_empty_balances()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         for (var id = 0; id < 8; id++)
         {
             Assert.Equal(id == 0, Setting.IsBoughtThemeId(id));
@@ -77,7 +77,7 @@ public class SettingTests
     [MemberData(nameof(StoredUnderKey))]
     public void Each_setting_is_written_under_its_catalogue_key(string setting, string key, object value)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         Action write = setting switch
         {
             "record" => () => Setting.SetRecord((int)value),
@@ -111,7 +111,7 @@ public class SettingTests
     [Fact]
     public void The_values_read_back_through_the_facade()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         Setting.SetRecord(2048);
         Setting.SetThemeId(3);
         Setting.SetBoughtThemeId(3, 1);
@@ -132,7 +132,7 @@ public class SettingTests
     [Fact]
     public void The_default_theme_counts_as_bought_even_when_its_key_says_otherwise()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetInt("Setting_KeyBoughtThemeId_0", 0);
         Assert.True(Setting.IsBoughtThemeId(0));
     }
@@ -144,7 +144,7 @@ public class SettingTests
     [InlineData(9, true)]
     public void Ads_show_from_the_second_start_of_the_game_scene(int starts, bool expected)
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         for (var i = 0; i < starts; i++)
         {
             Setting.IncreasePlayCount();
@@ -160,7 +160,7 @@ public class SettingTests
     [InlineData(1000f, 1000)]
     public void GetCoin_truncates_the_gold_balance(float gold, int coin)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetFloat("gold", gold);
         Assert.Equal(coin, Setting.GetCoin());
     }
@@ -168,7 +168,7 @@ public class SettingTests
     [Fact]
     public void An_empty_saved_game_is_kept_apart_from_a_missing_one()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         Assert.Null(Setting.GetSavedGameData());
         Setting.SetSavedGameData("");
         Assert.Equal("", Setting.GetSavedGameData());

@@ -20,7 +20,7 @@ public class SignInOnlineTests
     [Fact]
     public void Signing_twice_on_one_day_pays_once()
     {
-        var w = Started();
+        using var w = Started();
         Assert.True(w.Mgr.CanSignInToday());
 
         w.Mgr.SignToday();
@@ -35,7 +35,7 @@ public class SignInOnlineTests
     [Fact]
     public void Seven_consecutive_days_pay_the_whole_calendar_and_the_eighth_wraps_to_day_one()
     {
-        var w = Started();
+        using var w = Started();
         for (var day = 0; day < 8; day++)
         {
             w.Mgr.SignToday();
@@ -51,11 +51,12 @@ public class SignInOnlineTests
     public void A_skipped_day_does_not_reset_the_calendar_and_the_state_survives_a_restart()
     {
         var store = new MemoryKeyValueStore();
-        var w = Started(store: store);
+        using var w = Started(store: store);
         w.Mgr.SignToday();
 
         w.Skip(TimeSpan.FromDays(4));
-        var later = Started(w.LocalNow, store);
+        w.Dispose();
+        using var later = Started(w.LocalNow, store);
         Assert.True(later.Mgr.CanSignInToday());
         later.Mgr.SignToday();
 
@@ -68,7 +69,7 @@ public class SignInOnlineTests
     [Fact]
     public void A_fresh_install_can_sign_in_even_on_the_first_of_January()
     {
-        var w = Started(new DateTime(2026, 1, 1, 10, 0, 0));
+        using var w = Started(new DateTime(2026, 1, 1, 10, 0, 0));
         Assert.True(w.Mgr.CanSignInToday());
     }
 
@@ -77,7 +78,7 @@ public class SignInOnlineTests
     {
         var config = ProgressionWorld.SmallConfig();
         config.signData = ProgressionWorld.Row(RecordType.Login, 1);
-        var w = new ProgressionWorld(Morning, config: config);
+        using var w = new ProgressionWorld(Morning, config: config);
         w.Mgr.InitData();
         w.Mgr.SignToday();
         w.Skip(TimeSpan.FromDays(1));
@@ -92,7 +93,7 @@ public class SignInOnlineTests
     [Fact]
     public void Online_rewards_are_claimed_in_any_order_once_each_when_their_minutes_are_reached()
     {
-        var w = Started();
+        using var w = Started();
         w.Run(11 * 60);
         Assert.Equal(660, w.Mgr.GetOnlineTime());
         Assert.Equal(1200, w.Mgr.GetMaxNearTagetTime());
@@ -109,7 +110,7 @@ public class SignInOnlineTests
     [Fact]
     public void The_online_notice_fires_when_the_next_target_is_reached_and_not_before()
     {
-        var w = Started();
+        using var w = Started();
         w.Run(299);
         Assert.Equal(0, w.Count(NonCoreSystemMgr.OnLineLocal));
         w.Run(1.5);
@@ -131,7 +132,7 @@ public class SignInOnlineTests
     [Fact]
     public void The_notice_waits_on_the_game_clock_while_time_is_stopped()
     {
-        var w = Started();
+        using var w = Started();
         w.H.World.Time.TimeScale = 0f;
         w.Run(10 * 60);
         Assert.Equal(0, w.Count(NonCoreSystemMgr.OnLineLocal));
@@ -142,7 +143,7 @@ public class SignInOnlineTests
     public void Online_time_is_banked_every_300_seconds_on_quit_and_restarts_on_a_new_day()
     {
         var store = new MemoryKeyValueStore();
-        var w = Started(store: store);
+        using var w = Started(store: store);
         w.Run(299);
         Assert.False(store.HasKey(NonCoreSystemMgr.OnLineLocal));
         w.Run(2);
@@ -153,11 +154,13 @@ public class SignInOnlineTests
         var banked = w.Mgr.onlineData.onLineTime;
         Assert.InRange(banked, 400, 401);
 
-        var again = Started(w.LocalNow, store);
+        w.Dispose();
+        using var again = Started(w.LocalNow, store);
         Assert.Equal(banked, again.Mgr.GetOnlineTime());
 
         again.Skip(TimeSpan.FromDays(1));
-        var tomorrow = Started(again.LocalNow, store);
+        again.Dispose();
+        using var tomorrow = Started(again.LocalNow, store);
         Assert.Equal(0, tomorrow.Mgr.GetOnlineTime());
         Assert.Empty(tomorrow.Mgr.onlineData.getIndex);
     }
@@ -165,7 +168,7 @@ public class SignInOnlineTests
     [Fact]
     public void Open_across_midnight_the_day_change_runs_once_just_after_midnight_and_then_a_day_later()
     {
-        var w = Started(new DateTime(2025, 3, 10, 23, 59, 58));
+        using var w = Started(new DateTime(2025, 3, 10, 23, 59, 58));
         w.Mgr.AddRecord(RecordType.StartTime, 3, false);
         w.Mgr.GetTaskReward(RecordType.StartTime);
         w.Mgr.SignToday();
@@ -191,7 +194,7 @@ public class SignInOnlineTests
     [Fact]
     public void Running_the_day_change_twice_on_one_day_changes_nothing_the_second_time()
     {
-        var w = Started();
+        using var w = Started();
         w.Mgr.AddRecord(RecordType.StartTime, 2, false);
         w.Mgr.SignToday();
         w.Mgr.ZeroRefresh();
@@ -208,7 +211,7 @@ public class SignInOnlineTests
     public void An_unreadable_document_is_kept_aside_and_started_afresh_without_touching_the_others(string broken)
     {
         var store = new MemoryKeyValueStore();
-        var w = Started(store: store);
+        using var w = Started(store: store);
         w.Mgr.AddRecord(RecordType.StartTime, 2, false);
         w.Mgr.SignToday();
         w.Run(301);
@@ -216,7 +219,8 @@ public class SignInOnlineTests
         var before = keys.ToDictionary(k => k, k => store.GetString(k));
         store.SetString(broken, "{\"data\":[{\"type\":1,");
 
-        var again = Started(w.LocalNow, store);
+        w.Dispose();
+        using var again = Started(w.LocalNow, store);
 
         var warning = Assert.Single(again.H.Log.Lines, l => l.Level == LogLevel.Warning);
         Assert.StartsWith(broken + ": the text is not JSON", warning.Message, StringComparison.Ordinal);

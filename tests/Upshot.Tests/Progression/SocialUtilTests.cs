@@ -8,7 +8,7 @@ public class SocialUtilTests
     [Fact]
     public void Rate_opens_the_store_listing_of_the_game_then_remembers_it()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var platform = (HeadlessPlatformServices)h.World.Platform;
         Assert.False(SocialUtil.IsRated());
 
@@ -28,7 +28,7 @@ public class SocialUtilTests
     [InlineData("SocialUtil_KeyNeverRate", 0, false)]
     public void The_rate_flags_hold_only_when_their_key_is_exactly_one(string key, int stored, bool expected)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetInt(key, stored);
         var read = key == "SocialUtil_KeyRated" ? SocialUtil.IsRated() : SocialUtil.IsNeverRate();
         Assert.Equal(expected, read);
@@ -45,7 +45,7 @@ public class SocialUtilTests
     [InlineData(9, true)]
     public void The_never_rate_button_shows_when_the_display_count_divides_by_three(int shown, bool expected)
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         for (var i = 0; i < shown; i++)
         {
             SocialUtil.IncreaseRateDialogDisplayNum();

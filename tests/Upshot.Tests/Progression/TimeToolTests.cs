@@ -30,7 +30,7 @@ public class TimeToolTests
     [InlineData("2025-03-10 12:00:00.9", 43200)]
     public void GetTodayEndTime_counts_whole_seconds_to_local_midnight_plus_one(string local, int expected)
     {
-        _ = new ProgressionWorld(DateTime.Parse(local, System.Globalization.CultureInfo.InvariantCulture));
+        using var _ = new ProgressionWorld(DateTime.Parse(local, System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(expected, TimeTool.GetTodayEndTime());
     }
 
@@ -42,7 +42,7 @@ public class TimeToolTests
     [InlineData("2024-03-01 12:00", "2025-03-01 12:00", true)]
     public void IsNewDay_compares_the_local_day_of_the_year_only(string then, string now, bool newDay)
     {
-        var w = new ProgressionWorld(DateTime.Parse(then, System.Globalization.CultureInfo.InvariantCulture));
+        using var w = new ProgressionWorld(DateTime.Parse(then, System.Globalization.CultureInfo.InvariantCulture));
         var stamp = TimeTool.GetTimeStamp();
         w.Skip(DateTime.Parse(now, System.Globalization.CultureInfo.InvariantCulture) - DateTime.Parse(then, System.Globalization.CultureInfo.InvariantCulture));
 
@@ -53,7 +53,7 @@ public class TimeToolTests
     public void A_stamp_is_utc_milliseconds_and_converts_back_to_the_local_moment_it_was_made()
     {
         var local = new DateTime(2025, 3, 10, 7, 30, 15, 250);
-        _ = new ProgressionWorld(local);
+        using var _ = new ProgressionWorld(local);
 
         var stamp = TimeTool.GetTimeStamp();
 
@@ -65,7 +65,7 @@ public class TimeToolTests
     [Fact]
     public void The_never_stamp_is_the_first_of_January_local_in_the_zone()
     {
-        _ = new ProgressionWorld(new DateTime(2025, 1, 1, 9, 0, 0));
+        using var _ = new ProgressionWorld(new DateTime(2025, 1, 1, 9, 0, 0));
         Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 0), TimeTool.TicksToDate(0));
         Assert.False(TimeTool.IsNewDay(0));
     }

@@ -26,7 +26,7 @@ public class AwayMidChainTests
     public void A_restored_game_left_mid_chain_never_fires_into_a_running_chain(int seed)
     {
         var store = new MemoryKeyValueStore();
-        var first = new BattleFixture(seed, store);
+        using var first = new BattleFixture(seed, store);
         var firstPlayer = new GameObject("AutoPlayer", first.H.World).AddComponent<AutoPlayer>(p => p.seed = seed);
 
         // Killed just after a landing of the first game: the store holds a shot whose chain is to run.
@@ -34,7 +34,8 @@ public class AwayMidChainTests
             first.H.Host.StepUntil(() => firstPlayer.Shots >= 6 && store.GetString(Key).Contains("\"shootedBullet\":{", StringComparison.Ordinal), 60 * 60 * 3),
             "the first game never stored a pending shot");
 
-        var h = new GameHarness(Upshot.Scene.BattleScene.Name, seed + 100, store);
+        first.Dispose();
+        using var h = new GameHarness(Upshot.Scene.BattleScene.Name, seed + 100, store);
         var b = BattleCtrl.Instance;
         var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = seed + 1);
         var random = new Random(seed);
@@ -96,7 +97,7 @@ public class AwayMidChainTests
         var problems = new List<string>();
         for (var run = 1; run <= 10 && problems.Count == 0; run++)
         {
-            var h = new GameHarness(Upshot.Scene.BattleScene.Name, (sweep * 100) + run, store, 360, 640);
+            using var h = new GameHarness(Upshot.Scene.BattleScene.Name, (sweep * 100) + run, store, 360, 640);
             var b = BattleCtrl.Instance;
             var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = run);
             var frame = 0;

@@ -28,7 +28,7 @@ public class KilledGameTests
     public void Every_chain_end_writes_the_board_as_it_is_and_a_new_start_restores_it(int seed, int shots)
     {
         var store = new MemoryKeyValueStore();
-        var f = new BattleFixture(seed, store);
+        using var f = new BattleFixture(seed, store);
         var b = f.Battle;
         var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(p => p.seed = seed);
         var problems = new List<string>();
@@ -63,7 +63,8 @@ public class KilledGameTests
         using var doc = JsonDocument.Parse(text);
         var boardPos = doc.RootElement.GetProperty("boardPos").GetSingle();
 
-        var again = new BattleFixture(seed + 1, store);
+        f.Dispose();
+        using var again = new BattleFixture(seed + 1, store);
         var a = again.Battle;
         Assert.Equal(GameSate.WaittingStart, a.gameState);
         Assert.Equal(numbers, again.Numbers(BattleCtrl.Rows));
@@ -91,7 +92,7 @@ public class KilledGameTests
     [InlineData(Moment.MidChain, true)]
     public void A_game_cut_off_during_a_shot_keeps_the_last_landing_or_chain_end(Moment moment, bool leaveFirst)
     {
-        var whole = Prepared(new MemoryKeyValueStore(), out _);
+        using var whole = Prepared(new MemoryKeyValueStore(), out _);
         whole.Battle.gameState = GameSate.ProcessingInput;
         whole.Battle.Shoot(0);
         whole.SettleChain();
@@ -100,7 +101,8 @@ public class KilledGameTests
         Assert.Equal(48, whole.Battle.curScore);
 
         var store = new MemoryKeyValueStore();
-        var f = Prepared(store, out var beforeShot);
+        whole.Dispose();
+        using var f = Prepared(store, out var beforeShot);
         var b = f.Battle;
         b.gameState = GameSate.ProcessingInput;
         b.Shoot(0);
@@ -138,7 +140,8 @@ public class KilledGameTests
             Assert.StartsWith("{\"score\":0,", text);
         }
 
-        var again = new BattleFixture(99, store);
+        f.Dispose();
+        using var again = new BattleFixture(99, store);
         var a = again.Battle;
         again.SettleChain();
         if (moment == Moment.InFlight)
@@ -160,7 +163,7 @@ public class KilledGameTests
         var store = new MemoryKeyValueStore();
         store.SetString(Key, "{\"score\":10,\"boardPos\":1.48,\"boardMoveDownSpeed\":0.3,\"congratsNum\":0,\"didUseContinue\":false,\"curBulletVal\":8," +
             "\"blocks\":[{\"row\":0,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0},{\"row\":1,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0}],\"shootedBullet\":{\"row\":1,\"col\":0}}");
-        var h = new GameHarness(Upshot.Scene.BattleScene.Name, 7, store);
+        using var h = new GameHarness(Upshot.Scene.BattleScene.Name, 7, store);
         var b = BattleCtrl.Instance;
         var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = 3);
 

@@ -55,12 +55,12 @@ public class QuitStatesTests
         var expected = (Numbers: Array.Empty<int[]>(), Score: 0);
         if (moment == Moment.MidChain)
         {
-            var twin = Reach(new BattleFixture(7, new MemoryKeyValueStore()), moment);
+            using var twin = Reach(new BattleFixture(7, new MemoryKeyValueStore()), moment);
             twin.SettleChain();
             expected = (twin.Numbers(BattleCtrl.Rows), twin.Battle.curScore);
         }
 
-        var f = Reach(new BattleFixture(7, new MemoryKeyValueStore()), moment);
+        using var f = Reach(new BattleFixture(7, new MemoryKeyValueStore()), moment);
         var store = f.H.World.Store;
         var b = f.Battle;
         var (numbers, score) = moment == Moment.MidChain ? expected : (f.Numbers(BattleCtrl.Rows), b.curScore);
@@ -76,7 +76,8 @@ public class QuitStatesTests
             Assert.EndsWith("\"shootedBullet\":null}", stored);
         }
 
-        var again = new BattleFixture(8, store);
+        f.Dispose();
+        using var again = new BattleFixture(8, store);
         var a = again.Battle;
         if (moment == Moment.MidChain)
         {
@@ -157,7 +158,9 @@ public class QuitStatesTests
                 f.Shoot(3, 2);
                 f.H.Step(30);
                 f.H.World.Quit();
-                var restored = new BattleFixture(9, f.H.World.Store);
+                var store = f.H.World.Store;
+                f.Dispose();
+                var restored = new BattleFixture(9, store);
                 Assert.Equal(GameSate.WaittingStart, restored.Battle.gameState);
                 Assert.NotNull(restored.Battle.curGameData);
                 return restored;
@@ -168,7 +171,9 @@ public class QuitStatesTests
                 b.gameState = GameSate.ProcessingInput;
                 b.Shoot(2);
                 Assert.True(f.H.Host.StepUntil(() => b.curGameData?.shootedBullet is not null, 120), "the shot never landed");
-                var resolved = new BattleFixture(9, f.H.World.Store);
+                var kept = f.H.World.Store;
+                f.Dispose();
+                var resolved = new BattleFixture(9, kept);
                 Assert.Equal(GameSate.WaittingStart, resolved.Battle.gameState);
                 Assert.Equal(32, resolved.Battle.grid[0, 2]!.curNumber);
                 return resolved;

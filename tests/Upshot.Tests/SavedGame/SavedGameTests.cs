@@ -16,7 +16,7 @@ public class SavedGameTests
     public void The_store_follows_the_moments_of_a_game()
     {
         var store = new MemoryKeyValueStore();
-        var f = Battle(store);
+        using var f = Battle(store);
         var b = f.Battle;
         f.StartPlaying();
         f.Put(0, 0, 8);
@@ -74,7 +74,7 @@ public class SavedGameTests
     public void The_document_is_compact_with_its_members_in_order()
     {
         var store = new MemoryKeyValueStore();
-        var f = Battle(store);
+        using var f = Battle(store);
         var b = f.Battle;
         f.StartPlaying();
         f.Put(0, 0, 4);
@@ -94,7 +94,7 @@ public class SavedGameTests
     public void A_board_with_coins_and_marks_comes_back_as_it_was()
     {
         var store = new MemoryKeyValueStore();
-        var f = Battle(store);
+        using var f = Battle(store);
         var b = f.Battle;
         f.StartPlaying();
         f.Put(0, 0, 64);
@@ -114,7 +114,8 @@ public class SavedGameTests
         var y = b.boardTrans.Position.Y;
         f.H.World.SetPaused(true);
 
-        var again = Battle(store, seed: 99);
+        f.Dispose();
+        using var again = Battle(store, seed: 99);
         var a = again.Battle;
         Assert.True(before.SequenceEqual(again.Numbers(3), new RowComparer()));
         Assert.Equal(BlockType.cash, a.grid[0, 1]!.blockType);
@@ -144,7 +145,7 @@ public class SavedGameTests
             "\"blocks\":[{\"row\":0,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0},{\"row\":1,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0}],\"shootedBullet\":{\"row\":1,\"col\":0}}");
         store.SetInt(Setting.KeyRecord, 10);
 
-        var f = Battle(store);
+        using var f = Battle(store);
         f.SettleChain();
 
         Assert.Equal(8, f.Battle.grid[0, 0]!.curNumber);
@@ -161,9 +162,14 @@ public class SavedGameTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(Key, "{\"score\":0," + member + ",\"blocks\":[]}");
-        var drawn = Battle(new MemoryKeyValueStore()).Battle.bulletBlock!.curNumber;
+        int drawn;
+        using (var fresh = Battle(new MemoryKeyValueStore()))
+        {
+            drawn = fresh.Battle.bulletBlock!.curNumber;
+        }
 
-        var f = Battle(store);
+
+        using var f = Battle(store);
         Assert.Equal(saved ? 256 : drawn, f.Battle.bulletBlock!.curNumber);
     }
 
@@ -175,7 +181,7 @@ public class SavedGameTests
         var store = new MemoryKeyValueStore();
         store.SetInt(Setting.KeyRecord, 5);
         store.SetString(Key, "{\"score\":5,\"blocks\":[{\"row\":0,\"col\":2,\"isCoin\":false,\"curNumber\":2,\"type\":0},{\"row\":0,\"col\":3,\"isCoin\":false,\"curNumber\":2,\"type\":0}]" + tail + "}");
-        var f = Battle(store);
+        using var f = Battle(store);
         f.H.Step(10);
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
         Assert.Equal(2, f.Battle.grid[0, 2]!.curNumber);
@@ -204,7 +210,7 @@ public class SavedGameTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(Key, text);
-        var f = Battle(store);
+        using var f = Battle(store);
         f.H.Step(5);
 
         Assert.Equal(GameSate.WaittingStart, f.Battle.gameState);
@@ -219,7 +225,7 @@ public class SavedGameTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(Key, "null");
-        var f = Battle(store);
+        using var f = Battle(store);
         Assert.Null(f.Battle.curGameData);
         Assert.Equal(0, f.H.Log.Count(LogLevel.Warning));
     }

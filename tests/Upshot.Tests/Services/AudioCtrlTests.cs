@@ -8,7 +8,7 @@ public class AudioCtrlTests
     [Fact]
     public void On_a_fresh_install_effects_play_and_each_press_of_the_switch_flips_and_stores_it()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var audio = MakeAudio(h);
         var played = Played(h);
 
@@ -35,7 +35,7 @@ public class AudioCtrlTests
     [InlineData(-1, false)]
     public void Only_a_stored_one_turns_effects_on(int? stored, bool on)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         if (stored is { } v)
         {
             h.World.Store.SetInt("Key_EnableEffect", v);
@@ -52,15 +52,26 @@ public class AudioCtrlTests
     [Fact]
     public void The_music_switch_is_read_once_at_creation()
     {
-        var h = new GameHarness();
-        h.World.Store.SetInt("Key_EnableBg", 0);
-        Assert.False(MakeAudio(h).enableBg);
+        var store = new CountingStore();
+        using var h = new GameHarness(store: store);
+        store.SetInt(AudioCtrl.KeyEnableBg, 0);
+        var audio = MakeAudio(h);
+        Assert.Equal(1, store.Reads(AudioCtrl.KeyEnableBg));
+
+        // Play goes on, and the switch is stored again: the controller keeps what it read.
+        audio.PlayEffect(audio.merge, -1f);
+        AudioCtrl.SetEnableEffect(false);
+        store.SetInt(AudioCtrl.KeyEnableBg, 1);
+        h.Step(30);
+
+        Assert.False(audio.enableBg);
+        Assert.Equal(1, store.Reads(AudioCtrl.KeyEnableBg));
     }
 
     [Fact]
     public void A_delayed_effect_starts_later_and_keeps_its_volume_while_one_now_plays_at_full_volume()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var audio = MakeAudio(h);
         var played = Played(h);
         audio.coin.Volume = 0.3f;
@@ -81,7 +92,7 @@ public class AudioCtrlTests
     [Fact]
     public void Each_source_plays_the_clip_of_its_name_loaded_at_creation()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var audio = MakeAudio(h);
 
         foreach (var source in new[] { audio.button, audio.shoot, audio.merge, audio.coin, audio.rewardCoin })
@@ -96,15 +107,59 @@ public class AudioCtrlTests
     [Fact]
     public void The_controller_is_the_instance_of_its_own_world_only()
     {
-        var first = new GameHarness();
+        using var first = new GameHarness();
         var audio = MakeAudio(first);
         Assert.Same(audio, AudioCtrl.Instance);
 
-        _ = new GameHarness();
+        first.Dispose();
+        using var _ = new GameHarness();
         Assert.Null(AudioCtrl.Instance);
     }
 
     private static AudioCtrl MakeAudio(GameHarness h) => new GameObject("AudioCtrl", h.World).AddComponent<AudioCtrl>();
 
     private static List<string> Played(GameHarness h) => ((SilentAudioBackend)h.World.Audio.Backend).Played;
+
+    /// <summary>A store in memory that counts the reads of each key.</summary>
+    private sealed class CountingStore : IKeyValueStore
+    {
+        private readonly MemoryKeyValueStore inner = new();
+        private readonly Dictionary<string, int> reads = [];
+
+        public event Action? SaveStateChanged
+        {
+            add => inner.SaveStateChanged += value;
+            remove => inner.SaveStateChanged -= value;
+        }
+
+        public string? SaveProblem => inner.SaveProblem;
+
+        public int Reads(string key) => reads.GetValueOrDefault(key);
+
+        public int GetInt(string key, int defaultValue = 0) => Read(key, inner.GetInt(key, defaultValue));
+
+        public float GetFloat(string key, float defaultValue = 0f) => Read(key, inner.GetFloat(key, defaultValue));
+
+        public string GetString(string key, string defaultValue = "") => Read(key, inner.GetString(key, defaultValue));
+
+        public bool HasKey(string key) => Read(key, inner.HasKey(key));
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public void SetString(string key, string value) => inner.SetString(key, value);
+
+        public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text) => inner.SetUtf8(key, utf8Text);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public void Checkpoint() => inner.Checkpoint();
+
+        private T Read<T>(string key, T value)
+        {
+            reads[key] = Reads(key) + 1;
+            return value;
+        }
+    }
 }

@@ -21,7 +21,7 @@ public class NotificationTests
     public void Going_to_the_background_schedules_both_daily_reminders_at_their_next_hour(
         int hour, int minute, int noonDaysAhead, int eveningDaysAhead)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var notifications = StandAt(Today.AddHours(hour).AddMinutes(minute));
 
         h.World.SetPaused(true);
@@ -36,7 +36,7 @@ public class NotificationTests
     [Fact]
     public void Coming_back_cancels_every_reminder_and_the_next_pause_schedules_them_anew()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var notifications = StandAt(Today.AddHours(9));
         h.World.SetPaused(true);
 
@@ -55,7 +55,7 @@ public class NotificationTests
     [Fact]
     public void A_reminder_whose_hour_is_out_of_the_day_is_never_set_in_the_past()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         var notifications = StandAt(Today.AddHours(10));
 
         NotificationManager.NotificationMessage("t", "x", 10);

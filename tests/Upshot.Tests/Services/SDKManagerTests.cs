@@ -10,7 +10,7 @@ public class SDKManagerTests
     [Fact]
     public void Making_GameCtrl_initialises_the_native_side_once_and_registers_the_channel()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var notifications = new DesktopNotifications(h.World.Log);
         NotificationManager.Service = notifications;
 
@@ -27,7 +27,7 @@ public class SDKManagerTests
     [Fact]
     public void First_use_of_the_manager_makes_GameCtrl_and_lives_on_its_object_alone()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
 
         var manager = SDKManager.Instance;
 
@@ -41,7 +41,7 @@ public class SDKManagerTests
     [InlineData(false)]
     public void Without_the_native_class_FirstInit_logs_the_error_skips_the_channel_and_vibrations_do_nothing(bool initFails)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var platform = (HeadlessPlatformServices)h.World.Platform;
         platform.GamepadConnected = true;
         var notifications = new DesktopNotifications(h.World.Log);
@@ -69,7 +69,7 @@ public class SDKManagerTests
     [Fact]
     public void The_error_text_follows_FirstInit_in_the_log()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         SDKManager.Bridge = new BrokenBridge(initFails: false);
 
         _ = GameCtrl.Instance;
@@ -83,7 +83,7 @@ public class SDKManagerTests
     [InlineData(13)]
     public void A_vibration_becomes_a_rumble_with_a_pad_and_a_log_line_without_one(int level)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var platform = (HeadlessPlatformServices)h.World.Platform;
         _ = GameCtrl.Instance;
 
@@ -116,7 +116,7 @@ public class SDKManagerTests
     [Fact]
     public void A_vibration_before_FirstInit_does_nothing()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var platform = (HeadlessPlatformServices)h.World.Platform;
         platform.GamepadConnected = true;
         var placed = new GameObject("Placed", h.World).AddComponent<SDKManager>();
@@ -131,7 +131,7 @@ public class SDKManagerTests
     [Fact]
     public void The_manager_answers_the_native_side_under_the_name_of_its_object()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var manager = SDKManager.Instance;
         h.Log.Clear();
 
@@ -147,11 +147,12 @@ public class SDKManagerTests
     [Fact]
     public void A_new_world_starts_with_its_own_manager_and_desktop_services()
     {
-        _ = new GameHarness();
+        using var old = new GameHarness();
         var first = SDKManager.Instance;
         SDKManager.Bridge = new BrokenBridge(initFails: false);
 
-        var second = new GameHarness();
+        old.Dispose();
+        using var second = new GameHarness();
 
         Assert.NotSame(first, SDKManager.Instance);
         Assert.Same(second.World, SDKManager.Instance.World);

@@ -13,7 +13,7 @@ public class EventCtrlTests
     [Fact]
     public void A_listener_added_twice_runs_twice_and_one_removal_takes_both()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         var bus = EventCtrl.Instance!;
         bus.AddListener("E", this, A);
         bus.AddListener("E", this, B);
@@ -30,7 +30,7 @@ public class EventCtrlTests
     [Fact]
     public void Listeners_are_the_same_only_with_the_same_owner_and_handler()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         var bus = EventCtrl.Instance!;
         var otherOwner = new object();
         bus.AddListener("E", this, A);
@@ -46,7 +46,7 @@ public class EventCtrlTests
     [Fact]
     public void Changes_made_during_a_trigger_apply_from_the_next_trigger()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         var bus = EventCtrl.Instance!;
         var owner = new object();
         void SelfRemoving(object? x, object? y)
@@ -68,7 +68,7 @@ public class EventCtrlTests
     [Fact]
     public void Unknown_names_do_nothing()
     {
-        _ = new GameHarness();
+        using var _ = new GameHarness();
         var bus = EventCtrl.Instance!;
         bus.TriggerEvent("never");
         bus.RemoveListener("never", this, A);

@@ -17,7 +17,8 @@ public class PoolTests
     [Fact]
     public void Pools_are_built_under_named_roots_with_their_initial_copies()
     {
-        var (_, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 3), new PoolData(EntityType.Digit, Template("Digit"), 2));
+        var (world, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 3), new PoolData(EntityType.Digit, Template("Digit"), 2));
+        using var disposal = world;
 
         Assert.Equal(3, pools.GetAvaiableCount(EntityType.Block));
         Assert.Equal(2, pools.GetAvaiableCount(EntityType.Digit));
@@ -37,6 +38,7 @@ public class PoolTests
     public void An_empty_pool_grows_by_one_with_a_warning_naming_its_new_total()
     {
         var (h, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 0));
+        using var disposal = h;
 
         var first = pools.GetObject(EntityType.Block)!;
         pools.GetObject(EntityType.Block);
@@ -49,7 +51,8 @@ public class PoolTests
     [Fact]
     public void The_last_released_object_is_handed_out_first()
     {
-        var (_, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 4));
+        var (world, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 4));
+        using var disposal = world;
         var a = pools.GetObject(EntityType.Block)!;
         var b = pools.GetObject(EntityType.Block)!;
         pools.ReleaseObject(a);
@@ -64,6 +67,7 @@ public class PoolTests
     public void Release_goes_by_the_tag_and_untagged_objects_are_left_alone()
     {
         var (h, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 1), new PoolData(EntityType.Coin, Template("Coin"), 1));
+        using var disposal = h;
         var block = pools.GetObject(EntityType.Block)!;
         block.GetComponent<PoolEntityCtrl>()!.EntityType = EntityType.Coin;
         pools.ReleaseObject(block);
@@ -85,6 +89,7 @@ public class PoolTests
     public void LogTest_names_the_first_used_then_the_first_available_object()
     {
         var (h, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 2), new PoolData(EntityType.Point, Template("Point"), 0));
+        using var disposal = h;
         pools.LogTest(EntityType.Block);
         var used = pools.GetObject(EntityType.Block)!;
         used.Name = "InUse";
@@ -100,6 +105,7 @@ public class PoolTests
     public void A_type_configured_twice_keeps_its_first_pool_and_logs_an_error()
     {
         var (h, pools) = Make(new PoolData(EntityType.Block, Template("Block"), 1), new PoolData(EntityType.Block, Template("Other"), 5));
+        using var disposal = h;
         Assert.Equal(1, pools.GetAvaiableCount(EntityType.Block));
         Assert.Equal(1, h.Log.Count(LogLevel.Error));
     }

@@ -18,7 +18,7 @@ public class SaveProblemNoticeTests
     public void The_line_shows_while_saving_fails_and_goes_when_it_resumes(string scene)
     {
         var store = new SwitchableStore();
-        var h = new GameHarness(scene, store: store);
+        using var h = new GameHarness(scene, store: store);
         h.Step(3);
         var notice = h.World.FindObjectOfType<SaveProblemNotice>()!;
         Assert.Null(notice.Shown);
@@ -38,7 +38,7 @@ public class SaveProblemNoticeTests
     [Fact]
     public void A_store_that_never_opened_is_said_on_the_first_frame()
     {
-        var h = new GameHarness(HomeScene.Name, store: new MemoryKeyValueStore(StoreOpener.NotOpened));
+        using var h = new GameHarness(HomeScene.Name, store: new MemoryKeyValueStore(StoreOpener.NotOpened));
         var notice = h.World.FindObjectOfType<SaveProblemNotice>()!;
         Assert.Equal(SaveProblemNotice.Lead + "the store cannot be opened", notice.Shown);
     }
@@ -53,7 +53,7 @@ public class SaveProblemNoticeTests
     {
         var store = new SwitchableStore();
         store.Fail("the file is read-only");
-        var battle = new BattleFixture(store: store, width: width, height: height);
+        using var battle = new BattleFixture(store: store, width: width, height: height);
         var h = battle.H;
         h.Step();
         var canvas = Canvas.For(h.World);
@@ -88,7 +88,7 @@ public class SaveProblemNoticeTests
     {
         var store = new SwitchableStore();
         store.Fail("the disk is full");
-        var battle = new BattleFixture(store: store);
+        using var battle = new BattleFixture(store: store);
         battle.H.Step();
         var line = battle.H.World.FindObjectOfType<SaveProblemNotice>()!;
         Assert.NotNull(line.Shown);
@@ -111,7 +111,7 @@ public class SaveProblemNoticeTests
     {
         var store = new SwitchableStore();
         store.Fail("the disk is full");
-        var h = new BattleFixture(store: store).H;
+        using var h = new BattleFixture(store: store).H;
         ThemeCtrl.Instance!.SetTheme(id);
         h.Step();
         var notice = h.World.FindObjectOfType<SaveProblemNotice>()!;

@@ -8,7 +8,7 @@ public class SingletonMonoTests
     [Fact]
     public void A_bus_placed_in_the_scene_is_found_and_a_missing_one_is_created_bare()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var placed = new GameObject("Placed", h.World).AddComponent<EventCtrl>();
         Assert.Same(placed, EventCtrl.Instance);
 
@@ -23,7 +23,7 @@ public class SingletonMonoTests
     [Fact]
     public void After_quit_the_stored_instance_is_returned_and_nothing_is_created()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var bus = EventCtrl.Instance!;
         h.World.Quit();
         GameObject.Destroy(bus.GameObject);
@@ -42,7 +42,7 @@ public class SingletonMonoTests
     [Fact]
     public void SetInstance_keeps_a_live_instance()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var first = EventCtrl.Instance!;
         var second = new GameObject("second", h.World).AddComponent<EventCtrl>();
         EventCtrl.SetInstance(second);

@@ -21,7 +21,7 @@ public class StartUpTests
     [Fact]
     public void The_camera_is_fitted_when_created_and_again_after_a_resize()
     {
-        var h = new GameHarness(HomeScene.Name, width: 1080, height: 2340);
+        using var h = new GameHarness(HomeScene.Name, width: 1080, height: 2340);
         var camera = h.World.MainCamera!;
         Assert.Equal(15.6f, camera.OrthographicSize, 4);
 
@@ -33,7 +33,7 @@ public class StartUpTests
     [Fact]
     public void Clicking_play_loads_the_battle_scene_with_its_camera_board_and_pools()
     {
-        var h = new GameHarness(HomeScene.Name);
+        using var h = new GameHarness(HomeScene.Name);
         h.Host.Tap(PlayButtonOnScreen(h));
 
         Assert.Equal(BattleScene.Name, h.World.Scenes.ActiveScene);
@@ -56,7 +56,7 @@ public class StartUpTests
     [InlineData(Key.Space)]
     public void Enter_or_space_plays_too(Key key)
     {
-        var h = new GameHarness(HomeScene.Name);
+        using var h = new GameHarness(HomeScene.Name);
         h.World.Keyboard.Press(key);
         h.Step();
         Assert.Equal(BattleScene.Name, h.World.Scenes.ActiveScene);
@@ -65,7 +65,7 @@ public class StartUpTests
     [Fact]
     public void A_press_that_leaves_the_button_before_release_does_not_play()
     {
-        var h = new GameHarness(HomeScene.Name);
+        using var h = new GameHarness(HomeScene.Name);
         var button = PlayButtonOnScreen(h);
         var elsewhere = new Vector2(button.X, button.Y + 400f);
         h.Host.PointerDown(button);
@@ -83,7 +83,7 @@ public class StartUpTests
     [Fact]
     public void The_boot_routine_ends_after_one_frame()
     {
-        var h = new GameHarness(HomeScene.Name);
+        using var h = new GameHarness(HomeScene.Name);
         var boot = h.World.FindObjectOfType<BootCtrl>()!;
         Assert.False(boot.Finished);
         h.Step();
@@ -100,7 +100,7 @@ public class StartUpTests
     [Fact]
     public void The_gallery_runs_its_animations_without_a_complaint()
     {
-        var h = new GameHarness(GalleryScene.Name);
+        using var h = new GameHarness(GalleryScene.Name);
         h.Step(300);
         Assert.Equal(0, h.Log.Count(LogLevel.Warning) + h.Log.Count(LogLevel.Error));
         Assert.True(h.World.DrawList.Count > 30);

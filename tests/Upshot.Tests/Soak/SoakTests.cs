@@ -13,7 +13,7 @@ public class SoakTests
     [Fact]
     public void Three_thousand_autoplayed_shots_keep_the_board_sound()
     {
-        var f = new BattleFixture(seed: 2024);
+        using var f = new BattleFixture(seed: 2024);
         var battle = f.Battle;
         var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(p => p.seed = 99);
         var merged = 0L;

@@ -28,7 +28,7 @@ public sealed class SteadyPlayTests : IDisposable
         log.AddSink(lines);
         using var store = SqliteKeyValueStore.Open(Path.Combine(folder, "upshot.db"), log);
         Upshot.App.DeveloperStore.SkipDailySignIn(store);
-        var host = new HeadlessHost(new WorldOptions { Seed = 12345, Log = log, Store = store });
+        using var host = new HeadlessHost(new WorldOptions { Seed = 12345, Log = log, Store = store });
         GameScenes.Register(host.World);
         host.World.Scenes.LoadScene(BattleScene.Name);
         host.Step();

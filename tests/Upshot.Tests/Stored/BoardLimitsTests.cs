@@ -15,7 +15,7 @@ public class BoardLimitsTests
     [InlineData("two halves of the ceiling", new[] { Ceiling / 2, 0, 0 }, 0, Ceiling / 2, 0, Ceiling)]
     public void A_merge_at_the_ceiling_holds_there_and_its_digits_are_drawn(string why, int[] row0, int column, int shot, int targetColumn, int product)
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         var merged = new List<int>();
         f.Battle.Merged += merged.Add;
         for (var c = 0; c < row0.Length; c++)
@@ -52,7 +52,7 @@ public class BoardLimitsTests
     [Fact]
     public void The_score_stops_at_its_bound_and_the_record_follows_it_there()
     {
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         Setting.SetRecord(StoredValues.MaxScore - 3);
         f.Battle.curScore = StoredValues.MaxScore - 3;
         f.Put(0, 0, 4);
@@ -73,7 +73,7 @@ public class BoardLimitsTests
         store.SetInt(Setting.KeyRecord, 100);
         const string Saved = "{\"score\":5000,\"blocks\":[{\"row\":0,\"col\":0,\"curNumber\":4}]}";
         store.SetString(Setting.KeySavedGameData, Saved);
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
 
         Assert.Equal(100, f.Battle.curScore);
         var warning = Assert.Single(f.H.Log.Lines, l => l.Level == LogLevel.Warning).Message;
@@ -96,7 +96,7 @@ public class BoardLimitsTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(Setting.KeySavedGameData, "{\"score\":0,\"boardPos\":" + boardPos + ",\"boardMoveDownSpeed\":0.3,\"blocks\":[{\"row\":0,\"col\":0,\"curNumber\":4}]}");
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
         Assert.Equal(y, f.Battle.boardTrans.Position.Y, 3);
         Assert.Contains("boardPos", Assert.Single(f.H.Log.Lines, l => l.Level == LogLevel.Warning).Message, StringComparison.Ordinal);
 
@@ -131,9 +131,13 @@ public class BoardLimitsTests
         var text = "{" + member + ",\"boardPos\":0.5,\"boardMoveDownSpeed\":0.3,\"curBulletVal\":16,\"score\":40," +
             "\"blocks\":[{\"row\":0,\"col\":0,\"isCoin\":false,\"curNumber\":8,\"type\":2},{\"row\":1,\"col\":0,\"isCoin\":false,\"curNumber\":2,\"type\":0}]}";
         store.SetString(Setting.KeySavedGameData, text);
-        var drawn = new BattleFixture().Battle.bulletBlock!.curNumber;
+        int drawn;
+        using (var fresh = new BattleFixture())
+        {
+            drawn = fresh.Battle.bulletBlock!.curNumber;
+        }
 
-        var f = new BattleFixture(store: store);
+        using var f = new BattleFixture(store: store);
 
         Assert.Equal(score, f.Battle.curScore);
         Assert.Equal(speed, f.Battle.boardMoveDownSpeed);

@@ -48,7 +48,7 @@ public class DocumentReadingTests
     {
         var store = new MemoryKeyValueStore();
         store.SetString(key, stored);
-        var w = Loaded(store);
+        using var w = Loaded(store);
 
         Assert.Equal(held.Replace("NOW", Now.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal), Held(w, key));
         Assert.Equal(stored, store.GetString(key));
@@ -75,13 +75,14 @@ public class DocumentReadingTests
         var store = new MemoryKeyValueStore();
         const string first = "{\"lastSignDate\":\"x\",\"SignNum\":3}";
         store.SetString(NonCoreSystemMgr.SignLocal, first);
-        var w = Loaded(store);
+        using var w = Loaded(store);
         w.Mgr.SignToday();
         Assert.Equal(4, w.Mgr.signData.SignNum);
         Assert.NotEqual(first, store.GetString(NonCoreSystemMgr.SignLocal));
 
         store.SetString(NonCoreSystemMgr.SignLocal, "{\"SignNum\":[]}");
-        var again = Loaded(store);
+        w.Dispose();
+        using var again = Loaded(store);
 
         Assert.Equal(first, store.GetString(NonCoreSystemMgr.SignLocal + ".backup"));
         var warning = Assert.Single(again.H.Log.Lines, l => l.Level == LogLevel.Warning).Message;
@@ -94,7 +95,7 @@ public class DocumentReadingTests
         var store = new MemoryKeyValueStore();
         var entries = string.Join(",", Enumerable.Range(0, 100_000).Select(i => (i % 50).ToString(System.Globalization.CultureInfo.InvariantCulture)));
         store.SetString(NonCoreSystemMgr.OnLineLocal, "{\"oneDay\":1741575600000,\"onLineTime\":60,\"getIndex\":[" + entries + "]}");
-        var w = Loaded(store);
+        using var w = Loaded(store);
 
         Assert.Equal(Enumerable.Range(0, 50), w.Mgr.onlineData.getIndex);
         var warning = Assert.Single(w.H.Log.Lines, l => l.Level == LogLevel.Warning).Message;
@@ -106,14 +107,15 @@ public class DocumentReadingTests
     public void A_sound_document_reads_back_what_the_game_wrote()
     {
         var store = new MemoryKeyValueStore();
-        var w = Loaded(store);
+        using var w = Loaded(store);
         w.Mgr.AddRecord(RecordType.Luck, 2, false);
         w.Mgr.AddRecord(RecordType.Scorce, 4096, true);
         w.Mgr.SignToday();
         w.Run(301);
         var written = new[] { NonCoreSystemMgr.RECORDLOCAL, NonCoreSystemMgr.SignLocal, NonCoreSystemMgr.OnLineLocal }.ToDictionary(k => k, k => store.GetString(k));
 
-        var again = Loaded(store);
+        w.Dispose();
+        using var again = Loaded(store);
 
         foreach (var (key, text) in written)
         {
@@ -129,7 +131,7 @@ public class DocumentReadingTests
         var store = new MemoryKeyValueStore();
         store.SetString(NonCoreSystemMgr.RECORDLOCAL, "{\"lastRecordTime\":1741575600000,\"data\":[{\"type\":1,\"totalNum\":999999999,\"todayNum\":999999998}]}");
         store.SetString(NonCoreSystemMgr.SignLocal, "{\"lastSignDate\":0,\"SignNum\":999999999}");
-        var w = Loaded(store);
+        using var w = Loaded(store);
 
         w.Mgr.AddRecord(RecordType.StartTime, 5, false);
         w.Mgr.SignToday();

@@ -11,7 +11,7 @@ namespace Upshot.Tests.Stored;
 /// world and its art is paid once, the scene and everything it reads are new each time. The clock
 /// stands still at the sound store's moment.
 /// </summary>
-internal sealed class MutationRig
+internal sealed class MutationRig : IDisposable
 {
     private static readonly int[] Shots = [2, 4, 8, 16, 32, 64];
 
@@ -26,6 +26,8 @@ internal sealed class MutationRig
     }
 
     public GameHarness H { get; }
+
+    public void Dispose() => H.Dispose();
 
     public MemoryKeyValueStore Store => store.Current;
 

@@ -25,7 +25,7 @@ public class MutationTests
     [Fact]
     public void The_sound_store_starts_quietly_and_comes_back_whole()
     {
-        var rig = new MutationRig();
+        using var rig = new MutationRig();
         var b = rig.Start(SoundStore.Build());
 
         Assert.DoesNotContain(rig.H.Log.Lines, l => l.Level != LogLevel.Information);
@@ -46,20 +46,28 @@ public class MutationTests
     {
         var rig = new MutationRig();
         var failures = new List<string>();
-        for (var i = 0; i < Cases && failures.Count < 5; i++)
+        try
         {
-            // Each case has its own seed, so a failing one runs again alone from its number.
-            var random = new Random(Seed + i);
-            var mutant = Mutator.Make(random);
-            try
+            for (var i = 0; i < Cases && failures.Count < 5; i++)
             {
-                Check(rig, mutant, random);
+                // Each case has its own seed, so a failing one runs again alone from its number.
+                var random = new Random(Seed + i);
+                var mutant = Mutator.Make(random);
+                try
+                {
+                    Check(rig, mutant, random);
+                }
+                catch (Exception e)
+                {
+                    failures.Add($"seed {Seed} + case {i}: {mutant}\n{e}");
+                    rig.Dispose();
+                    rig = new MutationRig();
+                }
             }
-            catch (Exception e)
-            {
-                failures.Add($"seed {Seed} + case {i}: {mutant}\n{e}");
-                rig = new MutationRig();
-            }
+        }
+        finally
+        {
+            rig.Dispose();
         }
 
         Assert.True(failures.Count == 0, string.Join("\n\n", failures));
@@ -84,7 +92,7 @@ public class MutationTests
     [MemberData(nameof(FieldFindings))]
     public void A_value_from_the_field_starts_the_battle_and_plays(string why, string key, object value)
     {
-        var rig = new MutationRig();
+        using var rig = new MutationRig();
         var random = new Random(Seed);
         var kind = value is string ? MutantKind.Text : MutantKind.Setting;
         var mutant = new Mutant(new StoredEntry(key, value), kind, [], why);
@@ -95,7 +103,7 @@ public class MutationTests
     [Fact]
     public void Two_blocks_at_the_ceiling_restored_from_the_field_merge_into_one_at_the_ceiling()
     {
-        var rig = new MutationRig();
+        using var rig = new MutationRig();
         var text = SoundStore.SavedGame.Replace("\"curNumber\":8,", "\"curNumber\":1073741824,", StringComparison.Ordinal);
         var b = rig.Start(SoundStore.Build(new StoredEntry(Setting.KeySavedGameData, text)));
         Assert.Equal(StoredValues.MaxBlockNumber, b.grid[0, 0]!.curNumber);

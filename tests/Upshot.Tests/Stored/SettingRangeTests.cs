@@ -60,7 +60,7 @@ public class SettingRangeTests
     [MemberData(nameof(Cases))]
     public void Every_getter_brings_its_stored_value_into_range(string setting, object stored, object expected)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var key = Keys[setting];
         switch (stored)
         {
@@ -81,7 +81,7 @@ public class SettingRangeTests
     [Fact]
     public void Adding_to_a_balance_and_to_the_play_count_stops_at_their_bounds()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         h.World.Store.SetFloat("gold", StoredValues.MaxBalance - 10f);
         var heard = new List<float>();
         void OnChange(ResourceType t, float v) => heard.Add(v);

@@ -31,7 +31,7 @@ public class StoredValuesTests
         foreach (var hours in new[] { -12, 0, 8, 14 })
         {
             var zone = TimeZoneInfo.CreateCustomTimeZone("z" + hours, TimeSpan.FromHours(hours), "z", "z");
-            var h = new GameHarness();
+            using var h = new GameHarness();
             Upshot.Platform.LocalClock.Set(() => new DateTimeOffset(2025, 3, 10, 4, 0, 0, TimeSpan.Zero), zone);
 
             Assert.Equal(TimeTool.TicksToDate(0), TimeTool.TicksToDate(stamp));
@@ -44,7 +44,7 @@ public class StoredValuesTests
     [Fact]
     public void The_last_stamp_in_range_still_has_a_local_date_in_the_farthest_zone()
     {
-        _ = new ProgressionWorld(new DateTime(2025, 3, 10, 12, 0, 0));
+        using var _ = new ProgressionWorld(new DateTime(2025, 3, 10, 12, 0, 0));
         var zone = TimeZoneInfo.CreateCustomTimeZone("z14", TimeSpan.FromHours(14), "z14", "z14");
         Upshot.Platform.LocalClock.Set(() => DateTimeOffset.UtcNow, zone);
         Assert.Equal(new DateTime(9999, 12, 31, 13, 59, 59, 999), TimeTool.TicksToDate(StoredValues.LatestStamp));

@@ -34,7 +34,7 @@ public sealed class BattleLayoutTests
     [MemberData(nameof(Sizes))]
     public void Hud_hint_waiting_block_and_shooter_row_keep_apart_inside_the_frame(int width, int height, bool resized)
     {
-        var f = Open(width, height, resized);
+        using var f = Open(width, height, resized);
         var l = new Look(f);
 
         Assert.True(f.Battle.IsStartTextShown, "the hint is not shown while the board waits for its first tap");
@@ -79,7 +79,7 @@ public sealed class BattleLayoutTests
     [MemberData(nameof(HudSizes))]
     public void The_main_panels_counters_and_entry_buttons_keep_clear_of_the_board_the_score_the_record_the_hint_and_the_pause_button(int width, int height, bool resized, bool cash)
     {
-        var f = Open(width, height, resized);
+        using var f = Open(width, height, resized);
         NonCoreSystemMgr.Instance!.IsCashModel = cash;
         EventCtrl.Instance!.TriggerEvent(EventCtrl.REFRESHMONEY);
         f.H.Step();
@@ -149,7 +149,7 @@ public sealed class BattleLayoutTests
     [InlineData(1234567)]
     public void The_crown_and_the_record_are_centred_as_a_pair_under_the_score(int record)
     {
-        var f = Open(540, 960, false);
+        using var f = Open(540, 960, false);
         f.Battle.recordTxt!.SetNumber(record);
         f.H.Step();
         var hud = f.H.World.FindObjectOfType<BattleHud>()!;
@@ -167,7 +167,7 @@ public sealed class BattleLayoutTests
     [MemberData(nameof(Sizes))]
     public void Point_popups_of_a_chain_stay_in_the_board_clear_of_each_other_the_hud_and_the_merged_number(int width, int height, bool resized)
     {
-        var f = Open(width, height, resized);
+        using var f = Open(width, height, resized);
         f.StartPlaying();
 
         // A 2 shot between two 2s merges into 8 in place; the 8 that closes the gap beside it
@@ -217,7 +217,7 @@ public sealed class BattleLayoutTests
     [InlineData(400, 900, 0)]
     public void Popups_of_a_chain_up_a_column_stay_in_the_board_and_never_cover_a_blocks_number(int width, int height, int column)
     {
-        var f = Open(width, height, false);
+        using var f = Open(width, height, false);
         f.StartPlaying();
         f.Put(0, column, 16);
         f.Put(1, column, 8);

@@ -18,7 +18,7 @@ public class BlockTests
     [InlineData(8192, 10)]
     public void A_number_takes_the_colour_pair_of_its_exponent_and_larger_numbers_the_last(int number, int entry)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.TakeBlock(number);
 
         var expected = look.Theme.blockColors[entry];
@@ -32,7 +32,7 @@ public class BlockTests
     [InlineData(ThemeId.Theme1, BlockStyle.Outline, 0f)]
     public void The_style_of_the_theme_picks_the_face_sprite_and_its_height(ThemeId id, BlockStyle style, float y)
     {
-        var look = new BoardLook((int)id);
+        using var look = new BoardLook((int)id);
         Assert.Equal(style, look.Theme.blockStyle);
         var block = look.TakeBlock(8);
         var face = block.spriteRendererAbove!;
@@ -51,7 +51,7 @@ public class BlockTests
     [Fact]
     public void A_block_keeps_its_colours_through_a_theme_change_until_its_number_is_set()
     {
-        var look = new BoardLook((int)ThemeId.Default);
+        using var look = new BoardLook((int)ThemeId.Default);
         var block = look.TakeBlock(8);
         var before = block.spriteRendererAbove!.Color;
 
@@ -66,7 +66,7 @@ public class BlockTests
     [Fact]
     public void Outside_cash_mode_no_merge_ever_marks_a_block()
     {
-        var look = new BoardLook(cashMode: false);
+        using var look = new BoardLook(cashMode: false);
         var block = look.TakeBlock(2);
         for (var i = 0; i < 200; i++)
         {
@@ -80,7 +80,7 @@ public class BlockTests
     [Fact]
     public void In_cash_mode_about_half_the_merges_show_the_cash_mark_and_a_new_number_clears_it()
     {
-        var look = new BoardLook(cashMode: true);
+        using var look = new BoardLook(cashMode: true);
         var block = look.TakeBlock(2);
         var cash = look.Sprites.GetSpriteByName("cash");
         var marked = 0;
@@ -114,7 +114,7 @@ public class BlockTests
     [InlineData(BlockType.commoce, null, false)]
     public void The_mark_icon_shows_the_named_sprite_of_its_type(BlockType type, string? name, bool shown)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.TakeBlock(32);
 
         block.SetTopSprite(type);
@@ -131,7 +131,7 @@ public class BlockTests
     [Fact]
     public void The_bomb_cross_rocks_while_shown_and_comes_back_level_when_hidden()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.TakeBlock(16);
         var cross = block.spriteRendererClose!;
         Assert.False(cross.Enabled);
@@ -153,7 +153,7 @@ public class BlockTests
     [Fact]
     public void A_block_taken_again_from_the_pool_as_the_waiting_block_shows_no_mark_and_no_cross()
     {
-        var look = new BoardLook(cashMode: true);
+        using var look = new BoardLook(cashMode: true);
         var block = look.TakeBlock(64);
         block.SetTopSprite(BlockType.cash);
         block.ChangeCloseIcon(true);
@@ -175,7 +175,7 @@ public class BlockTests
     [Fact]
     public void Shooting_moves_face_under_layer_and_digits_from_the_waiting_layers_to_the_board_layers()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.TakeBlock(128);
         block.SetSortingLayerBeforeShooting();
         AssertLayers(block, SceneLayers.BulletBlockBg, SceneLayers.BulletBlockDigit, 3);
@@ -192,7 +192,7 @@ public class BlockTests
     [Fact]
     public void Templates_fix_the_coin_flag_and_a_new_block_hides_its_cross()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.Pools.GetObject(EntityType.Block)!.GetComponent<BlockCtrl>()!;
         var coin = look.Pools.GetObject(EntityType.Coin)!.GetComponent<BlockCtrl>()!;
 

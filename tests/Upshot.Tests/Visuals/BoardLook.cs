@@ -8,7 +8,7 @@ using Upshot.UI;
 namespace Upshot.Tests.Visuals;
 
 /// <summary>A small board scene: a camera, the frame's renderers, the pools, the theme and sprite services.</summary>
-internal sealed class BoardLook
+internal sealed class BoardLook : IDisposable
 {
     public BoardLook(int? storedTheme = null, bool cashMode = false, int seed = 7)
     {
@@ -41,6 +41,8 @@ internal sealed class BoardLook
     }
 
     public GameHarness H { get; }
+
+    public void Dispose() => H.Dispose();
 
     public World World => H.World;
 

@@ -11,7 +11,7 @@ public class CashPicturesTests
     [Fact]
     public void Every_amount_of_the_shipped_tables_has_a_picture_in_the_look_up_list_by_its_decimal_text()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var g = look.Sprites;
         var mgr = NonCoreSystemMgr.Instance!;
         mgr.InitData();
@@ -32,7 +32,8 @@ public class CashPicturesTests
     [Fact]
     public void A_picture_is_a_dollar_sign_and_the_digit_strokes_and_grows_by_one_width_per_digit()
     {
-        var sprites = new BoardLook().World.Sprites;
+        using var look = new BoardLook();
+        var sprites = look.World.Sprites;
         var widths = new List<float>();
         foreach (var amount in new[] { 5, 50, 500, 5000 })
         {
@@ -59,8 +60,11 @@ public class CashPicturesTests
     [Theory]
     [InlineData(-1)]
     [InlineData(10_000_000)]
-    public void A_negative_or_too_long_amount_gets_no_picture(int amount) =>
-        Assert.Null(CashPictures.Svg(new BoardLook().World.Sprites, amount));
+    public void A_negative_or_too_long_amount_gets_no_picture(int amount)
+    {
+        using var look = new BoardLook();
+        Assert.Null(CashPictures.Svg(look.World.Sprites, amount));
+    }
 
     [Fact]
     public void Without_digit_art_there_is_no_picture() => Assert.Null(CashPictures.Svg(new SpriteLibrary(), 10));

@@ -18,7 +18,7 @@ public class GameCtrlTests
     [InlineData("", null)]
     public void Names_find_their_sprite_and_unknown_names_find_none(string name, string? art)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var expected = art is null ? null : look.World.Sprites.Get(art);
 
         Assert.Same(expected, look.Sprites.GetSpriteByName(name));
@@ -32,7 +32,7 @@ public class GameCtrlTests
     [InlineData(ResourceType.tapjoyGold, null, null)]
     public void Resources_map_to_their_icons(ResourceType type, string? reward, string? fly)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var g = look.Sprites;
 
         Assert.Same(reward is null ? null : g.GetSpriteByName(reward), g.GetSpriteBySoureType(type));
@@ -42,7 +42,7 @@ public class GameCtrlTests
     [Fact]
     public void Other_resources_fall_back_to_an_entry_with_an_empty_name()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var blank = look.World.Sprites.Get("square");
         look.Sprites.spritePool.Add(new SpriteInfo(string.Empty, blank));
 
@@ -53,7 +53,7 @@ public class GameCtrlTests
     [Fact]
     public void Lists_and_records_are_searched_for_their_first_match()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var g = look.Sprites;
         var first = look.World.Sprites.Get("square");
         var second = look.World.Sprites.Get("cell");
@@ -70,7 +70,7 @@ public class GameCtrlTests
     [Fact]
     public void A_mark_whose_sprite_is_missing_shows_no_sprite()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         look.Sprites.spritePool.Clear();
         var block = look.TakeBlock(4);
 
@@ -82,7 +82,7 @@ public class GameCtrlTests
     [Fact]
     public void Creating_the_sprite_service_starts_the_native_bridge()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
 
         Assert.Same(look.Sprites, GameCtrl.Instance);
         Assert.True(look.H.Log.Contains(LogLevel.Information, "SDK FirstInit"));

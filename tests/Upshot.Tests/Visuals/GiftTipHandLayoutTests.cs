@@ -32,7 +32,7 @@ public sealed class GiftTipHandLayoutTests
     [MemberData(nameof(Sizes))]
     public void The_gifts_path_stays_under_the_hud_band_between_the_entry_buttons(int width, int height, bool cash)
     {
-        var f = new BattleFixture(width: width, height: height);
+        using var f = new BattleFixture(width: width, height: height);
         NonCoreSystemMgr.Instance!.IsCashModel = cash;
         EventCtrl.Instance!.TriggerEvent(EventCtrl.REFRESHMONEY);
         f.H.Step();
@@ -79,7 +79,7 @@ public sealed class GiftTipHandLayoutTests
     public void The_small_tip_stays_inside_the_window_above_the_banner_from_its_start_to_its_end(int width, int height, bool cash)
     {
         _ = cash;
-        var f = new BattleFixture(width: width, height: height);
+        using var f = new BattleFixture(width: width, height: height);
         var frame = Frame(f);
         f.Battle.ShowSmallTip(LongestTip);
         f.H.Step();
@@ -104,7 +104,7 @@ public sealed class GiftTipHandLayoutTests
     public void The_tutorial_hand_taps_beside_the_waiting_block_clear_of_the_hint(int width, int height, bool cash)
     {
         _ = cash;
-        var f = new BattleFixture(width: width, height: height);
+        using var f = new BattleFixture(width: width, height: height);
         var hand = f.Battle.tutorialHand!;
         var frame = Frame(f);
         var block = ToCanvas(f, Union(f.Battle.bulletBlock!.GameObject));

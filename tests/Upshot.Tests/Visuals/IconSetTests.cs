@@ -21,7 +21,7 @@ public partial class IconSetTests
     [MemberData(nameof(All))]
     public void Every_icon_is_art_the_game_registers(string name)
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         Assert.True(h.World.Sprites.TryGet(name, out var sprite), name);
         Assert.True(sprite!.Width >= 80f && sprite.Height >= 80f, $"{name} is drawn at {sprite.Width}x{sprite.Height}; the set is drawn at 96 or more");
         Assert.Contains("stroke-width=\"6\"", Svg(name)); // the set's one outline weight

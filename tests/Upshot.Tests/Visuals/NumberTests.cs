@@ -14,7 +14,7 @@ public class NumberTests
     [InlineData("1048576", 0.24f, new[] { -0.72f, -0.48f, -0.24f, 0f, 0.24f, 0.48f, 0.72f })]
     public void Digits_stand_one_scale_apart_centred_on_the_row(string text, float scale, float[] xs)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var numbers = look.TakePoint();
         numbers.offsetX = 0.3f;
         numbers.y = -0.2f;
@@ -50,7 +50,7 @@ public class NumberTests
     [MemberData(nameof(BlockNumbers))]
     public void A_block_s_digits_keep_a_margin_of_a_tenth_of_the_face_on_each_side(int number)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.TakeBlock(number);
         var face = block.spriteRendererAbove!.Sprite!.WorldSize.X;
         var digits = block.numberCtrl.digits;
@@ -79,7 +79,7 @@ public class NumberTests
     [Fact]
     public void The_popup_of_a_merge_into_2048_shows_the_plus_sign_and_four_digits_shrunk_to_the_row()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var numbers = look.TakePoint();
 
         numbers.SetValue("+2048");
@@ -98,7 +98,7 @@ public class NumberTests
     [Fact]
     public void Shrinking_1024_to_8_returns_three_digits_to_the_pool_and_growing_takes_them_again()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var block = look.TakeBlock(1024);
         var free = look.FreeDigits;
         var dropped = block.numberCtrl.digits.GetRange(1, 3);
@@ -122,7 +122,7 @@ public class NumberTests
     [Fact]
     public void Clearing_returns_every_digit_and_digits_take_the_theme_colour_when_set()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var numbers = look.TakePoint();
         var free = look.FreeDigits;
         numbers.SetValue("+64");
@@ -139,7 +139,7 @@ public class NumberTests
     [Fact]
     public void Each_length_of_text_has_the_digit_art_made_at_its_row_s_scale()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var art = look.World.Sprites.Sources.ToDictionary(a => a.Name);
         for (var length = 1; length <= NumberCtrl.MostDigits; length++)
         {
@@ -161,7 +161,8 @@ public class NumberTests
     [Fact]
     public void A_source_without_sized_art_shrinks_the_full_size_digits()
     {
-        var full = new BoardLook().Digits.sprites;
+        using var look = new BoardLook();
+        var full = look.Digits.sprites;
         var source = new NumberSpriteSource(full);
 
         Assert.Same(full, source.For(5, out var drawn));

@@ -13,7 +13,7 @@ public class ThemeCtrlTests
     [InlineData(ThemeId.Theme7)]
     public void SetTheme_stores_the_id_and_recolours_the_camera_and_the_frame(ThemeId id)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
 
         look.Themes.SetTheme(id);
 
@@ -33,7 +33,7 @@ public class ThemeCtrlTests
     [InlineData(5, ThemeId.Theme5)]
     public void The_first_frame_applies_the_stored_theme_or_the_default(int? stored, ThemeId expected)
     {
-        var look = new BoardLook(stored);
+        using var look = new BoardLook(stored);
 
         Assert.Same(look.Themes, ThemeCtrl.Instance);
         Assert.Equal((int)expected, look.Themes.curThemeIndex);
@@ -44,7 +44,7 @@ public class ThemeCtrlTests
     [Fact]
     public void An_id_outside_the_table_is_logged_and_changes_nothing()
     {
-        var look = new BoardLook((int)ThemeId.Theme2);
+        using var look = new BoardLook((int)ThemeId.Theme2);
         var background = look.Camera.BackgroundColor;
 
         look.Themes.SetTheme(ThemeId.Placeholder);
@@ -59,7 +59,7 @@ public class ThemeCtrlTests
     [Fact]
     public void A_placeholder_takes_the_current_placeholder_colour_each_time_it_is_shown()
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         var cell = look.Pools.GetObject(EntityType.BlockPlaceholder)!;
         var bg = cell.GetComponent<PlaceholderCtrl>()!.bg!;
         Assert.Equal(look.Themes.themes[0].placeholderColor, bg.Color);
@@ -75,7 +75,7 @@ public class ThemeCtrlTests
     [Fact]
     public void The_point_popup_pill_takes_the_top_face_colour_of_the_theme()
     {
-        var look = new BoardLook((int)ThemeId.Theme3);
+        using var look = new BoardLook((int)ThemeId.Theme3);
         var point = look.Pools.GetObject(EntityType.Point)!;
 
         var pill = point.GetComponent<PointBgCtrl>()!.bg!;

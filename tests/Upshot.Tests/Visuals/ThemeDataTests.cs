@@ -137,7 +137,7 @@ public class ThemeDataTests
     [Fact]
     public void The_digit_sprites_are_eleven_of_one_size()
     {
-        var h = new GameHarness();
+        using var h = new GameHarness();
         var digits = BoardPrefabs.DigitSprites(h.World);
 
         Assert.Equal(11, digits.Count);

@@ -14,7 +14,7 @@ public sealed class DigitSamplingTests
     [InlineData(1080, 1920)]
     public void Every_length_of_number_draws_its_digits_at_their_texels_size(int width, int height)
     {
-        var look = new BoardLook();
+        using var look = new BoardLook();
         look.World.Screen.SetWindow(width, height);
         var texture = new object();
         var digitRegions = BindDigits(look.World, width / 1080f, texture);
