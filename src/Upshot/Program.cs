@@ -3,6 +3,7 @@ using Upshot.Engine;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
 
+WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -13,6 +14,12 @@ if (options is null)
 if (options.Help)
 {
     Console.WriteLine(CommandLine.Usage);
+    return ExitCodes.Ok;
+}
+
+if (options.Version)
+{
+    Console.WriteLine("Upshot " + GameVersion.Text);
     return ExitCodes.Ok;
 }
 

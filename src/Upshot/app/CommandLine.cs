@@ -16,6 +16,7 @@ public sealed record CommandLine
                            what the simulated attribution service says brought this install; it
                            counts only on a data folder whose cash mode is not yet decided
           --help           show this help and exit
+          --version        show the game's version and exit
 
         Developer options, not needed to play. --autoplay, --gallery and the --dev-* options run on
         a new temporary data folder, never the player's, unless --data-dir is given:
@@ -60,6 +61,9 @@ public sealed record CommandLine
     public (int Width, int Height)? Window { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
 
     /// <summary>Every log line on the console, not only warnings and errors.</summary>
     public bool Verbose { get; init; }
@@ -154,6 +158,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     result = result with { Help = true };
+                    break;
+                case "--version":
+                    result = result with { Version = true };
                     break;
                 case "--verbose":
                     result = result with { Verbose = true };
