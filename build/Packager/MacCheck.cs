@@ -10,6 +10,9 @@ public static class MacCheck
 {
     private static readonly string[] Libraries = ["libSDL2-2.0.0.dylib", "libopenal.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib", "libe_sqlite3.dylib", "libcoreclr.dylib"];
 
+    // MonoGame's universal libraries: their arm64 parts are signed, their x86_64 parts not.
+    private static readonly string[] UnsignedOnIntel = ["libSDL2-2.0.0.dylib", "libopenal.dylib"];
+
     public static int Run(string folder, string rid, string version)
     {
         var problems = new List<string>();
@@ -78,7 +81,17 @@ public static class MacCheck
                 problems.Add($"{name} is not an executable");
             }
 
-            problems.AddRange(slices.Where(s => s.Signature is not null).Select(s => $"{name}: {s.Signature}"));
+            // A part for the other architecture never runs here, but one that is signed must still verify.
+            foreach (var s in slices.Where(s => s.Signature is not null && (s == slice || s.Signature != MachO.NoSignature)))
+            {
+                if (s.Signature == MachO.NoSignature && cpu == MachO.X86_64 && UnsignedOnIntel.Contains(Path.GetFileName(file)))
+                {
+                    Console.WriteLine($"note: {name}: its x86_64 part comes unsigned in its package (Intel Macs load unsigned libraries)");
+                    continue;
+                }
+
+                problems.Add($"{name} ({(s.CpuType == MachO.Arm64 ? "arm64" : "x86_64")}): {s.Signature}");
+            }
         }
 
         if (machOs < Libraries.Length + 1)

@@ -13,6 +13,7 @@ public static class MachO
     public const uint Arm64 = 0x0100000C;
     public const uint X86_64 = 0x01000007;
     public const uint Executable = 2;
+    public const string NoSignature = "no code signature";
     private const uint CodeSignatureCommand = 0x1D;
 
     public sealed record Slice(uint CpuType, uint FileType, string? Signature);
@@ -72,7 +73,7 @@ public static class MachO
             at += size;
         }
 
-        return new Slice(cpu, fileType, "no code signature");
+        return new Slice(cpu, fileType, NoSignature);
     }
 
     // The signature's super blob holds the code directory: a hash of every page up to its code limit.
