@@ -28,15 +28,15 @@ public sealed class DataFolderTests : IDisposable
 
     // A home with a space and letters beyond ASCII; XDG_DATA_HOME counts only as an absolute path.
     [Theory]
-    [InlineData(DataFolder.DesktopPlatform.Unix, null, "/home/zoë ann/.local/share/upshot")]
-    [InlineData(DataFolder.DesktopPlatform.Unix, "relative/data", "/home/zoë ann/.local/share/upshot")]
-    [InlineData(DataFolder.DesktopPlatform.Unix, "/srv/data", "/srv/data/upshot")]
-    [InlineData(DataFolder.DesktopPlatform.MacOS, "/srv/data", "/home/zoë ann/Library/Application Support/Upshot")]
-    [InlineData(DataFolder.DesktopPlatform.Windows, "/srv/data", "/home/zoë ann/AppData/Local/Upshot")]
-    public void Each_platform_keeps_the_data_where_its_users_look_for_it(DataFolder.DesktopPlatform platform, string? xdg, string expected)
+    [InlineData("Unix", null, "/home/zoë ann/.local/share/upshot")]
+    [InlineData("Unix", "relative/data", "/home/zoë ann/.local/share/upshot")]
+    [InlineData("Unix", "/srv/data", "/srv/data/upshot")]
+    [InlineData("MacOS", "/srv/data", "/home/zoë ann/Library/Application Support/Upshot")]
+    [InlineData("Windows", "/srv/data", "/home/zoë ann/AppData/Local/Upshot")]
+    public void Each_platform_keeps_the_data_where_its_users_look_for_it(string platform, string? xdg, string expected)
     {
         var folder = DataFolder.UserFolder(
-            platform,
+            Enum.Parse<DataFolder.DesktopPlatform>(platform),
             name => name == "XDG_DATA_HOME" ? xdg : null,
             special => special switch
             {
