@@ -10,8 +10,8 @@ public static class MacCheck
 {
     private static readonly string[] Libraries = ["libSDL2-2.0.0.dylib", "libopenal.dylib", "libSkiaSharp.dylib", "libHarfBuzzSharp.dylib", "libe_sqlite3.dylib", "libcoreclr.dylib"];
 
-    // MonoGame's universal libraries: their arm64 parts are signed, their x86_64 parts not.
-    private static readonly string[] UnsignedOnIntel = ["libSDL2-2.0.0.dylib", "libopenal.dylib"];
+    // Come so in their packages (MonoGame's SDL2 and OpenAL, SQLite): the arm64 parts signed, the x86_64 ones not.
+    private static readonly string[] UnsignedOnIntel = ["libSDL2-2.0.0.dylib", "libopenal.dylib", "libe_sqlite3.dylib"];
 
     public static int Run(string folder, string rid, string version)
     {
