@@ -31,21 +31,36 @@ public static class DataFolder
             return Path.GetFullPath(fromCommandLine);
         }
 
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
-                ? xdg
-                : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-            return Path.Combine(baseDir, "upshot");
-        }
+        var platform = OperatingSystem.IsWindows() ? DesktopPlatform.Windows
+            : OperatingSystem.IsMacOS() ? DesktopPlatform.MacOS
+            : DesktopPlatform.Unix;
+        return UserFolder(platform, Environment.GetEnvironmentVariable, Environment.GetFolderPath);
+    }
 
-        if (OperatingSystem.IsMacOS())
-        {
-            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Upshot");
-        }
+    /// <summary>Where each platform keeps a user's application data.</summary>
+    internal enum DesktopPlatform
+    {
+        Unix,
+        MacOS,
+        Windows,
+    }
 
-        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Upshot");
+    /// <summary>The user's data folder on that platform, from its environment and special folders.</summary>
+    internal static string UserFolder(DesktopPlatform platform, Func<string, string?> variable, Func<Environment.SpecialFolder, string> folder)
+    {
+        switch (platform)
+        {
+            case DesktopPlatform.Unix:
+                var xdg = variable("XDG_DATA_HOME");
+                var baseDir = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
+                    ? xdg
+                    : Path.Combine(folder(Environment.SpecialFolder.UserProfile), ".local", "share");
+                return Path.Combine(baseDir, "upshot");
+            case DesktopPlatform.MacOS:
+                return Path.Combine(folder(Environment.SpecialFolder.UserProfile), "Library", "Application Support", "Upshot");
+            default:
+                return Path.Combine(folder(Environment.SpecialFolder.LocalApplicationData), "Upshot");
+        }
     }
 
     /// <summary>

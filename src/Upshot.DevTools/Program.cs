@@ -2,6 +2,7 @@ using Upshot.App;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
 
+WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -17,7 +18,7 @@ if (options.Help)
 
 if (options.Version)
 {
-    Console.WriteLine(GameVersion.Text);
+    Console.WriteLine("Upshot " + GameVersion.Text);
     return ExitCodes.Ok;
 }
 

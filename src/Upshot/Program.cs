@@ -1,5 +1,6 @@
 using Upshot.App;
 
+WindowsConsole.AttachToParent();
 var options = PlayerCommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -15,7 +16,7 @@ if (options.Help)
 
 if (options.Version)
 {
-    Console.WriteLine(GameVersion.Text);
+    Console.WriteLine("Upshot " + GameVersion.Text);
     return ExitCodes.Ok;
 }
 

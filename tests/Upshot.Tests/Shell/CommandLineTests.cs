@@ -16,12 +16,20 @@ public class CommandLineTests
         Assert.Equal((540, 960), c.Window);
         Assert.False(c.Help);
         Assert.True(CommandLine.Parse(["--help"], out _)!.Help);
+        Assert.True(CommandLine.Parse(["--version"], out _)!.Version);
         Assert.True(CommandLine.Parse(["--gallery"], out _)!.Gallery);
         Assert.Equal("thread", CommandLine.Parse(["--dev-crash=thread"], out _)!.DevCrash);
         Assert.True(CommandLine.Parse(["--quit-after-first-frame"], out _)!.QuitAfterFirstFrame);
         Assert.True(CommandLine.Parse(["--dev-empty-window", "--window", "540x960"], out _)!.DevEmptyWindow);
         Assert.Contains("--dev-crash frame|thread", CommandLine.Usage, StringComparison.Ordinal);
         Assert.Equal(new CommandLine(), CommandLine.Parse([], out _));
+    }
+
+    [Fact]
+    public void The_version_shown_is_the_plain_release_number()
+    {
+        Assert.Matches(@"^\d+\.\d+\.\d+$", GameVersion.Text);
+        Assert.Contains("--version", CommandLine.Usage, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -26,6 +26,28 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 
+    // A home with a space and letters beyond ASCII; XDG_DATA_HOME counts only as an absolute path.
+    [Theory]
+    [InlineData("Unix", null, "/home/zoë ann/.local/share/upshot")]
+    [InlineData("Unix", "relative/data", "/home/zoë ann/.local/share/upshot")]
+    [InlineData("Unix", "/srv/data", "/srv/data/upshot")]
+    [InlineData("MacOS", "/srv/data", "/home/zoë ann/Library/Application Support/Upshot")]
+    [InlineData("Windows", "/srv/data", "/home/zoë ann/AppData/Local/Upshot")]
+    public void Each_platform_keeps_the_data_where_its_users_look_for_it(string platform, string? xdg, string expected)
+    {
+        var folder = DataFolder.UserFolder(
+            Enum.Parse<DataFolder.DesktopPlatform>(platform),
+            name => name == "XDG_DATA_HOME" ? xdg : null,
+            special => special switch
+            {
+                Environment.SpecialFolder.UserProfile => "/home/zoë ann",
+                Environment.SpecialFolder.LocalApplicationData => "/home/zoë ann/AppData/Local",
+                _ => "/elsewhere",
+            });
+
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
+    }
+
     [Fact]
     public void A_read_only_folder_is_unusable_not_held_even_with_a_lock_file_in_it()
     {
