@@ -31,6 +31,7 @@ public sealed class DevPanels : Component
         (nameof(MenuCongratsCtrl), static () => UIManager.CallPanel<MenuCongratsCtrl>(true)?.Show(4096, false)),
         (nameof(ThemePanel), static () => UIManager.CallPanel<ThemePanel>(true)),
         (nameof(SignPanel), static () => UIManager.CallPanel<SignPanel>(true)?.Init()),
+        (nameof(StatsPanel), ShowStats),
     ];
 
     private Action? open;
@@ -105,6 +106,44 @@ public sealed class DevPanels : Component
 
         UIPanelBase.Board?.gameState = Core.GameSate.GameOver;
         UIManager.CallPanel<GameOverPanel>(true)?.Show(score, false);
+    }
+
+    // A prepared history of 140 games (written once, on the developer's data folder), then the card.
+    private static void ShowStats()
+    {
+        var world = World.Current;
+        var history = new GameHistory(world.Store, world.Log);
+        if (history.Read().Games.Count == 0)
+        {
+            foreach (var game in SampleHistory(140, TimeTool.GetTimeStamp()))
+            {
+                history.Append(game);
+            }
+        }
+
+        UIManager.CallPanel<StatsPanel>(true);
+    }
+
+    /// <summary>Plausible finished games, oldest first, the last ending at <paramref name="lastEnd"/>.</summary>
+    internal static IEnumerable<FinishedGame> SampleHistory(int count, long lastEnd)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var wave = ((i * 7919) % 4001) + (i * 25);
+            var block = 1 << (7 + ((i * 13) % 5) + (i > 100 && i % 9 == 0 ? 1 : 0));
+            var score = 600 + wave + (block / 2);
+            var merges = score / 45;
+            yield return new FinishedGame(
+                lastEnd - ((count - 1 - i) * 600_000L),
+                score,
+                block,
+                merges,
+                Math.Min(merges, 2 + (i % 8)),
+                180 + ((i * 37) % 700),
+                20 + ((i * 11) % 90),
+                i % 4 == 0 ? 1 : 0,
+                i % 5);
+        }
     }
 
     // The requirements of the first cash option.

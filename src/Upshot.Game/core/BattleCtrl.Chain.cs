@@ -339,6 +339,7 @@ public sealed partial class BattleCtrl
         IsChainRunning = false;
         chainPlanned = false;
         stepIndex = -1;
+        tally.EndChain();
         if (pendingCongrats)
         {
             pendingCongrats = false;

@@ -15,6 +15,7 @@ public sealed partial class BattleCtrl
     {
         Log.Info("Continue");
         didUseContinue = true;
+        tally.Continue();
         World.Time.TimeScale = 1f;
         var lowest = GetLowestBlockRow();
         if (lowest > ContinueRows - 1)

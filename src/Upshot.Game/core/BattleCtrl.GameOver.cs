@@ -43,6 +43,7 @@ public sealed partial class BattleCtrl
 
     private void ShowGameOverPanel(bool afterShake)
     {
+        RecordFinishedGame();
         UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
         HideGift();
     }

@@ -36,6 +36,7 @@ public sealed partial class BattleCtrl
         CreateBullet();
         Setting.IncreasePlayCount();
         CheckAndRestoreSavedGameData();
+        BeginTally();
         HideGift();
         NonCoreSystemMgr.Instance!.AddRecord(RecordType.Login, 1, false);
         ShowTutorialOnFirstGame();
@@ -111,6 +112,8 @@ public sealed partial class BattleCtrl
         {
             CreateBullet();
         }
+
+        BeginTally();
     }
 
     public void Vibrate() => SDKManager.SDKShake(1);

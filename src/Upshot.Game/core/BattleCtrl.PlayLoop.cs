@@ -38,6 +38,10 @@ public sealed partial class BattleCtrl
         }
 
         UpdateGift();
+        if (gameState != GameSate.WaittingStart)
+        {
+            tally.Play(Time.DeltaTime);
+        }
 
         if (gameState == GameSate.WaittingInput && IsBoardAtBottom())
         {

@@ -164,6 +164,7 @@ public sealed partial class BattleCtrl
     private void SpendProp(ResourceType resource, RecordType record)
     {
         SaveGameData();
+        tally.PropUsed();
         NonCoreSystemMgr.Instance!.AddRecord(record, 1, false);
         Setting.AddResource(resource, -1f, true);
     }

@@ -112,6 +112,7 @@ public sealed partial class BattleCtrl : Component
         MakePointPopups();
         WireGift();
         WireSmallTip();
+        WireTally();
 
         // Every block on the board may slide at once when gaps close: the tween pools hold that
         // many from the start, so a long chain makes none mid-game.
@@ -128,6 +129,7 @@ public sealed partial class BattleCtrl : Component
     protected override void OnDestroy()
     {
         UnwireSmallTip();
+        UnwireTally();
         if (instance == this)
         {
             instance = null;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Screens;
 using Upshot.UI;
 using static Upshot.Scene.SceneBuilder;
 
@@ -75,7 +76,14 @@ public static class HomeScene
         Place(bestText.RectTransform, centre, new Vector2(70f, 0f), new Vector2(400f, 64f));
 
         var (play, playFill, playLabel) = Pill(world, ui, "PlayButton", "pill", HomeCtrl.PlayText, -600f, new Vector2(600f, 150f), 64f);
-        var (quit, quitOutline, quitLabel) = Pill(world, ui, "QuitButton", "pill_outline", "QUIT", -750f, new Vector2(420f, 104f), 44f);
+        var (stats, statsOutline, statsLabel) = Pill(world, ui, "StatsButton", "pill_outline", "STATS", -750f, new Vector2(400f, 112f), 44f);
+        ((RectTransform)stats.Transform).AnchoredPosition = new Vector2(-215f, -750f);
+        var statsIcon = UiFactory.CreateImage(world, "Icon", (RectTransform)stats.Transform, world.Sprites.Get("icon_stats"), ScenePalette.Text);
+        statsIcon.RaycastTarget = false;
+        Place(statsIcon.RectTransform, centre, new Vector2(-90f, 0f), new Vector2(64f, 64f));
+        statsLabel.RectTransform.AnchoredPosition = new Vector2(36f, 0f);
+        var (quit, quitOutline, quitLabel) = Pill(world, ui, "QuitButton", "pill_outline", "QUIT", -750f, new Vector2(400f, 112f), 44f);
+        ((RectTransform)quit.Transform).AnchoredPosition = new Vector2(215f, -750f);
         var hint = UiFactory.CreateText(world, "Hint", ui, "", 34f, ScenePalette.MutedText);
         Place(hint.RectTransform, centre, new Vector2(0f, -860f), new Vector2(1000f, 56f));
 
@@ -90,6 +98,7 @@ public static class HomeScene
 
         SaveProblemNotice.Build(world, canvas, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
         var card = QuitCard.Build(world, canvas);
+        var statsCard = HomeStatsCard.Build(world, canvas);
         root.AddComponent<HomeCtrl>(h =>
         {
             h.playButton = play;
@@ -106,6 +115,11 @@ public static class HomeScene
             h.shooterLine = line;
             h.placeholders = cells;
             h.quitCard = card;
+            h.statsButton = stats;
+            h.statsOutline = statsOutline;
+            h.statsLabel = statsLabel;
+            h.statsIcon = statsIcon;
+            h.statsCard = statsCard;
         });
     }
 

@@ -272,6 +272,7 @@ public sealed partial class GameOverPanel
         Add(world, row, "taskBtn", "icon_tasks", MainPanel.TaskPanelName, OnClickTask);
         Add(world, row, "achieveBtn", "icon_achieve", MainPanel.TaskPanelName, OnClickAchievement);
         Add(world, row, "luckBtn", "icon_spin", MainPanel.LuckSpinPanelName, OnClickLuckSpin);
+        EntryLabel.Add(world, Add(world, row, "statsBtn", "icon_stats", nameof(StatsPanel), OnClickStats).Button, StatsCard.Heading);
         RefreshEntries();
     }
 

@@ -283,6 +283,8 @@ public sealed partial class GameOverPanel : UIPanelBase
 
     public void OnClickLuckSpin() => MainPanel.OpenByName(MainPanel.LuckSpinPanelName);
 
+    public void OnClickStats() => MainPanel.OpenByName(nameof(StatsPanel));
+
     public void OnShowOfferwall() => MyTapJoy.Instance!.ShowOfferwall();
 
     public void OnClickRestart() => Board?.OnClickRestart();

@@ -11,7 +11,8 @@ namespace Upshot.UI;
 /// keys: Enter or Space plays, Escape asks whether to quit. While the question is up, Enter or
 /// Space quits and Escape takes it back. Tab, Shift+Tab and the d-pad move the panels' focus
 /// between the buttons on screen (the question's while it is up), and Enter, Space or A then
-/// press the focused one. Painted in the chosen theme.
+/// press the focused one. The statistics button opens its card, whose keys are its own while it
+/// is up (Escape closes it). Painted in the chosen theme.
 /// </summary>
 public sealed class HomeCtrl : Component
 {
@@ -56,6 +57,17 @@ public sealed class HomeCtrl : Component
 
     public QuitCard? quitCard { get; set; }
 
+    /// <summary>The statistics button and its card.</summary>
+    public UIButton? statsButton { get; set; }
+
+    public Image? statsOutline { get; set; }
+
+    public Text? statsLabel { get; set; }
+
+    public Image? statsIcon { get; set; }
+
+    public IHomeCard? statsCard { get; set; }
+
     /// <summary>Whether a saved game waits: the play button then says Continue.</summary>
     public bool GameWaits { get; private set; }
 
@@ -73,6 +85,8 @@ public sealed class HomeCtrl : Component
     }
 
     public void AskToQuit() => quitCard?.Open();
+
+    public void OpenStats() => statsCard?.Open();
 
     public void OnClickQuit()
     {
@@ -108,6 +122,10 @@ public sealed class HomeCtrl : Component
         Paint(playLabel, look.PrimaryInk);
         Paint(quitOutline, look.Ink);
         Paint(quitLabel, look.Ink);
+        Paint(statsOutline, look.Ink);
+        Paint(statsLabel, look.Ink);
+        Paint(statsIcon, look.Ink);
+        statsCard?.Apply(look);
         Paint(crown, look.Crown);
         if (shooterLine is not null)
         {
@@ -157,6 +175,8 @@ public sealed class HomeCtrl : Component
             confirm.OnPointDownEvent.AddListener(OnClickQuit);
         }
 
+        statsButton?.OnPointDownEvent.AddListener(OpenStats);
+
         themes = ThemeCtrl.Instance;
         if (themes is not null)
         {
@@ -167,6 +187,12 @@ public sealed class HomeCtrl : Component
 
     protected override void Update()
     {
+        if (statsCard is { IsOpen: true } stats)
+        {
+            UpdateCard(stats);
+            return;
+        }
+
         // The focus lives on the question while it is up, else on the screen's own buttons.
         var card = quitCard is { IsOpen: true } open ? open : null;
         var scope = card?.GameObject ?? playButton?.Transform.Parent?.GameObject;
@@ -206,6 +232,26 @@ public sealed class HomeCtrl : Component
         }
     }
 
+    // A card over the screen: the focus walks its buttons, Escape closes it, Enter presses the focused button or closes it.
+    private void UpdateCard(IHomeCard card)
+    {
+        var focus = PanelFocus.For(World);
+        focus.Follow(card.GameObject);
+        if (GameControls.FocusStep(World) is var step and not 0 && focus.Move(card.GameObject, card.DefaultButton, step))
+        {
+            return;
+        }
+
+        if (GameControls.Back(World))
+        {
+            card.Close();
+        }
+        else if (GameControls.Confirm(World))
+        {
+            PressFocusedOr(focus, card.Close);
+        }
+    }
+
     // Enter presses the focused button, or does the screen's own default while nothing is focused.
     private static void PressFocusedOr(PanelFocus focus, Action fallback)
     {
@@ -235,6 +281,8 @@ public sealed class HomeCtrl : Component
         {
             confirm.OnPointDownEvent.RemoveListener(OnClickQuit);
         }
+
+        statsButton?.OnPointDownEvent.RemoveListener(OpenStats);
 
         if (themes is not null)
         {
