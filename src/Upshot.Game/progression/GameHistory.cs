@@ -5,9 +5,9 @@ namespace Upshot.Progression;
 
 /// <summary>
 /// The history of finished games in the store: a ring of <see cref="Capacity"/> rows, one small
-/// string each under <see cref="RowKeyPrefix"/> and its slot, and the lifetime sums under
-/// <see cref="TotalsKey"/>, whose game count says which slot the next game takes. A finished game
-/// costs two small writes; a damaged row is dropped where it is read, with a log line.
+/// string each under <see cref="RowKeyPrefix"/> and its slot, and under <see cref="TotalsKey"/> the
+/// slot the next game takes and the lifetime sums ("slot;sums"). A finished game costs two small
+/// writes; a damaged row is dropped where it is read, with a log line.
 /// </summary>
 public sealed class GameHistory
 {
@@ -34,7 +34,7 @@ public sealed class GameHistory
         game = game.Clamped();
         var totals = ReadTotals(out var next);
         store.SetString(RowKey(next), game.Format());
-        store.SetString(TotalsKey, totals.Add(game).Format());
+        store.SetString(TotalsKey, ((next + 1) % capacity).ToString(CultureInfo.InvariantCulture) + ";" + totals.Add(game).Format());
     }
 
     /// <summary>The kept games, oldest first, and the lifetime sums.</summary>
@@ -58,9 +58,11 @@ public sealed class GameHistory
     private GameTotals ReadTotals(out int next)
     {
         var text = store.GetString(TotalsKey, "");
-        if (text.Length > 0 && GameTotals.Parse(text) is { } totals)
+        var split = text.IndexOf(';', StringComparison.Ordinal);
+        if (split > 0
+            && int.TryParse(text.AsSpan(0, split), NumberStyles.None, CultureInfo.InvariantCulture, out next) && next < capacity
+            && GameTotals.Parse(text[(split + 1)..]) is { } totals)
         {
-            next = totals.Games % capacity;
             return totals;
         }
 

@@ -94,10 +94,12 @@ public class HomeScreenTests
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
 
-        // The first move lands on Play, then Quit, wrapping at the ends both ways.
+        // The first move lands on Play, then Statistics and Quit in reading order, wrapping at the ends both ways.
         f.Press(Key.Tab);
         Assert.Same(f.Home.playButton, focus.Focused);
         Assert.True(RingShows(f.Home.playButton!));
+        f.Press(Key.Tab);
+        Assert.Same(f.Home.statsButton, focus.Focused);
         f.Press(Key.Tab);
         Assert.Same(f.Home.quitButton, focus.Focused);
         Assert.True(RingShows(f.Home.quitButton!));
@@ -135,6 +137,7 @@ public class HomeScreenTests
     {
         using var f = new HomeFixture();
         var focus = PanelFocus.For(f.H.World);
+        f.Press(Key.Tab);
         f.Press(Key.Tab);
         f.Press(Key.Tab);
         Assert.Same(f.Home.quitButton, focus.Focused);
@@ -214,5 +217,39 @@ public class HomeScreenTests
 
         Assert.True(loop.Merges > merges, "nothing merged while measured");
         Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void The_statistics_card_opens_by_mouse_and_by_keyboard_reads_the_store_and_Escape_closes_it_alone()
+    {
+        using var f = new HomeFixture(record: 900);
+        var card = (Upshot.Screens.HomeStatsCard)f.Home.statsCard!;
+
+        // A fresh store: the friendly empty state, no charts.
+        f.Click(f.Home.statsButton!);
+        f.H.Step();
+        Assert.True(card.IsOpen);
+        Assert.True(card.content!.EmptyState!.ActiveSelf);
+        f.Press(Key.Escape);
+        Assert.False(card.IsOpen);
+        Assert.False(f.Card.IsOpen);
+
+        // A finished game in the store: its figures, on a keyboard opening.
+        new GameHistory(f.H.World.Store, f.H.World.Log).Append(new FinishedGame(1_790_000_000_000, 640, 128, 12, 4, 95, 20, 1, 2));
+        var focus = PanelFocus.For(f.H.World);
+        f.Press(Key.Tab);
+        f.Press(Key.Tab);
+        Assert.Same(f.Home.statsButton, focus.Focused);
+        f.Press(Key.Enter);
+        Assert.True(card.IsOpen);
+        Assert.False(card.content.EmptyState.ActiveSelf);
+        Assert.Equal(["1", "1m 35s", "900", "128", "640", "640", "12", "4", "20", "1", "2"], card.content.Values.Select(v => v.Value));
+
+        // Inside, the focus walks the card's own close; Enter on it closes; Play stays put.
+        f.Press(Key.Tab);
+        Assert.Same(card.content.closeButton, focus.Focused);
+        f.Press(Key.Enter);
+        Assert.False(card.IsOpen);
+        Assert.Equal(HomeScene.Name, f.H.World.Scenes.ActiveScene);
     }
 }
