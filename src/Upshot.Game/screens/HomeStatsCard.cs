@@ -60,7 +60,14 @@ public sealed class HomeStatsCard : Component, IHomeCard
         World.Log.Info("Statistics opened");
     }
 
-    public void Close() => GameObject.SetActive(false);
+    public void Close()
+    {
+        if (IsOpen)
+        {
+            GameObject.SetActive(false);
+            World.Log.Info("Statistics closed");
+        }
+    }
 
     public void Apply(HomeLook look)
     {
