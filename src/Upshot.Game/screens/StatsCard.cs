@@ -19,7 +19,7 @@ public sealed class StatsCard : Component
 {
     public const string Heading = "Statistics";
     public const string EmptyTitle = "No games yet";
-    public const string EmptyLine = "Finish a game and your scores, blocks and chains show up here.";
+    public const string EmptyLine = "Finish a game to see your figures here.";
     public const string ScoresHeading = "Scores of the last 100 games";
     public const string BlocksHeading = "Biggest block of each game";
     public const float Width = 1000f;
