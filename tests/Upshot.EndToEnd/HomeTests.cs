@@ -39,8 +39,8 @@ public sealed class HomeTests : IDisposable
         game.WaitForLog("Scene loaded: Home");
         Thread.Sleep(500);
 
-        // Quit sits 750 canvas units under the middle of the 1920-high canvas; the card's Quit in the middle.
-        game.ClickAt(0.5, (960.0 + 750.0) / 1920.0);
+        // Quit sits 215 canvas units right of the middle and 750 under it (the 1080 by 1920 canvas); the card's Quit in the middle.
+        game.ClickAt((540.0 + 215.0) / 1080.0, (960.0 + 750.0) / 1920.0);
         Thread.Sleep(300);
         Assert.False(game.HasExited, "the home screen's Quit closed the game without asking");
         game.ClickAt(0.5, 0.5);

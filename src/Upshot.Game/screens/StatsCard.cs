@@ -209,7 +209,14 @@ public sealed class StatsCard : Component
             b.Color = i == bestAt ? best : bar.WithAlpha(0.8f);
         }
 
-        if (bestLabel is null || bestCrown is null || bestAt < 0)
+        if (bestLabel is null || bestCrown is null)
+        {
+            return;
+        }
+
+        bestLabel.GameObject.SetActive(bestAt >= 0);
+        bestCrown.GameObject.SetActive(bestAt >= 0);
+        if (bestAt < 0)
         {
             return;
         }
