@@ -180,6 +180,21 @@ public sealed class StatsCard : Component
         return ink;
     }
 
+    // A block's colour, taken towards the ink just far enough to stand out from the card.
+    private static Color Visible(Color face, Color back, Color ink)
+    {
+        for (var t = 0f; t < 1f; t += 0.1f)
+        {
+            var c = Color.Lerp(face, ink, t);
+            if (ColorContrast.Ratio(c, back) >= 2f)
+            {
+                return c;
+            }
+        }
+
+        return ink;
+    }
+
     private void LayOutScores(GameStatistics stats, Color bar, Color best)
     {
         var scores = stats.RecentScores;
@@ -206,7 +221,7 @@ public sealed class StatsCard : Component
             var r = b.RectTransform;
             r.SizeDelta = new Vector2(width, h);
             r.AnchoredPosition = new Vector2((-ChartWidth * 0.5f) + (pitch * (i + 0.5f)), -ScoresBottom + (h * 0.5f));
-            b.Color = i == bestAt ? best : bar.WithAlpha(0.8f);
+            b.Color = i == bestAt ? best : bar.WithAlpha(best == bar ? 0.45f : 0.8f);
         }
 
         if (bestLabel is null || bestCrown is null)
@@ -268,7 +283,7 @@ public sealed class StatsCard : Component
             r.SizeDelta = new Vector2(width, h);
             r.AnchoredPosition = new Vector2(x, -BlocksBottom + (h * 0.5f));
             var face = theme is { blockColors.Length: > 0 } t ? t.blockColors[BlockCtrl.ColorIndex(block, t.blockColors.Length)].blockColorAbove.WithAlpha(1f) : ScenePalette.Accent;
-            blockBars[i].Color = ColorContrast.Ratio(face, back) >= 1.6f ? face : ink;
+            blockBars[i].Color = Visible(face, back, ink);
             blockNames[i].Value = StatsText.Block(block);
             blockNames[i].RectTransform.AnchoredPosition = new Vector2(x, -(BlocksBottom + 36f));
             blockNames[i].RectTransform.SizeDelta = new Vector2(pitch, 50f);
