@@ -15,6 +15,9 @@ public sealed partial class BattleCtrl
     private Action onGameOverShakeDone = null!;
     private Vector3 startTextScale = Vector3.One;
 
+    // The press down now began on the board while it took input (see NoteBoardPress).
+    private bool boardPress;
+
     /// <summary>The first frame of the scene.</summary>
     private void StartBattle()
     {
@@ -47,6 +50,8 @@ public sealed partial class BattleCtrl
 
     protected override void Update()
     {
+        NoteBoardPress();
+
         // Enter, Space and Escape go to the panel on top first; a key it took does nothing more here.
         if (PanelKeys.Handle(World))
         {
@@ -89,7 +94,7 @@ public sealed partial class BattleCtrl
         {
             // Keys start a game only once the board shows: not under the loading cover.
             var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && BattlePanels.IsResume();
-            if (!(pointer.Pressed && !overUi) && !keyStart)
+            if (!(pointer.Pressed && boardPress) && !keyStart)
             {
                 return;
             }
@@ -105,7 +110,7 @@ public sealed partial class BattleCtrl
 
         if (gameState == GameSate.UseProp)
         {
-            UpdateWaitingBomb(pointer, overUi);
+            UpdateWaitingBomb(pointer, overUi || !boardPress);
             return;
         }
 
@@ -114,7 +119,7 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingInput && !overUi)
         {
             collectedBlockType = BlockType.commoce;
-            if (pointer.Pressed || isAiming)
+            if ((pointer.Pressed && boardPress) || isAiming)
             {
                 isAiming = true;
                 var column = GetColumnUnderPointer();
@@ -126,7 +131,7 @@ public sealed partial class BattleCtrl
                 MoveBulletToColumn(aimColumn);
             }
 
-            if (pointer.Released)
+            if (pointer.Released && isAiming)
             {
                 isAiming = false;
                 Fire();
@@ -137,6 +142,25 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingInput && !isAiming)
         {
             HandleKeys();
+        }
+    }
+
+    // A press is the board's only when it began on the board while the board took input: not on a
+    // button or a card, not while a card showed or the game was not ready. Only such a press aims,
+    // shoots or starts a game; the release of any other does nothing here.
+    private void NoteBoardPress()
+    {
+        var pointer = World.Pointer;
+        if (pointer.Pressed)
+        {
+            boardPress = !Canvas.For(World).PressStartedOverUI
+                && gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.UseProp
+                && BattlePanels.IsResume();
+        }
+        else if (!pointer.IsDown && !pointer.Released)
+        {
+            boardPress = false;
+            isAiming = false;
         }
     }
 

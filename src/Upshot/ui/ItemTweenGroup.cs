@@ -36,7 +36,7 @@ public sealed class ItemTweenGroup : Component
         Transform.SetAsLastSibling();
 
         // The counter shows the store's balance less what is still in the air.
-        var shown = counterText is null ? null : StoreCounter.On(counterText, type);
+        var shown = counterText is null ? null : StoreCounter.ForFlight(counterText, type);
         shown?.Hold(added);
         var landing = new Landing(shown, added);
         for (var i = 0; i < IconCount; i++)

@@ -34,7 +34,12 @@ public sealed class StoreCounter : Component
     public float Shown => shown;
 
     /// <summary>The counter on <paramref name="text"/>'s object, made on first use, following <paramref name="type"/>.</summary>
-    public static StoreCounter On(Text text, ResourceType type, Func<float, string>? format = null)
+    public static StoreCounter On(Text text, ResourceType type, Func<float, string>? format = null) => On(text, type, format, true);
+
+    /// <summary>The counter on <paramref name="text"/>'s object for a flight about to land there: a new one keeps the text's old number until <see cref="Hold"/>.</summary>
+    internal static StoreCounter ForFlight(Text text, ResourceType type) => On(text, type, null, false);
+
+    private static StoreCounter On(Text text, ResourceType type, Func<float, string>? format, bool refresh)
     {
         // A counter already following this balance is left as it shows, so that a flight can hold it back.
         if (text.GameObject.GetComponent<StoreCounter>() is { } known && known.type == type && (format is null || known.format == format))
@@ -47,7 +52,11 @@ public sealed class StoreCounter : Component
         counter.type = type;
         counter.format = format ?? counter.format;
         counter.shown = float.NaN;
-        counter.Refresh();
+        if (refresh)
+        {
+            counter.Refresh();
+        }
+
         return counter;
     }
 
@@ -57,7 +66,7 @@ public sealed class StoreCounter : Component
     /// </summary>
     public void Hold(float amount)
     {
-        var unseen = float.IsNaN(shown) ? 0f : Setting.GetResource(type) - held - shown;
+        var unseen = float.IsNaN(shown) ? amount : Setting.GetResource(type) - held - shown;
         held += Math.Clamp(amount, 0f, MathF.Max(0f, unseen));
         holdEnds = Time.RealtimeSinceStartup + HoldSeconds;
         Refresh();

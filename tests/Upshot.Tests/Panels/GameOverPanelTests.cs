@@ -175,11 +175,12 @@ public sealed class GameOverPanelTests
         Setting.AddResource(ResourceType.gold, 250f, true);
         Setting.AddResource(ResourceType.cash, 1.5f, true);
         f.H.Step();
-        Assert.Equal(("250", "1.5"), (p.goldText!.Value, p.cashText!.Value));
+        Assert.Equal("250", p.goldText!.Value);
         NonCoreSystemMgr.Instance!.IsCashModel = true;
         bus.TriggerEvent(EventCtrl.REFRESHMONEY);
         Assert.Equal(1, p.moneyStyle!.curApplyIndex);
         Assert.True(p.cashCounter!.GameObject.ActiveSelf);
+        Assert.Equal("1.5", p.cashText!.Value);
 
         p.restartButton!.Click();
         f.H.Step(5);
