@@ -37,13 +37,14 @@ public sealed record CommandLine
           --gallery                  open the gallery of canvas elements and tweens
           --dev-board [NAME]         start the battle on a prepared board: congrats (the default, one
                                      shot from the 2048 congratulation), near-loss (a few seconds or
-                                     one shot from the bottom line), props (a block worth a bomb and a
-                                     last shot to take back)
+                                     one shot from the bottom line), props (a block worth a Bomb and a
+                                     last shot for the Undo)
           --dev-theme N              show theme N (0 to 7)
           --dev-panel NAME           go straight to the battle and open the panel of that class name
                                      over the board, e.g. MainPanel or GameOverPanel (a wrong
                                      name lists them all)
-          --dev-grant KIND=N,...     add resources at start: gold, cash, propBomb, propTimeBack
+          --dev-grant KIND=N,...     add resources at start: gold, cash, propBomb (the Bomb),
+                                     propTimeBack (the Undo)
           --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
                                      another thread, to check that it is logged (no store is opened;
                                      only the log is written)
