@@ -124,6 +124,7 @@ using var host = new DesktopHost(new DesktopHostOptions
         GameScenes.Register(world);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
+        DevTexts.Configure(world, options.DevTexts);
         Upshot.Platform.AttributionSettings.Configure(world, options.InstallSource, options.DevAttribution);
         Upshot.Platform.OfferwallSettings.Configure(world, options.DevOfferwall);
         DevGrant.Apply(options.DevGrant);

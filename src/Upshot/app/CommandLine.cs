@@ -45,6 +45,8 @@ public sealed record CommandLine
                                      name lists them all)
           --dev-grant KIND=N,...     add resources at start: gold, cash, propBomb (the Bomb),
                                      propTimeBack (the Undo)
+          --dev-texts                with F12, also write the texts of the frame on screen, with
+                                     the objects that drew them, into texts-TIME.tsv
           --dev-crash frame|thread   end the game with an unhandled exception in a frame, or on
                                      another thread, to check that it is logged (no store is opened;
                                      only the log is written)
@@ -83,6 +85,9 @@ public sealed record CommandLine
     /// <summary>Developer option: resources added at start.</summary>
     public IReadOnlyList<(Progression.ResourceType Kind, float Amount)>? DevGrant { get; init; }
 
+    /// <summary>Developer option: F12 also writes the texts of the frame on screen (see <see cref="App.DevTexts"/>).</summary>
+    public bool DevTexts { get; init; }
+
     /// <summary>Developer option: quit once the first frame is drawn, printing its time from process start.</summary>
     public bool QuitAfterFirstFrame { get; init; }
 
@@ -117,7 +122,7 @@ public sealed record CommandLine
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame;
+    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || DevTexts || QuitAfterFirstFrame;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -234,6 +239,9 @@ public sealed record CommandLine
                     }
 
                     result = result with { DevGrant = grants };
+                    break;
+                case "--dev-texts":
+                    result = result with { DevTexts = true };
                     break;
                 case "--autoplay":
                     result = result with { Autoplay = true };
