@@ -76,6 +76,7 @@ return new GameStart
     {
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
+        DevTexts.Configure(world, options.DevTexts);
         DevGrant.Apply(options.DevGrant);
         DevPanels.Configure(world, options.DevPanel);
         if (options.Autoplay)

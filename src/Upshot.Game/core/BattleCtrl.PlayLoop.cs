@@ -12,8 +12,13 @@ namespace Upshot.Core;
 /// <summary>The frame loop: keys and pointer, the aim and the shot, the descent and the game-over test.</summary>
 public sealed partial class BattleCtrl
 {
+    // The press down now began on the board while it took input (see NoteBoardPress).
+    private bool boardPress;
+
     protected override void Update()
     {
+        NoteBoardPress();
+
         // Enter, Space and Escape go to the panel on top first; a key it took does nothing more here.
         if (PanelKeys.Handle(World))
         {
@@ -56,7 +61,7 @@ public sealed partial class BattleCtrl
         {
             // Keys start a game only once the board shows: not under the loading cover.
             var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && BattlePanels.IsResume();
-            if (!(pointer.Pressed && !overUi) && !keyStart)
+            if (!(pointer.Pressed && boardPress) && !keyStart)
             {
                 return;
             }
@@ -72,7 +77,7 @@ public sealed partial class BattleCtrl
 
         if (gameState == GameSate.UseProp)
         {
-            UpdateWaitingBomb(pointer, overUi);
+            UpdateWaitingBomb(pointer, overUi || !boardPress);
             return;
         }
 
@@ -81,7 +86,7 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingInput && !overUi)
         {
             collectedBlockType = BlockType.commoce;
-            if (pointer.Pressed || isAiming)
+            if ((pointer.Pressed && boardPress) || isAiming)
             {
                 isAiming = true;
                 var column = GetColumnUnderPointer();
@@ -93,7 +98,7 @@ public sealed partial class BattleCtrl
                 MoveBulletToColumn(aimColumn);
             }
 
-            if (pointer.Released)
+            if (pointer.Released && isAiming)
             {
                 isAiming = false;
                 Fire();
@@ -104,6 +109,25 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingInput && !isAiming)
         {
             HandleKeys();
+        }
+    }
+
+    // A press is the board's only when it began on the board while the board took input: not on a
+    // button or a card, not while a card showed or the game was not ready. Only such a press aims,
+    // shoots or starts a game; the release of any other does nothing here.
+    private void NoteBoardPress()
+    {
+        var pointer = World.Pointer;
+        if (pointer.Pressed)
+        {
+            boardPress = !Canvas.For(World).PressStartedOverUI
+                && gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.UseProp
+                && BattlePanels.IsResume();
+        }
+        else if (!pointer.IsDown && !pointer.Released)
+        {
+            boardPress = false;
+            isAiming = false;
         }
     }
 

@@ -173,7 +173,7 @@ public sealed class HomeCtrl : Component
         var focus = PanelFocus.For(World);
         focus.Follow(scope);
         if (scope is not null && GameControls.FocusStep(World) is var step and not 0
-            && focus.Move(scope, card is null ? playButton : card.quitButton, step))
+            && focus.Move(scope, step))
         {
             return;
         }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
@@ -12,6 +11,9 @@ namespace Upshot.UI;
 public sealed class ItemTweenGroup : Component
 {
     public const int IconCount = 25;
+
+    /// <summary>Icons made at start: two flights in the air at once (a reward landing as the next is collected) never grow the pool.</summary>
+    public const int PoolSize = IconCount * 2;
 
     /// <summary>The icon to copy; it carries an image and a <see cref="BezierUIMove"/>.</summary>
     public Prefab? iconTemplate { get; set; }
@@ -32,33 +34,33 @@ public sealed class ItemTweenGroup : Component
     public void ShowImg(RectTransform counter, ResourceType type, RectTransform start, float added, Text? counterText)
     {
         Transform.SetAsLastSibling();
-        var total = Setting.GetResource(type);
-        var landing = new Landing();
-        for (var i = 0; i < IconCount; i++)
-        {
-            var value = i == IconCount - 1 ? total : total - added + ((i + 1) * added / IconCount);
-            landing.Texts[i] = value.ToString("G7", CultureInfo.InvariantCulture);
-        }
 
+        // The counter shows the store's balance less what is still in the air.
+        var shown = counterText is null ? null : StoreCounter.ForFlight(counterText, type);
+        shown?.Hold(added);
+        var landing = new Landing(shown, added);
         for (var i = 0; i < IconCount; i++)
         {
             var time = minduration + ((maxduration - minduration) / IconCount * i);
-            Fly(counter, type, start, time, landing.Texts[i], counterText, landing);
+            Fly(counter, type, start, time, landing);
         }
     }
 
     public void PlayAniIndex(int index, RectTransform counter, ResourceType type, RectTransform start, float flightTime, string text, Text? counterText)
     {
         _ = index;
-        Fly(counter, type, start, flightTime, text, counterText, null);
+        _ = text;
+        _ = counterText;
+        Fly(counter, type, start, flightTime, null);
     }
 
-    // Icons whose flights end within one frame can land in either order; the texts of one effect
-    // are written in landing order, so the counter only counts up and the last landing writes the total.
-    private void Fly(RectTransform counter, ResourceType type, RectTransform start, float flightTime, string text, Text? counterText, Landing? landing)
+    // Each landing hands the counter one share of the amount; the last lands what is left, so the
+    // counter ends on the store's number whatever the order the icons arrive in.
+    private void Fly(RectTransform counter, ResourceType type, RectTransform start, float flightTime, Landing? landing)
     {
         if (flyPool?.GetObject(EntityType.UIFly) is not { } icon)
         {
+            landing?.Arrive();
             return;
         }
 
@@ -86,11 +88,7 @@ public sealed class ItemTweenGroup : Component
                 Tween.Kill(counter);
                 counter.DoScale(1.05f, 0.05f);
                 counter.DoScale(1f, 0.05f).SetDelay(0.05f);
-                var value = landing is null ? text : landing.Texts[Math.Min(landing.Landed++, IconCount - 1)];
-                if (!string.IsNullOrEmpty(value) && counterText is not null)
-                {
-                    counterText.Value = value;
-                }
+                landing?.Arrive();
             }));
         });
     }
@@ -100,14 +98,25 @@ public sealed class ItemTweenGroup : Component
         flyPool = new PoolDict(World);
         if (iconTemplate is not null)
         {
-            flyPool.CreatePool(EntityType.UIFly, iconTemplate, 1, GameObject);
+            flyPool.CreatePool(EntityType.UIFly, iconTemplate, PoolSize, GameObject);
         }
     }
 
-    private sealed class Landing
+    private sealed class Landing(StoreCounter? counter, float amount)
     {
-        public string[] Texts { get; } = new string[IconCount];
+        private int landed;
 
-        public int Landed { get; set; }
+        // One icon's share reached the counter (or never flew).
+        public void Arrive()
+        {
+            if (counter is null || landed >= IconCount)
+            {
+                return;
+            }
+
+            landed++;
+            var share = landed == IconCount ? amount - ((IconCount - 1) * (amount / IconCount)) : amount / IconCount;
+            counter.Land(share);
+        }
     }
 }
