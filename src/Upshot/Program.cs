@@ -128,6 +128,7 @@ using var host = new DesktopHost(new DesktopHostOptions
         Upshot.Platform.OfferwallSettings.Configure(world, options.DevOfferwall);
         DevGrant.Apply(options.DevGrant);
         DevPanels.Configure(world, options.DevPanel);
+        DevSignalWatch.Configure(world, options.DevSignals);
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);

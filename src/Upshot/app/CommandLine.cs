@@ -51,6 +51,8 @@ public sealed record CommandLine
                                      the simulated attribution service answers with an error, data
                                      without "af_status", text that is not JSON, or not at all
           --dev-offerwall fail|slow  every offerwall request fails, or its content takes 8 seconds
+          --dev-signals              print a line "signal ..." on standard output at each state a
+                                     test waits on: a panel shown or closed, the board ready, ...
         """;
 
     public string? DataDir { get; init; }
@@ -112,11 +114,14 @@ public sealed record CommandLine
     /// <summary>Developer option: the simulated offerwall fails ("fail") or is slow ("slow").</summary>
     public string? DevOfferwall { get; init; }
 
+    /// <summary>Developer option: print the states the end-to-end tests wait on ("signal panel-shown GameOverPanel").</summary>
+    public bool DevSignals { get; init; }
+
     /// <summary>
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame;
+    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame || DevSignals;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -266,6 +271,9 @@ public sealed record CommandLine
                     break;
                 case "--quit-after-first-frame":
                     result = result with { QuitAfterFirstFrame = true };
+                    break;
+                case "--dev-signals":
+                    result = result with { DevSignals = true };
                     break;
                 case "--dev-empty-window":
                     result = result with { DevEmptyWindow = true };
