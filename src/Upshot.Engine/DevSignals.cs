@@ -16,6 +16,9 @@ public static class DevSignals
     /// <summary>Turns the signals on, written to <paramref name="writer"/> (standard output in the game).</summary>
     public static void Start(TextWriter writer) => output = writer;
 
+    /// <summary>Turns the signals off again.</summary>
+    public static void Stop() => output = null;
+
     public static void Emit(string name) => Write(name, null);
 
     public static void Emit(string name, string detail) => Write(name, detail);

@@ -128,7 +128,7 @@ using var host = new DesktopHost(new DesktopHostOptions
         Upshot.Platform.OfferwallSettings.Configure(world, options.DevOfferwall);
         DevGrant.Apply(options.DevGrant);
         DevPanels.Configure(world, options.DevPanel);
-        DevSignalWatch.Configure(world, options.DevSignals);
+        DevSignalWatch.Configure(world, options.DevSignals ? Console.Out : null);
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);

@@ -183,16 +183,17 @@ public sealed class GameProcess : IDisposable
     /// <summary>
     /// Waits for the game to signal <paramref name="signal"/> (the whole signal, or its first words:
     /// "panel-shown" takes "panel-shown GameOverPanel"; "board-ready|game-over" takes either) and
-    /// returns the signal. It takes the first
-    /// such signal after <paramref name="after"/> (a <see cref="SignalMark"/>), else after the one the
-    /// previous wait took; the next wait starts after it. Fails, naming what it waited for and the
-    /// last signals, if the game exits or the deadline passes first.
+    /// returns the signal. It takes the first such signal after <paramref name="after"/> (a
+    /// <see cref="SignalMark"/>), else after the one the previous wait took; the next wait starts
+    /// after it. Fails, naming what it waited for and the last signals, if the game exits or the
+    /// deadline passes first.
     /// </summary>
     public string WaitForSignal(string signal, TimeSpan? timeout = null, int? after = null)
     {
         var deadline = timeout ?? SignalPatience;
         var wanted = signal.Split('|');
         var watch = Stopwatch.StartNew();
+        TimeSpan? exitedAt = null;
         lock (signals)
         {
             var from = after ?? signalCursor;
@@ -209,7 +210,9 @@ public sealed class GameProcess : IDisposable
                 }
 
                 from = Math.Max(from, signals.Count);
-                var exited = process.HasExited;
+                // An exited game's last lines may still be on their way: they get a second.
+                exitedAt ??= process.HasExited ? watch.Elapsed : null;
+                var exited = watch.Elapsed - exitedAt > TimeSpan.FromSeconds(1);
                 if (exited || watch.Elapsed > deadline)
                 {
                     var last = string.Join(", ", signals.TakeLast(12));

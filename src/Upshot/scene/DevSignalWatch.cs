@@ -29,15 +29,15 @@ public sealed class DevSignalWatch : Component
     private GameSate state = GameSate.WaittingStart;
     private int readyFrames;
 
-    /// <summary>Turns the signals on (standard output) and watches every scene this world loads.</summary>
-    public static void Configure(World world, bool on)
+    /// <summary>Turns the signals on, written to <paramref name="output"/>, and watches every scene this world loads; null leaves them off.</summary>
+    public static void Configure(World world, TextWriter? output)
     {
-        if (!on)
+        if (output is null)
         {
             return;
         }
 
-        DevSignals.Start(Console.Out);
+        DevSignals.Start(output);
         world.Scenes.SceneLoaded += _ => new GameObject(nameof(DevSignalWatch), world).AddComponent<DevSignalWatch>();
     }
 
