@@ -77,6 +77,7 @@ return new GameStart
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
         DevTexts.Configure(world, options.DevTexts);
+        DevSignalWatch.Configure(world, options.DevSignals ? Console.Out : null);
         DevGrant.Apply(options.DevGrant);
         DevPanels.Configure(world, options.DevPanel);
         if (options.Autoplay)

@@ -67,6 +67,7 @@ public sealed class SimulatedAdOverlay : Component
         o.countdown = Label(world, o.Rect, "", 44f, new Vector2(0.5f, 1f), new Vector2(0f, -120f));
         o.AddClose(world);
         o.Tick(0f);
+        DevSignals.Emit("video-shown");
         return o;
     }
 
@@ -232,6 +233,7 @@ public sealed class SimulatedAdOverlay : Component
         if (!ended && elapsed >= seconds)
         {
             ended = true;
+            DevSignals.Emit("video-ended");
             if (countdown is not null)
             {
                 countdown.Value = "Reward earned";

@@ -186,7 +186,7 @@ public sealed class SimulatedOfferwallOverlay : Component
         PlaceRing();
 
         Card.LocalScale = new Vector3(0.92f);
-        Card.DoScale(Vector3.One, 0.2f).SetEase(Ease.OutBack).SetUpdate(true);
+        Card.DoScale(Vector3.One, 0.2f).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(static () => DevSignals.Emit("panel-shown", "Offerwall"));
     }
 
     private void BuildRow(World world, int index, float y)

@@ -82,6 +82,8 @@ public sealed class ContinuePanel : UIPanelBase
     /// <summary>The game has been continued or ended from this opening.</summary>
     public bool IsDecided => decided;
 
+    protected override bool RevealsLater => true;
+
     /// <summary>Wires the buttons; the layout calls it once.</summary>
     public void Bind()
     {
@@ -344,6 +346,7 @@ public sealed class ContinuePanel : UIPanelBase
         yield return ToClose;
 
         FadeIn(closeBtn?.GameObject);
+        SignalShown();
     }
 
     private IEnumerator TickCountdown()

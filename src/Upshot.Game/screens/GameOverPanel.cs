@@ -212,6 +212,8 @@ public sealed partial class GameOverPanel : UIPanelBase
 
     public override UIButton? GetBackButton() => null;
 
+    protected override bool RevealsLater => cover is not null;
+
     // Button handlers ------------------------------------------------------------
 
     /// <summary>Collects the 60 gold through the reward panel; the offer leaves and the buttons slide up into its place.</summary>
@@ -382,6 +384,7 @@ public sealed partial class GameOverPanel : UIPanelBase
     {
         coverSequence = default;
         cover?.GameObject.SetActive(false);
+        SignalShown();
         if (IsNewBest && RatePrompt.ShouldOfferNow(true))
         {
             ratePrompt = Tween.Sequence().AppendInterval(RatePromptDelay).AppendCallback(offerRating).SetUpdate(true);

@@ -66,6 +66,9 @@ public class UIPanelBase : Component
 
     public virtual void OnPreload() => ScreenFit();
 
+    /// <summary>Whether the panel's controls come after its pop: then it signals its showing itself (<see cref="SignalShown"/>).</summary>
+    protected virtual bool RevealsLater => false;
+
     /// <summary>The button the confirming keys press now; null when the panel offers none.</summary>
     public virtual UIButton? GetPrimaryButton() => primaryButton;
 
@@ -119,9 +122,14 @@ public class UIPanelBase : Component
     public virtual void OnImmediatelyDisable()
     {
         popTween.Kill();
+        var shown = GameObject.ActiveSelf;
         GameObject.SetActive(false);
         onDisableTween = false;
         UIManager.Instance!.OnPanelDisable.Invoke(this);
+        if (shown)
+        {
+            DevSignals.Emit("panel-closed", GameObject.Name);
+        }
     }
 
     public virtual void OnTweenEnable()
@@ -306,6 +314,9 @@ public class UIPanelBase : Component
         tweenBuffer.Clear();
     }
 
+    /// <summary>Developer signal: the panel's opening is over and its controls take input.</summary>
+    protected void SignalShown() => DevSignals.Emit("panel-shown", GameObject.Name);
+
     protected override void OnDestroy() => popTween.Kill();
 
     private void OnShowDone()
@@ -316,6 +327,10 @@ public class UIPanelBase : Component
         OnTweenEnable();
         UIManager.Instance!.OnPanelEnable.Invoke(this);
         callback?.Invoke();
+        if (DevSignals.Enabled && !RevealsLater)
+        {
+            SignalShown();
+        }
     }
 
     private void OnHideDone()
@@ -328,5 +343,6 @@ public class UIPanelBase : Component
         OnTweenDisable();
         UIManager.Instance!.OnPanelDisable.Invoke(this);
         callback?.Invoke();
+        DevSignals.Emit("panel-closed", GameObject.Name);
     }
 }
