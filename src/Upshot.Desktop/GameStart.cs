@@ -1,6 +1,7 @@
 using Upshot.Engine;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
+using Upshot.Startup;
 
 namespace Upshot.App;
 

@@ -5,6 +5,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.App;

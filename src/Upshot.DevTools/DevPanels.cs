@@ -2,6 +2,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Scene;

@@ -1,6 +1,7 @@
 using Upshot.Engine;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 
 namespace Upshot.Tests;
 
@@ -23,6 +24,7 @@ internal sealed class GameHarness : IDisposable
 
         Host = new HeadlessHost(new WorldOptions { Seed = seed, Log = log, Store = store, DataFolder = dataFolder }, width, height);
         GameScenes.Register(World);
+        World.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         if (scene is not null)
         {
             World.Scenes.LoadScene(scene);

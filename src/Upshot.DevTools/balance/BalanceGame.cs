@@ -5,6 +5,8 @@ using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.Simulation;
+using Upshot.Startup;
 
 namespace Upshot.App.Balance;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.Services;

@@ -2,8 +2,9 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Scene;
 
-namespace Upshot.Scene;
+namespace Upshot.Core;
 
 /// <summary>
 /// The bomb's hit: a hot flash that pops and spins away, a ring of light that swells out, and

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Upshot.Engine;
+using Upshot.Simulation;
 
 namespace Upshot.Platform;
 

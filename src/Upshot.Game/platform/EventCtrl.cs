@@ -1,4 +1,4 @@
-namespace Upshot.UI;
+namespace Upshot.Platform;
 
 /// <summary>The string-keyed event bus. Names, once listened to, stay in the table.</summary>
 public sealed class EventCtrl : SingletonMono<EventCtrl>

@@ -1,4 +1,4 @@
-namespace Upshot.UI;
+namespace Upshot.Platform;
 
 /// <summary>The handler of an event listener: two untyped, optional payloads.</summary>
 public delegate void EventHandlerCall(object? a, object? b);

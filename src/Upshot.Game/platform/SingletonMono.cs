@@ -1,6 +1,6 @@
 using Upshot.Engine;
 
-namespace Upshot.UI;
+namespace Upshot.Platform;
 
 /// <summary>
 /// Base of the managers reached as <c>T.Instance</c>: finds a live instance in the scene, or

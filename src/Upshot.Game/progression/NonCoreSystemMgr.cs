@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Upshot.Engine;
+using Upshot.Platform;
 using Upshot.UI;
 
 namespace Upshot.Progression;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Upshot.Core;
 using Upshot.Scene;
+using Upshot.Startup;
 
 namespace Upshot.Progression;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Startup;
 
 namespace Upshot.Scene;
 

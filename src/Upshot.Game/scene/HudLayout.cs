@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Core;
+using Upshot.Startup;
 
 namespace Upshot.Scene;
 

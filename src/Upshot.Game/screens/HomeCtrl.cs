@@ -3,8 +3,9 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
+using Upshot.UI;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 /// <summary>
 /// The home screen: Play (Continue when a saved game waits), the best score, Quit, and the

@@ -1,7 +1,8 @@
 using Upshot.Core;
 using Upshot.Engine;
+using Upshot.UI;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 /// <summary>
 /// The home screen's colours, taken from a board theme: the theme's background and HUD ink, a

@@ -2,8 +2,9 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
+using Upshot.UI;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 /// <summary>
 /// The home screen's little board at work, on a loop: a waiting 8 pops up on the shooter line,

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Scene;
 using Upshot.Scene.Panels;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
-namespace Upshot.Scene;
+namespace Upshot.Screens;
 
 /// <summary>
 /// The cross-promotion area of cash mode: a card just above the bottom line, shown while the game

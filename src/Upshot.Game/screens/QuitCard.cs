@@ -3,8 +3,9 @@ using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.Scene;
+using Upshot.UI;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 /// <summary>
 /// "Quit Upshot?" on a card over the dimmed home screen, with Quit (the primary) and Cancel.

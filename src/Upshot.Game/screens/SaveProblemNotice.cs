@@ -4,7 +4,7 @@ using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 /// <summary>
 /// One quiet line on a small pill, "Progress is not being saved — reason", shown while the store

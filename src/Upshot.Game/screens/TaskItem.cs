@@ -3,6 +3,7 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Scene.Panels;

@@ -1,5 +1,6 @@
 using Upshot.Platform;
 using Upshot.Progression;
+using Upshot.Simulation;
 using Upshot.UI;
 
 namespace Upshot.Services;

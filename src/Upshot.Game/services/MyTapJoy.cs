@@ -1,6 +1,7 @@
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
+using Upshot.Simulation;
 using Upshot.UI;
 
 namespace Upshot.Services;

@@ -1,5 +1,6 @@
 using Upshot.Engine;
 using Upshot.Platform;
+using Upshot.Simulation;
 
 namespace Upshot.Services;
 

@@ -1,6 +1,7 @@
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
+using Upshot.Simulation;
 
 namespace Upshot.Services;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using Upshot.Engine;
 
-namespace Upshot.Scene;
+namespace Upshot.Services;
 
 /// <summary>
 /// The game's sound effects, made in code at start-up as mono 16-bit PCM WAV files: short, soft

@@ -1,6 +1,7 @@
 using Upshot.Engine;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>
 /// The native side on a desktop: one class that answers "Init" and "SDKzhendong". A vibration

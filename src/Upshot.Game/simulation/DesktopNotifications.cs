@@ -1,7 +1,8 @@
 using System.Globalization;
 using Upshot.Engine;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>Local notifications on a desktop: nothing is delivered; channels and reminders are kept and logged.</summary>
 public sealed class DesktopNotifications(Log log) : ILocalNotifications

@@ -6,7 +6,7 @@ using Upshot.Engine.UI;
 using Upshot.Services;
 using Upshot.UI;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>
 /// What the simulated banner strip shows: the game's own house ads, an icon and a line about one

@@ -1,6 +1,7 @@
+using Upshot.Services;
 using Upshot.UI;
 
-namespace Upshot.Services;
+namespace Upshot.Simulation;
 
 /// <summary>One house ad: an icon and a short line about one of the game's screens, and how to open it.</summary>
 public sealed class HouseAd(string icon, string line, Func<bool> exists, Action open)

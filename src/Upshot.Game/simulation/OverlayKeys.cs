@@ -1,6 +1,6 @@
 using Upshot.Engine;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>The keys and pad buttons a full-screen overlay keeps from everything under it.</summary>
 internal static class OverlayKeys

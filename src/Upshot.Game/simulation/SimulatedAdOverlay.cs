@@ -1,8 +1,9 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>What the simulated ad service puts on screen: a video, an interstitial, the consent dialog or the banner.</summary>
 public sealed class SimulatedAdOverlay : Component

@@ -1,8 +1,9 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using Upshot.Engine;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>
 /// The desktop stand-in for the ad-mediation service. Ads "load" after a short delay, the

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Upshot.Engine;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>
 /// The desktop stand-in for the attribution service. A short while after its start it hands

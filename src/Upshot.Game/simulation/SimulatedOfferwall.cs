@@ -1,6 +1,7 @@
 using Upshot.Engine;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>
 /// The desktop stand-in for the offerwall service. It connects a moment after it starts; a

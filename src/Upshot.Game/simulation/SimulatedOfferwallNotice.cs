@@ -6,7 +6,7 @@ using Upshot.Engine.UI;
 using Upshot.Scene;
 using Upshot.Scene.Panels;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>The simulated offerwall's own notice of earned currency: a short strip at the top that fades by itself.</summary>
 public sealed class SimulatedOfferwallNotice : Component

@@ -7,7 +7,7 @@ using Upshot.Scene;
 using Upshot.Scene.Panels;
 using Upshot.UI;
 
-namespace Upshot.Platform;
+namespace Upshot.Simulation;
 
 /// <summary>
 /// The simulated offerwall's content on screen: a card of offers over the whole game, in the

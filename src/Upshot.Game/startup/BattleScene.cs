@@ -2,11 +2,13 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Scene;
+using Upshot.Screens;
 using Upshot.Services;
 using Upshot.UI;
 using static Upshot.Scene.SceneBuilder;
 
-namespace Upshot.Scene;
+namespace Upshot.Startup;
 
 /// <summary>
 /// The battle scene: the camera, the services, the pools, the board hanging from the top, the
@@ -48,7 +50,7 @@ public static class BattleScene
         var gift = FlyGiftLayout.Build(world, hud.Score.RectTransform.Parent as RectTransform ?? Canvas.For(world).Root);
         var tip = SmallTipLayout.Build(world);
         var promo = PromoArea.Build(world, (RectTransform)hud.TapToStart.RectTransform.Parent!);
-        new GameObject("UIManager", world).AddComponent<UIManager>(u => u.loading = Panels.LoadingCover.Build(world, Canvas.For(world).Root));
+        new GameObject("UIManager", world).AddComponent<UIManager>(u => u.loading = Scene.Panels.LoadingCover.Build(world, Canvas.For(world).Root));
         new GameObject("AdCtrl", world).AddComponent<AdCtrl>();
         new GameObject(AppsFlyerObject.ReceiverName, world).AddComponent<AppsFlyerTrackerCallbacks>();
         new GameObject("MyTapJoy", world).AddComponent<MyTapJoy>();

@@ -1,6 +1,7 @@
 using Upshot.Engine;
+using Upshot.Scene;
 
-namespace Upshot.Scene;
+namespace Upshot.Startup;
 
 /// <summary>Registers the game's art, layers and scenes with a world.</summary>
 public static class GameScenes
@@ -14,6 +15,5 @@ public static class GameScenes
         ThemeShopArt.Register(world, ThemeTable.Build());
         world.Scenes.Register(HomeScene.Name, HomeScene.Build);
         world.Scenes.Register(BattleScene.Name, BattleScene.Build);
-        world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
     }
 }

@@ -2,10 +2,12 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Scene;
+using Upshot.Screens;
 using Upshot.UI;
 using static Upshot.Scene.SceneBuilder;
 
-namespace Upshot.Scene;
+namespace Upshot.Startup;
 
 /// <summary>
 /// The home screen: the title, a piece of the board in the chosen theme where a shot merges on a

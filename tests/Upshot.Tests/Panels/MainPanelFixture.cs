@@ -5,6 +5,7 @@ using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Panels;

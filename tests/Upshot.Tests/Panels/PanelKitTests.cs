@@ -4,6 +4,7 @@ using Upshot.Engine.UI;
 using Upshot.Platform;
 using Upshot.Scene;
 using Upshot.Scene.Panels;
+using Upshot.Simulation;
 using Upshot.Tests.Ads;
 using Upshot.UI;
 

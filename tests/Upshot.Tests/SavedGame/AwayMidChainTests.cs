@@ -34,7 +34,7 @@ public class AwayMidChainTests
             first.H.Host.StepUntil(() => firstPlayer.Shots >= 6 && store.GetString(Key).Contains("\"shootedBullet\":{", StringComparison.Ordinal), 60 * 60 * 3),
             "the first game never stored a pending shot");
 
-        var h = new GameHarness(Upshot.Scene.BattleScene.Name, seed + 100, store);
+        var h = new GameHarness(Upshot.Startup.BattleScene.Name, seed + 100, store);
         var b = BattleCtrl.Instance;
         var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = seed + 1);
         var random = new Random(seed);
@@ -96,7 +96,7 @@ public class AwayMidChainTests
         var problems = new List<string>();
         for (var run = 1; run <= 10 && problems.Count == 0; run++)
         {
-            var h = new GameHarness(Upshot.Scene.BattleScene.Name, (sweep * 100) + run, store, 360, 640);
+            var h = new GameHarness(Upshot.Startup.BattleScene.Name, (sweep * 100) + run, store, 360, 640);
             var b = BattleCtrl.Instance;
             var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = run);
             var frame = 0;

@@ -3,6 +3,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Soak;

@@ -3,6 +3,7 @@ using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Startup;
 
 namespace Upshot.Tests.Stored;
 

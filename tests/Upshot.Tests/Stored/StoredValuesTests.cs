@@ -68,7 +68,7 @@ public class StoredValuesTests
     public void The_lowest_board_y_puts_the_top_row_on_the_game_over_line()
     {
         var topEdge = StoredValues.LowestBoardY + Upshot.Core.BattleCtrl.Row0TopY;
-        Assert.Equal(Upshot.Scene.BattleScene.BottomLineY, topEdge, 4);
+        Assert.Equal(Upshot.Startup.BattleScene.BottomLineY, topEdge, 4);
     }
 
     [Theory]
