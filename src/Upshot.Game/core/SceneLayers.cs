@@ -1,6 +1,6 @@
 using Upshot.Engine;
 
-namespace Upshot.Scene;
+namespace Upshot.Core;
 
 /// <summary>The sorting layers of the game, bottom to top.</summary>
 public static class SceneLayers

@@ -1,6 +1,7 @@
 using Upshot.Engine;
+using Upshot.Platform;
 
-namespace Upshot.Platform;
+namespace Upshot.Progression;
 
 /// <summary>
 /// The game's own store page, which "Rate now" opens: the environment (UPSHOT_STORE_PAGE), else
@@ -14,7 +15,7 @@ public sealed class StorePageSettings
     public const int MaxAddressLength = 2000;
 
     /// <summary>The store page's https address.</summary>
-    public string storePageAddress { get; set; } = Progression.SocialUtil.StoreListingAddress;
+    public string storePageAddress { get; set; } = SocialUtil.StoreListingAddress;
 
     public static StorePageSettings Load(World world) => Load(world.DataFolder, null, world.Log);
 

@@ -5,8 +5,9 @@ using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.Progression;
+using Upshot.UI;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 /// <summary>The reward effect: 25 icons scatter from the start element and fly into the counter, which counts up as they land.</summary>
 public sealed class ItemTweenGroup : Component

@@ -3,7 +3,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 
-namespace Upshot.UI;
+namespace Upshot.Screens;
 
 public enum StyleType
 {
