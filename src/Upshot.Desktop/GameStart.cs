@@ -1,6 +1,5 @@
 using Upshot.Engine;
 using Upshot.Engine.MonoGame;
-using Upshot.Scene;
 using Upshot.Startup;
 
 namespace Upshot.App;

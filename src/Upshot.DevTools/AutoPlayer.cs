@@ -3,7 +3,6 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Simulation;
 using Upshot.Startup;
 
 namespace Upshot.App;

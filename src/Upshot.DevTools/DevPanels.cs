@@ -104,7 +104,7 @@ public sealed class DevPanels : Component
             Setting.SetRecord(score);
         }
 
-        UIPanelBase.Board?.gameState = Core.GameSate.GameOver;
+        BattleCtrl.OfCurrentWorld?.gameState = Core.GameSate.GameOver;
         UIManager.CallPanel<GameOverPanel>(true)?.Show(score, false);
     }
 

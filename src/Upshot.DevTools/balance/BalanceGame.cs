@@ -2,7 +2,6 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Services;
 using Upshot.Simulation;

@@ -5,8 +5,6 @@ using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Screens;
-using Upshot.UI;
 
 namespace Upshot.Core;
 
@@ -107,7 +105,7 @@ public sealed partial class BattleCtrl : Component
     {
         instance = this;
         NonCoreSystemMgr.Instance!.InitData();
-        BattlePanels.PreLoad(this);
+        Panels.PreLoad(this);
         WireShot();
         WireChain();
         MakePointPopups();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
-using Upshot.Scene;
 
 namespace Upshot.Core;
 
@@ -118,7 +117,10 @@ public sealed class BombBurst : Component
     {
         var image = UiFactory.CreateImage(world, name, root, world.Sprites.Get(sprite), color);
         image.RaycastTarget = false;
-        SceneBuilder.Place(image.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var rect = image.RectTransform;
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = size;
         return image;
     }
 }

@@ -2,7 +2,6 @@ using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Services;
-using Upshot.UI;
 
 namespace Upshot.Core;
 

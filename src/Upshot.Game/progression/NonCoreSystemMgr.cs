@@ -2,7 +2,6 @@ using System.Text.Json;
 using System.Text.Json.Serialization.Metadata;
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.UI;
 
 namespace Upshot.Progression;
 
@@ -510,12 +509,10 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         return doc;
     }
 
-    // The ad facade starts here; the attribution binding joins it once it exists.
-    private static void InitServices()
-    {
-        Services.MyTopOn.Instance!.Init();
-        Services.AppsFlyerObject.Instance!.Init();
-    }
+    /// <summary>Starts the services (the ad facade, then the attribution binding) when the data loads; the game's start-up puts it in.</summary>
+    public static Action StartServices { get; set; } = static () => { };
+
+    private static void InitServices() => StartServices();
 
     private static JsonTypeInfo<T> TypeInfo<T>() =>
         ProgressionJson.Default.GetTypeInfo(typeof(T)) as JsonTypeInfo<T>

@@ -7,6 +7,7 @@ using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Services;
 using Upshot.UI;
+using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
 using Upshot.Scene.Panels;
-using Upshot.Screens;
-using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Screens;
@@ -25,7 +24,7 @@ public static class PromoArea
     {
         var card = UiFactory.CreateImage(world, "videoRect", hud, PanelCards.Sprite(world, "pill"), PanelCards.CardColor.WithAlpha(0.94f));
         card.Type = ImageType.Sliced;
-        BattleLayout.PlaceAtWorldY(card.RectTransform, BattleScene.BottomLineY + AboveLine, Size);
+        BattleLayout.PlaceAtWorldY(card.RectTransform, BoardBounds.BottomLineY + AboveLine, Size);
         var r = card.RectTransform;
 
         var icon = UiFactory.CreateImage(world, "Icon", r, PanelCards.Sprite(world, "icon_promo"), Color.White);

@@ -6,7 +6,6 @@ using Upshot.Engine.UI;
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
-using Upshot.Scene.Panels;
 using Upshot.UI;
 
 namespace Upshot.Screens;

@@ -3,7 +3,6 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
-using Upshot.Services;
 using Upshot.UI;
 
 namespace Upshot.Simulation;

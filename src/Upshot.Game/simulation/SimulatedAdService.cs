@@ -14,11 +14,11 @@ namespace Upshot.Simulation;
 /// </summary>
 public sealed class SimulatedAdService : IAdMediation, IFrameSystem, IDisposable
 {
-    public const int EuropeanUnion = 1;
-    public const int OutsideEuropeanUnion = 2;
-    public const int ConsentPersonalized = 0;
-    public const int ConsentNonPersonalized = 1;
-    public const int ConsentUnknown = 2;
+    public const int EuropeanUnion = AdSettings.EuropeanUnion;
+    public const int OutsideEuropeanUnion = AdSettings.OutsideEuropeanUnion;
+    public const int ConsentPersonalized = AdSettings.ConsentPersonalized;
+    public const int ConsentNonPersonalized = AdSettings.ConsentNonPersonalized;
+    public const int ConsentUnknown = AdSettings.ConsentUnknown;
 
     private readonly World world;
     private readonly AdSettings settings;

@@ -3,7 +3,6 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
-using Upshot.Scene;
 using Upshot.Scene.Panels;
 
 namespace Upshot.Simulation;

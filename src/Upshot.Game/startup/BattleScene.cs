@@ -19,9 +19,9 @@ public static class BattleScene
     public const string Name = "Battle";
 
     public const float BoardStartY = 0.86f;
-    public const float ShooterMaskY = -9.30f;
-    public const float BottomLineY = -7.95f;
-    public const float BoardHalfWidth = 6.16f;
+    public const float ShooterMaskY = BattleLayout.ShooterMaskY;
+    public const float BottomLineY = BoardBounds.BottomLineY;
+    public const float BoardHalfWidth = BattleLayout.BoardHalfWidth;
 
     public static void Build(World world) => Build(world, BottomLineY);
 

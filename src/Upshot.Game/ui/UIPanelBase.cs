@@ -1,4 +1,3 @@
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
@@ -61,9 +60,6 @@ public class UIPanelBase : Component
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    /// <summary>The board of the current world, if the battle scene is loaded.</summary>
-    public static BattleCtrl? Board => BattleCtrl.Current is { } b && b.World == World.Current ? b : null;
-
     public virtual void OnPreload() => ScreenFit();
 
     /// <summary>The button the confirming keys press now; null when the panel offers none.</summary>
@@ -111,7 +107,7 @@ public class UIPanelBase : Component
     {
         if (UIManager.Instance!.IsResume())
         {
-            Board?.CortrollGame(false);
+            PanelGame.HoldBoard(false);
         }
     }
 
@@ -137,7 +133,7 @@ public class UIPanelBase : Component
     }
 
     /// <summary>Pauses the board.</summary>
-    public virtual void OnOpen() => Board?.CortrollGame(true);
+    public virtual void OnOpen() => PanelGame.HoldBoard(true);
 
     public virtual void TryDispose()
     {
@@ -145,24 +141,23 @@ public class UIPanelBase : Component
 
     public void ApplyCurTheme()
     {
-        if (ThemeCtrl.Instance is { themes.Length: > 0 } themes)
+        if (PanelGame.ThemeColours() is { } colours)
         {
-            var theme = themes.CurTheme;
             if (bgToChangeColor is not null)
             {
-                bgToChangeColor.Color = theme.bgColor;
+                bgToChangeColor.Color = colours.Background;
             }
 
             foreach (var image in imagesToChangeColor)
             {
-                image.Color = theme.numberColor;
+                image.Color = colours.Number;
             }
 
             foreach (var text in textsToChangeColor)
             {
                 if (text is not null)
                 {
-                    text.Color = theme.numberColor;
+                    text.Color = colours.Number;
                 }
             }
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
-using Upshot.Platform;
 using Upshot.Scene.Panels;
 using Upshot.Services;
 using Upshot.Simulation;

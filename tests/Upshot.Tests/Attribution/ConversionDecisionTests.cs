@@ -1,7 +1,6 @@
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Services;
 using Upshot.Simulation;
 using Upshot.Startup;

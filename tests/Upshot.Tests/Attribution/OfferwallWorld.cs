@@ -1,5 +1,4 @@
 using Upshot.Platform;
-using Upshot.Scene;
 using Upshot.Services;
 using Upshot.Simulation;
 using Upshot.Startup;

@@ -1,5 +1,4 @@
 using Upshot.App;
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Scene;

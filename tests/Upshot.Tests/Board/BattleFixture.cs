@@ -1,6 +1,5 @@
 using System.Numerics;
 using Upshot.Core;
-using Upshot.Scene;
 using Upshot.Startup;
 using Upshot.UI;
 

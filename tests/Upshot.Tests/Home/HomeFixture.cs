@@ -2,10 +2,8 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Startup;
-using Upshot.UI;
 
 namespace Upshot.Tests.Home;
 

@@ -1,5 +1,4 @@
 using Upshot.Engine;
-using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Startup;

@@ -1,7 +1,6 @@
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
-using Upshot.Screens;
 using Upshot.Startup;
 using Upshot.UI;
 

@@ -3,7 +3,6 @@ using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Startup;
 using Upshot.UI;

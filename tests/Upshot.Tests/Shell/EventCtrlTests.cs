@@ -1,5 +1,4 @@
 using Upshot.Platform;
-using Upshot.UI;
 
 namespace Upshot.Tests.Shell;
 

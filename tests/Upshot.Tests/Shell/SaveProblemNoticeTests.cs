@@ -7,7 +7,6 @@ using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Startup;
 using Upshot.Tests.Board;
-using Upshot.UI;
 
 namespace Upshot.Tests.Shell;
 

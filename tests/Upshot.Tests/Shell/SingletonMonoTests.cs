@@ -1,6 +1,5 @@
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.UI;
 
 namespace Upshot.Tests.Shell;
 

@@ -1,7 +1,6 @@
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Startup;
 
