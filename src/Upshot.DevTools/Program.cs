@@ -1,6 +1,7 @@
 using Upshot.App;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
+using Upshot.Startup;
 
 WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var error);
@@ -74,6 +75,7 @@ return new GameStart
     FirstScene = options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First,
     Configure = world =>
     {
+        world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
         DevTexts.Configure(world, options.DevTexts);

@@ -3,7 +3,6 @@ using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Screens;
 using Upshot.Services;
 using Upshot.UI;
 
@@ -60,7 +59,7 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingStart)
         {
             // Keys start a game only once the board shows: not under the loading cover.
-            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && BattlePanels.IsResume();
+            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && Panels.IsResume();
             if (!(pointer.Pressed && boardPress) && !keyStart)
             {
                 return;
@@ -122,7 +121,7 @@ public sealed partial class BattleCtrl
         {
             boardPress = !Canvas.For(World).PressStartedOverUI
                 && gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.UseProp
-                && BattlePanels.IsResume();
+                && Panels.IsResume();
         }
         else if (!pointer.IsDown && !pointer.Released)
         {

@@ -1,5 +1,4 @@
 using Upshot.Engine;
-using Upshot.Scene;
 
 namespace Upshot.Services;
 

@@ -1,4 +1,3 @@
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
@@ -61,9 +60,6 @@ public class UIPanelBase : Component
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    /// <summary>The board of the current world, if the battle scene is loaded.</summary>
-    public static BattleCtrl? Board => BattleCtrl.Current is { } b && b.World == World.Current ? b : null;
-
     public virtual void OnPreload() => ScreenFit();
 
     /// <summary>Whether the panel's controls come after its pop: then it signals its showing itself (<see cref="SignalShown"/>).</summary>
@@ -114,7 +110,7 @@ public class UIPanelBase : Component
     {
         if (UIManager.Instance!.IsResume())
         {
-            Board?.CortrollGame(false);
+            PanelGame.HoldBoard(false);
         }
     }
 
@@ -145,7 +141,7 @@ public class UIPanelBase : Component
     }
 
     /// <summary>Pauses the board.</summary>
-    public virtual void OnOpen() => Board?.CortrollGame(true);
+    public virtual void OnOpen() => PanelGame.HoldBoard(true);
 
     public virtual void TryDispose()
     {
@@ -153,24 +149,23 @@ public class UIPanelBase : Component
 
     public void ApplyCurTheme()
     {
-        if (ThemeCtrl.Instance is { themes.Length: > 0 } themes)
+        if (PanelGame.ThemeColours() is { } colours)
         {
-            var theme = themes.CurTheme;
             if (bgToChangeColor is not null)
             {
-                bgToChangeColor.Color = theme.bgColor;
+                bgToChangeColor.Color = colours.Background;
             }
 
             foreach (var image in imagesToChangeColor)
             {
-                image.Color = theme.numberColor;
+                image.Color = colours.Number;
             }
 
             foreach (var text in textsToChangeColor)
             {
                 if (text is not null)
                 {
-                    text.Color = theme.numberColor;
+                    text.Color = colours.Number;
                 }
             }
         }

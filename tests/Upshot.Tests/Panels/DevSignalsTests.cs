@@ -1,3 +1,4 @@
+using Upshot.App;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;

@@ -1,7 +1,7 @@
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
-using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Panels;

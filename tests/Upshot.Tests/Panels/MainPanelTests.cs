@@ -1,6 +1,7 @@
 using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
+using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Tests.Panels;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.Tests.Board;
