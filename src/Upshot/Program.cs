@@ -3,6 +3,25 @@ using Upshot.Engine;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
 
+// Installed first: an exception anywhere from here on is one line and the game's own exit code.
+var log = new Log();
+var logging = false;
+var dataDir = "";
+var temporaryData = false;
+AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+{
+    if (!logging)
+    {
+        Console.Error.WriteLine($"upshot: unhandled exception: {e.ExceptionObject}");
+        Environment.Exit(ExitCodes.Failure);
+    }
+
+    log.Error($"Unhandled exception: {e.ExceptionObject}");
+    log.Info("Upshot closed after an unhandled exception");
+    KeepDeveloperFolder();
+    Environment.Exit(ExitCodes.Failure);
+};
+
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
 {
@@ -53,7 +72,14 @@ if (options.Benchmark)
     return Benchmark.Run(options, fonts);
 }
 
-var dataDir = DataFolder.Choose(options, out var temporaryData);
+var chosen = DataFolder.Choose(options, out temporaryData, out var noTemp);
+if (chosen is null)
+{
+    Console.Error.WriteLine("upshot: " + noTemp);
+    return ExitCodes.DataFolderUnusable;
+}
+
+dataDir = chosen;
 if (temporaryData)
 {
     DeveloperFolders.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
@@ -74,9 +100,9 @@ if (folderLock is null)
 
 // The file keeps every line; the console shows warnings and errors, or everything with --verbose
 // or when the file cannot be used.
-using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
-var log = new Log();
-log.AddSink(new ConsoleLogSink(options.Verbose || fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
+// Debug lines (each saved game, each vibration) only with --verbose, so the file grows with time, not with play.
+using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile)) { Least = options.Verbose ? LogLevel.Debug : LogLevel.Information };
+log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Debug : fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
 log.AddSink(fileLog);
 var errors = new DeveloperFolders.ErrorWatch();
 log.AddSink(errors);
@@ -86,13 +112,7 @@ if (temporaryData)
 }
 
 // An exception on any other thread ends the game too, but logged first and with the game's own exit code.
-AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-{
-    log.Error($"Unhandled exception: {e.ExceptionObject}");
-    log.Info("Upshot closed after an unhandled exception");
-    KeepDeveloperFolder();
-    Environment.Exit(ExitCodes.Failure);
-};
+logging = true;
 
 // A developer crash leaves the player's store alone.
 var store = options.DevCrash is null ? StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log) : new MemoryKeyValueStore();
