@@ -143,7 +143,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
             Raise(REFRESHACHIEVEMENT);
         }
 
-        SaveData(RECORDLOCAL, recordData);
+        // Counted at every merge and landing: the document is logged at debug, so play does not grow the log.
+        SaveData(RECORDLOCAL, recordData, LogLevel.Debug);
     }
 
     /// <summary>Today's task of the record's type is reached and not yet claimed.</summary>
@@ -457,6 +458,9 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     /// <summary>Writes a document as compact JSON under <paramref name="key"/>.</summary>
     public void SaveData<T>(string key, T value)
+        where T : class => SaveData(key, value, LogLevel.Information);
+
+    private void SaveData<T>(string key, T value, LogLevel level)
         where T : class
     {
         try
@@ -469,7 +473,7 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
             return;
         }
 
-        Log.Info($"保存{key}数据 ：{documents.Text}");
+        Log.Write(level, $"保存{key}数据 ：{documents.Text}");
         World.Store.SetUtf8(key, documents.Utf8);
     }
 

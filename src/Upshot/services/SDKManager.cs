@@ -107,7 +107,7 @@ public sealed class SDKManager : Component, INativeReceiver
             return;
         }
 
-        self.Log.Info(ShakeLine(level));
+        self.Log.Debug(ShakeLine(level));
     }
 
     public void ReceiveUUID(string text) => Log.Info("接收到" + text);
