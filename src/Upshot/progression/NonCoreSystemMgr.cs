@@ -32,6 +32,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private const float DaySeconds = 86400f;
     private const float OnlineSaveSeconds = 300f;
 
+    private static readonly Upshot.Platform.PerWorld<ResoureChangeEvent> ResourceEvents = new(static _ => new());
+
     private readonly DocumentWriter documents = new();
     private readonly List<RecordType> inProgress = [];
     private readonly List<RecordType> finished = [];
@@ -44,7 +46,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public bool IsCashModel { get; set; }
 
     /// <summary>Raised by <c>Setting.AddResource</c> with (resource, new amount).</summary>
-    public static ResoureChangeEvent OnResoureChangeEvent { get; } = new();
+    /// <remarks>One per world, so that a world's panels end with it.</remarks>
+    public static ResoureChangeEvent OnResoureChangeEvent => ResourceEvents.Value;
 
     /// <summary>JSON array of the gold cash-out options.</summary>
     public string listJson { get; set; } = ReadShipped(GoldCashOutResource);

@@ -130,6 +130,14 @@ public sealed class SDKManager : Component, INativeReceiver
         Bridge.SetReceiver(GameObject.Name, this);
     }
 
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
     protected override void OnApplicationPause(bool paused)
     {
         Log.Info(paused ? "OnApplicationPause True" : "OnApplicationPause False");
