@@ -98,9 +98,9 @@ if (folderLock is null)
     return ExitCodes.AlreadyRunning;
 }
 
-// The file keeps every line; the console shows warnings and errors, or everything with --verbose
-// or when the file cannot be used.
-// Debug lines (each saved game, each vibration) only with --verbose, so the file grows with time, not with play.
+// The file keeps information and up; the console shows warnings and errors, or information too
+// when the file cannot be used. Debug lines (each saved game, each vibration) go to both only with
+// --verbose, so the file grows with time, not with play.
 using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile)) { Least = options.Verbose ? LogLevel.Debug : LogLevel.Information };
 log.AddSink(new ConsoleLogSink(options.Verbose ? LogLevel.Debug : fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
 log.AddSink(fileLog);
