@@ -91,8 +91,10 @@ internal static class SqliteSalvage
         return pages;
     }
 
-    // Reads the rows of every index page of the file; returns how many cells could not be read,
-    // and for pages the tree points at that are gone or unreadable, as many rows as a page holds on average.
+    // Reads the rows of every index page of the file. Returns an estimate of the rows lost: the
+    // cells that could not be read; for each page of the file the tree points at that is no page
+    // of it, as many rows as a tree page holds on average; for each page cut off the end of the
+    // file (its header says how many it had), as many as a page of the file holds on average.
     private static int FromPages(byte[] file, Dictionary<uint, ArraySegment<byte>> wal, Dictionary<string, SalvagedRow> rows)
     {
         var pageSize = 4096;
@@ -112,7 +114,7 @@ internal static class SqliteSalvage
         var pages = new Pages(file, wal, pageSize, pageSize - reserved);
         var free = FreePages(pages, file);
         long lost = 0, rowsRead = 0, pagesRead = 0;
-        var missingChildren = 0;
+        var overwrittenChildren = 0;
         for (uint p = 1; p <= pages.Count; p++)
         {
             if (free.Contains(p) || pages.Get(p) is not { } page)
@@ -136,17 +138,17 @@ internal static class SqliteSalvage
             }
 
             pagesRead++;
-            if (!leaf && !pages.Readable(BinaryPrimitives.ReadUInt32BigEndian(page.AsSpan(header + 8))))
+            if (!leaf && pages.Overwritten(BinaryPrimitives.ReadUInt32BigEndian(page.AsSpan(header + 8))))
             {
-                missingChildren++;
+                overwrittenChildren++;
             }
 
             for (var i = 0; i < cells; i++)
             {
                 var cell = BinaryPrimitives.ReadUInt16BigEndian(page.AsSpan(pointers + (2 * i)));
-                if (!leaf && cell + 4 <= page.Length && !pages.Readable(BinaryPrimitives.ReadUInt32BigEndian(page.AsSpan(cell))))
+                if (!leaf && cell + 4 <= page.Length && pages.Overwritten(BinaryPrimitives.ReadUInt32BigEndian(page.AsSpan(cell))))
                 {
-                    missingChildren++;
+                    overwrittenChildren++;
                 }
 
                 if (ReadCell(pages, page, leaf ? cell : cell + 4) is var (key, row))
@@ -161,8 +163,13 @@ internal static class SqliteSalvage
             }
         }
 
-        var perPage = pagesRead == 0 ? 0 : (double)rowsRead / pagesRead;
-        return (int)Math.Min(int.MaxValue, lost + (long)Math.Round(missingChildren * perPage));
+        var perTreePage = pagesRead == 0 ? 0 : (double)rowsRead / pagesRead;
+        var used = pages.Count - free.Count;
+        var perPage = used <= 0 ? 0 : (double)rowsRead / used;
+        // The header's page count holds while its "valid for" number matches the change counter.
+        var sizeHolds = file.Length >= 100 && BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(92)) == BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(24));
+        var cutOff = sizeHolds ? Math.Max(0L, (long)BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(28)) - pages.Count) : 0;
+        return (int)Math.Min(int.MaxValue, lost + (long)Math.Round(overwrittenChildren * perTreePage) + (long)Math.Round(cutOff * perPage));
     }
 
     // The free list's pages: their old contents are no rows of the store.
@@ -361,8 +368,8 @@ internal static class SqliteSalvage
 
         public uint Count { get; } = (uint)Math.Max(file.Length / size, wal.Count == 0 ? 0 : (int)wal.Keys.Max());
 
-        /// <summary>The page is there and is a page of the tree.</summary>
-        public bool Readable(uint p) => Get(p) is { } page && page[p == 1 ? 100 : 0] is LeafIndexPage or InteriorIndexPage;
+        /// <summary>The page is in the file but is no page of the tree.</summary>
+        public bool Overwritten(uint p) => p <= Count && Get(p) is { } page && page[p == 1 ? 100 : 0] is not (LeafIndexPage or InteriorIndexPage);
 
         public byte[]? Get(uint p)
         {
