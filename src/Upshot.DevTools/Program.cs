@@ -1,7 +1,10 @@
 using Upshot.App;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
+using Upshot.Startup;
 
+// Installed first: an exception anywhere from here on is one line and the game's own exit code.
+CrashHandler.Install();
 WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var error);
 if (options is null)
@@ -74,8 +77,11 @@ return new GameStart
     FirstScene = options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First,
     Configure = world =>
     {
+        world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
+        DevTexts.Configure(world, options.DevTexts);
+        DevSignalWatch.Configure(world, options.DevSignals ? Console.Out : null);
         DevGrant.Apply(options.DevGrant);
         DevPanels.Configure(world, options.DevPanel);
         if (options.Autoplay)

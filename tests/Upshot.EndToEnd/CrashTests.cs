@@ -16,6 +16,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     private const string StartLine = "Upshot starting; data folder";
     private const string RestoredLine = "Saved game restored: ";
     private const string CoverClosed = "Loading cover closed";
+    private const string LeftLine = "Window left: ";
     private readonly Sandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();
@@ -33,7 +34,8 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         // One start more than kills: the last start only shows that the last kill's game comes back.
         for (var run = 1; run <= Runs + 1; run++)
         {
-            var game = sandbox.Launch("--autoplay", "--seed", run.ToString(CultureInfo.InvariantCulture), "--window", "360x640");
+            // --verbose: every saved game in the log, to hold the store against.
+            var game = sandbox.Launch("--autoplay", "--verbose", "--seed", run.ToString(CultureInfo.InvariantCulture), "--window", "360x640");
 
             // The window is only needed to send the game to the background; the game plays itself.
             // A display that does not show it is reported, and the run goes on to its kill.
@@ -83,12 +85,14 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
                 // Every other run leaves the foreground first, which writes the game too.
                 if (run % 2 == 0 && window is not null)
                 {
+                    var lefts = game.ReadLog().Count(l => l.Contains(LeftLine, StringComparison.Ordinal));
                     game.Xdotool("windowunmap", game.Window);
-                    Thread.Sleep(300);
+                    Desktop.WaitUntil(() => game.HasExited || game.ReadLog().Count(l => l.Contains(LeftLine, StringComparison.Ordinal)) > lefts, Desktop.Patience);
                     game.Xdotool("windowmap", game.Window);
                     WaitForWrites(game, writes + 2, run);
                 }
 
+                // The kill's moment is the point: a random time into whatever the game is doing.
                 Thread.Sleep(random.Next(0, 900));
                 game.Signal(9);
                 game.WaitForExit();

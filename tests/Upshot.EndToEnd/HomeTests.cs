@@ -15,11 +15,9 @@ public sealed class HomeTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        Thread.Sleep(500);
+        game.WaitForSignal("home-ready");
 
-        game.PressKey("Escape");
-        Thread.Sleep(300);
+        game.PressAndWait("Escape", "panel-shown QuitCard");
         Assert.False(game.HasExited, "Escape alone closed the game");
         game.PressKey("Return");
 
@@ -36,12 +34,10 @@ public sealed class HomeTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "6", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        Thread.Sleep(500);
+        game.WaitForSignal("home-ready");
 
         // Quit sits 215 canvas units right of the middle and 750 under it (the 1080 by 1920 canvas); the card's Quit in the middle.
-        game.ClickAt((540.0 + 215.0) / 1080.0, (960.0 + 750.0) / 1920.0);
-        Thread.Sleep(300);
+        game.ClickAndWait((540.0 + 215.0) / 1080.0, (960.0 + 750.0) / 1920.0, "panel-shown QuitCard");
         Assert.False(game.HasExited, "the home screen's Quit closed the game without asking");
         game.ClickAt(0.5, 0.5);
 

@@ -17,7 +17,7 @@ public sealed class StatsCardTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "8", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
+        game.WaitForSignal("home-ready");
 
         // The statistics button sits left of Quit, 215 canvas units left of the middle, 750 under it.
         game.ClickAt((540.0 - 215.0) / 1080.0, (960.0 + 750.0) / 1920.0);

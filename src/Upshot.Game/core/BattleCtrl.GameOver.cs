@@ -1,8 +1,6 @@
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
-using Upshot.Screens;
 using Upshot.Services;
-using Upshot.UI;
 
 namespace Upshot.Core;
 
@@ -44,7 +42,7 @@ public sealed partial class BattleCtrl
     private void ShowGameOverPanel(bool afterShake)
     {
         RecordFinishedGame();
-        UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
+        Panels.ShowGameOver(curScore, afterShake);
         HideGift();
     }
 }

@@ -22,8 +22,6 @@ public sealed class HomeStatsCard : Component, IHomeCard
 
     public bool IsOpen => GameObject.ActiveSelf;
 
-    public UIButton? DefaultButton => content?.closeButton;
-
     /// <summary>Adds the card, closed, to the top of the canvas.</summary>
     public static HomeStatsCard Build(World world, RectTransform parent)
     {

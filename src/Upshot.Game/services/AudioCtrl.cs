@@ -1,5 +1,4 @@
 using Upshot.Engine;
-using Upshot.Scene;
 
 namespace Upshot.Services;
 
@@ -72,5 +71,13 @@ public sealed class AudioCtrl : Component
         enableEffect = store.GetInt(KeyEnableEffect, 1) == 1;
         enableBg = store.GetInt(KeyEnableBg, 1) == 1;
         SoundSynth.LoadClips(World);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 }

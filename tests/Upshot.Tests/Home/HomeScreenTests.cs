@@ -1,6 +1,8 @@
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Home;
