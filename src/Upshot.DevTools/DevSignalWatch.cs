@@ -20,6 +20,11 @@ namespace Upshot.App;
 /// developer panel, the day's calendar) does not make it a false one.
 /// game-started: the game's first tap (or key) started it. bomb-waiting: the bomb waits for its
 /// target. game-over: the game is lost (the shake begins).
+/// shot-fired COLUMN: a block left the shooter for the column (0 at the left); the board's waiting
+/// block is then a new one, so each shot is said once, also one that started the game in the same
+/// frame. A press into a full column fires nothing and says nothing.
+/// chain-ended: the shot's landing and its merges are over (said under a panel too, where
+/// board-ready waits for the panel).
 /// </remarks>
 public sealed class DevSignalWatch : Component
 {
@@ -28,6 +33,11 @@ public sealed class DevSignalWatch : Component
     private bool quitShown;
     private GameSate state = GameSate.WaittingStart;
     private int readyFrames;
+    private BlockCtrl? bullet;
+    private bool chainRunning;
+
+    // The columns' names, made once: a shot says its column without a string made per shot.
+    private static readonly string[] ColumnNames = MakeColumnNames();
 
     /// <summary>Turns the signals on, written to <paramref name="output"/>, and watches every scene this world loads; null leaves them off.</summary>
     public static void Configure(World world, TextWriter? output)
@@ -93,6 +103,27 @@ public sealed class DevSignalWatch : Component
             }
         }
 
+        // Fire takes the waiting block away (it flies) and makes the next one.
+        var next = board.bulletBlock;
+        if (next != bullet)
+        {
+            if (bullet is not null && next is not null)
+            {
+                DevSignals.Emit("shot-fired", ColumnNames[ColumnOf(bullet)]);
+            }
+
+            bullet = next;
+        }
+
+        if (board.IsChainRunning != chainRunning)
+        {
+            chainRunning = board.IsChainRunning;
+            if (!chainRunning)
+            {
+                DevSignals.Emit("chain-ended");
+            }
+        }
+
         var ready = now is GameSate.WaittingStart or GameSate.WaittingInput
             && !board.isBoardBumping
             && !board.IsChainRunning
@@ -104,6 +135,24 @@ public sealed class DevSignalWatch : Component
         {
             DevSignals.Emit("board-ready");
         }
+    }
+
+    // The flying block keeps the x of its column.
+    private static int ColumnOf(BlockCtrl block)
+    {
+        var x = block.Transform.Position.X;
+        return Math.Clamp((int)MathF.Round((x + BattleCtrl.Column0X) / BattleCtrl.CellPitch), 0, BattleCtrl.Columns - 1);
+    }
+
+    private static string[] MakeColumnNames()
+    {
+        var names = new string[BattleCtrl.Columns];
+        for (var i = 0; i < names.Length; i++)
+        {
+            names[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return names;
     }
 
     private static bool AnyPanelClosing()

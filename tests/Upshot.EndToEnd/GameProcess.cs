@@ -121,6 +121,19 @@ public sealed class GameProcess : IDisposable
         }
     }
 
+    /// <summary>The game's signals so far, without their prefix.</summary>
+    public IReadOnlyList<string> Signals()
+    {
+        lock (signals)
+        {
+            return [.. signals];
+        }
+    }
+
+    /// <summary>What the game printed besides its signals: standard output's other lines, then standard error.</summary>
+    public IReadOnlyList<string> ConsoleOutput() =>
+        [.. Stdout().Where(l => !l.StartsWith(SignalPrefix, StringComparison.Ordinal)), .. Stderr()];
+
     /// <summary>Waits for the process to end by itself and returns its exit code.</summary>
     public int WaitForExit()
     {

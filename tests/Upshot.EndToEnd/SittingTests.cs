@@ -8,8 +8,8 @@ namespace Upshot.EndToEnd;
 /// that opens by itself, today claimed, a game on the near-loss board to its continue offer,
 /// declined, the bonus collected, Restart, a second game to its end, the theme shop. After every
 /// step the HUD's gold, score and best, as the frame drew them (the game's <c>--dev-texts</c> dump of
-/// its draw list), must be the store's; every shot must be one the test aimed; and the console
-/// must stay silent.
+/// its draw list), must be the store's; every shot (the game's shot-fired signal) must be one the
+/// test aimed; and the console must stay silent but for the signals the test reads.
 /// </summary>
 [Collection(DesktopCollection.Name)]
 public sealed partial class SittingTests : IDisposable
@@ -17,9 +17,6 @@ public sealed partial class SittingTests : IDisposable
     private const string HudGold = "Canvas/MainPanel/goldBtn/goldText";
     private const string HudScore = "Canvas/Hud/scoreTxt";
     private const string HudBest = "Canvas/Hud/Best/recordTxt";
-
-    // Every shot shakes the device once, at level 1; nothing else does.
-    private const string ShotLine = "Vibration started, level 1";
 
     private static readonly TimeSpan StepPatience = TimeSpan.FromSeconds(20);
 
@@ -76,7 +73,11 @@ public sealed partial class SittingTests : IDisposable
         while (s.GameOvers() < 2)
         {
             Assert.True(shots < 30, $"the second game never ended\n{game.Describe()}");
-            s.Shoot((90, 800), ++shots);
+            if (s.Shoot((90, 800)))
+            {
+                shots++;
+            }
+
             s.Check($"shot {shots - 1} of the second game", shots);
         }
 
@@ -93,8 +94,7 @@ public sealed partial class SittingTests : IDisposable
 
         game.Signal(GameProcess.SigTerm);
         Assert.Equal(0, game.WaitForExit());
-        Assert.Empty(game.Stdout());
-        Assert.Empty(game.Stderr());
+        Assert.Empty(game.ConsoleOutput());
     }
 
     [GeneratedRegex("\"score\":(\\d+)")]
@@ -109,9 +109,9 @@ public sealed partial class SittingTests : IDisposable
 
         public int Count(string text) => game.ReadLog().Count(l => l.Contains(text, StringComparison.Ordinal));
 
-        public int GameOvers() => game.ReadLog().Count(l => l.EndsWith("] GameOver", StringComparison.Ordinal));
+        public int GameOvers() => game.Signals().Count(s => s == "game-over");
 
-        public int Shots() => game.ReadLog().Count(l => l.EndsWith(ShotLine, StringComparison.Ordinal));
+        public int Shots() => game.Signals().Count(s => s.StartsWith("shot-fired ", StringComparison.Ordinal));
 
         /// <summary>The frame on screen, as its draw list held it.</summary>
         public IReadOnlyList<Drawn> Frame()
@@ -142,15 +142,21 @@ public sealed partial class SittingTests : IDisposable
             _ = what;
         }
 
-        /// <summary>A press on the board: exactly one more shot, and the chain it starts has ended.</summary>
-        public void Shoot((double X, double Y) at, int shotsAfter)
+        /// <summary>
+        /// A press on the board: a shot and the board ready for the next one (or the game lost), and
+        /// true; false, with nothing fired, when the game was lost before the press.
+        /// </summary>
+        public bool Shoot((double X, double Y) at)
         {
-            var chainEnds = Count("{\"score\"");
+            var mark = game.SignalMark();
             Click(at, "the board");
-            Assert.True(Desktop.WaitUntil(() => Shots() >= shotsAfter, StepPatience), $"the press on the board fired no shot\n{game.Describe()}");
-            Assert.True(
-                Desktop.WaitUntil(() => Count("{\"score\"") >= chainEnds + 2 || GameOvers() > 1, StepPatience),
-                $"the shot never settled\n{game.Describe()}");
+            if (game.WaitForSignal("shot-fired|game-over", StepPatience, mark) == "game-over")
+            {
+                return false;
+            }
+
+            game.WaitForSignal("board-ready|game-over|panel-shown ContinuePanel", StepPatience);
+            return true;
         }
 
         /// <summary>
@@ -160,7 +166,7 @@ public sealed partial class SittingTests : IDisposable
         public void Check(string step, int shots, float? gold = null)
         {
             Assert.True(Shots() == shots, $"{step}: {Shots()} shots fired, {shots} aimed\n{game.Describe()}");
-            Assert.True(game.Stdout().Count == 0 && game.Stderr().Count == 0, $"{step}: the console spoke:\n{string.Join('\n', game.Stdout().Concat(game.Stderr()))}");
+            Assert.True(game.ConsoleOutput().Count == 0, $"{step}: the console spoke:\n{string.Join('\n', game.ConsoleOutput())}");
             string problem = "";
             var ok = Desktop.WaitUntil(() => (problem = Mismatch(gold)) == "", StepPatience);
             Assert.True(ok, $"{step}: {problem}\n--- drawn ---\n{string.Join('\n', last.Where(d => d.Kind == "text").Select(d => d.Path + " " + d.Text))}\n{game.Describe()}");

@@ -37,8 +37,8 @@ public sealed class DevSignalsTests : IDisposable
         f.Battle.bulletBlock!.SetNumber(4);
         f.Battle.gameState = GameSate.ProcessingInput;
         f.Battle.Shoot(0);
-        Assert.True(f.H.Host.StepUntil(() => Said().Length > 3, 900), "the board was not ready again after the shot");
-        Assert.Equal(["panel-shown MainPanel", "board-ready", "game-started", "board-ready"], Said());
+        Assert.True(f.H.Host.StepUntil(() => Said().Count(s => s == "board-ready") > 1, 900), "the board was not ready again after the shot");
+        Assert.Equal(["panel-shown MainPanel", "board-ready", "game-started", "shot-fired 0", "chain-ended", "board-ready"], Said());
         Assert.Equal(GameSate.WaittingInput, f.Battle.gameState);
         Assert.False(f.Battle.IsChainRunning);
         Assert.Equal(16, f.Battle.grid[0, 0]!.curNumber);
