@@ -116,7 +116,7 @@ public sealed class GameStart : IDataFolderChoice
         }
         log.Info($"Upshot starting; data folder {dataDir}");
 
-        using var host = new DesktopHost(new DesktopHostOptions
+        using var host = OpenHost(new DesktopHostOptions
         {
             WindowSize = Window,
 
@@ -143,6 +143,13 @@ public sealed class GameStart : IDataFolderChoice
                 world.Scenes.LoadScene(FirstScene);
             },
         });
+        if (host is null)
+        {
+            (store as IDisposable)?.Dispose();
+            KeepDeveloperFolder();
+            return ExitCodes.NoDisplay;
+        }
+
         var closed = host.RunCatching();
         (store as IDisposable)?.Dispose();
         if (!closed)
@@ -167,6 +174,22 @@ public sealed class GameStart : IDataFolderChoice
         }
 
         return ExitCodes.Ok;
+
+        // A display that refuses the game is told like a missing one: one line, and the game ends.
+        DesktopHost? OpenHost(DesktopHostOptions hostOptions)
+        {
+            try
+            {
+                return new DesktopHost(hostOptions);
+            }
+            catch (NoWindowSystemException e)
+            {
+                var display = Environment.GetEnvironmentVariable("DISPLAY") ?? Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+                Console.Error.WriteLine($"upshot: no display: the window system at {display} did not take the game ({e.Message}); start the game from a desktop session or under a virtual display.");
+                log.Info($"No display: {e.Message}");
+                return null;
+            }
+        }
 
         void KeepDeveloperFolder()
         {

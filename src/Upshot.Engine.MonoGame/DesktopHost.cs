@@ -41,8 +41,15 @@ public sealed partial class DesktopHost : Game
     private double renderSeconds;
     private double lastFrameAt = double.NaN;
 
+    /// <exception cref="NoWindowSystemException">SDL found no window system and would draw off screen.</exception>
     public DesktopHost(DesktopHostOptions options)
     {
+        if (SdlWindow.InvisibleDriver() is { } driver)
+        {
+            Dispose();
+            throw new NoWindowSystemException(driver);
+        }
+
         this.options = options;
         SoftwareRenderer.PreferOneThread();
         graphics = new GraphicsDeviceManager(this)

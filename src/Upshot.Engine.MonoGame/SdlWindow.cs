@@ -67,6 +67,21 @@ internal static unsafe partial class SdlWindow
         }
     }
 
+    /// <summary>
+    /// The name of SDL's video driver when it draws nowhere to be seen ("offscreen", "dummy")
+    /// without SDL_VIDEODRIVER asking for it; null for a window system. SDL falls back to such a
+    /// driver when the window system refuses it, e.g. an X server that is resetting.
+    /// </summary>
+    public static string? InvisibleDriver()
+    {
+        var driver = Marshal.PtrToStringUTF8(SDL_GetCurrentVideoDriver());
+        var asked = Environment.GetEnvironmentVariable("SDL_VIDEODRIVER") ?? "";
+        return driver is "offscreen" or "dummy" && !asked.Contains(driver, StringComparison.OrdinalIgnoreCase) ? driver : null;
+    }
+
+    [LibraryImport("SDL2")]
+    private static partial IntPtr SDL_GetCurrentVideoDriver();
+
     [LibraryImport("SDL2")]
     private static partial void SDL_SetWindowBordered(IntPtr window, int bordered);
 

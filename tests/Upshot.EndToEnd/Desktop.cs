@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.InteropServices;
 
 namespace Upshot.EndToEnd;
 
@@ -125,6 +126,7 @@ public static class Desktop
 
         if (missing is null)
         {
+            HoldDisplay();
             return;
         }
 
@@ -177,6 +179,44 @@ public static class Desktop
         p.WaitForExit();
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
+
+    /// <summary>
+    /// Keeps one connection to the X display open for the rest of the run, as a desktop's window
+    /// manager does. An X server that loses its last client resets itself and refuses whoever
+    /// connects meanwhile: a game started just after the previous one ended, or an xdotool call,
+    /// would find no display.
+    /// </summary>
+    public static void HoldDisplay()
+    {
+        if (!OperatingSystem.IsLinux() || Display is null)
+        {
+            return;
+        }
+
+        lock (HoldLock)
+        {
+            if (heldDisplay != IntPtr.Zero)
+            {
+                return;
+            }
+
+            try
+            {
+                // The first try may itself come during a reset.
+                WaitUntil(() => (heldDisplay = XOpenDisplay(IntPtr.Zero)) != IntPtr.Zero, TimeSpan.FromSeconds(10));
+            }
+            catch (DllNotFoundException)
+            {
+                // No libX11 (a Wayland-only session): nothing to hold.
+            }
+        }
+    }
+
+    private static readonly object HoldLock = new();
+    private static IntPtr heldDisplay;
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay(IntPtr name);
 
     /// <summary>Polls until the condition holds; false when time runs out.</summary>
     public static bool WaitUntil(Func<bool> condition, TimeSpan timeout)

@@ -49,6 +49,8 @@ public sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
+        Desktop.HoldDisplay();
+
         // A test run started as a background job can have SIGINT ignored, and the game would inherit
         // that; GNU env starts it with the default disposition back (and the same pid, as it execs).
         var (file, prefix) = Desktop.CommandFor(args);

@@ -186,6 +186,24 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(0, game.WaitForExit());
     }
 
+    [Fact]
+    public void A_display_that_refuses_the_game_exits_4_with_a_line_naming_it_instead_of_running_unseen()
+    {
+        Desktop.Require();
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "SDL falls back to drawing off screen on Linux");
+
+        // A display number no server answers on: SDL's window systems all refuse, as an X server
+        // that is resetting does.
+        var display = Enumerable.Range(900, 100).Select(n => $":{n}").First(d => !File.Exists($"/tmp/.X11-unix/X{d[1..]}") && !File.Exists($"/tmp/.X{d[1..]}-lock"));
+        var game = sandbox.LaunchWith(new Dictionary<string, string> { ["DISPLAY"] = display }, "--seed", "7");
+        Assert.Equal(4, game.WaitForExit());
+
+        var line = Assert.Single(game.Stderr(), l => l.StartsWith("upshot: ", StringComparison.Ordinal));
+        Assert.Contains("no display", line, StringComparison.Ordinal);
+        Assert.Contains(display, line, StringComparison.Ordinal);
+        Assert.DoesNotContain(game.Stdout(), l => l.StartsWith("signal ", StringComparison.Ordinal));
+    }
+
     private static (int Width, int Height) Size(GameProcess game)
     {
         var (_, _, w, h) = game.Geometry();

@@ -1,6 +1,9 @@
 using Upshot.Engine;
+using Upshot.Platform;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.Startup;
 
 namespace Upshot.Tests;
@@ -11,6 +14,8 @@ namespace Upshot.Tests;
 /// store already holds today's automatic opening of the sign-in calendar, so that it does not
 /// cover the board. The game's managers are process-wide, so one harness runs at a time: making
 /// one while another was left running ends the old one and fails, naming the test that left it.
+/// With <c>steppedAds</c>, the simulated ad service answers in the stepped clock instead of on its
+/// own thread after real seconds, so that its answers reach the game at a known frame.
 /// </summary>
 internal sealed class GameHarness : IDisposable
 {
@@ -18,7 +23,7 @@ internal sealed class GameHarness : IDisposable
 
     private readonly string madeBy;
 
-    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920, string? dataFolder = null, bool dailySignIn = false)
+    public GameHarness(string? scene = null, int seed = 7, IKeyValueStore? store = null, int width = 1080, int height = 1920, string? dataFolder = null, bool dailySignIn = false, bool steppedAds = false)
     {
         EndLeftRunning();
         madeBy = TestContext.Current.Test?.TestDisplayName ?? "code outside a test";
@@ -36,6 +41,12 @@ internal sealed class GameHarness : IDisposable
         {
             GameScenes.Register(World);
             World.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
+            if (steppedAds)
+            {
+                SteppedAds = new SimulatedAdService(World, AdSettings.Load(World), onCallerThread: true);
+                MyTopOn.Service = SteppedAds;
+            }
+
             if (scene is not null)
             {
                 World.Scenes.LoadScene(scene);
@@ -55,10 +66,24 @@ internal sealed class GameHarness : IDisposable
 
     public MemoryLogSink Log { get; } = new();
 
+    /// <summary>The ad service answering in the stepped clock, when asked for.</summary>
+    public SimulatedAdService? SteppedAds { get; }
+
+    /// <summary>Steps until the stepped ad service has answered the loads the game asked for at start.</summary>
+    public void StepUntilAdsLoaded()
+    {
+        var ads = SteppedAds ?? throw new InvalidOperationException("made without steppedAds");
+        var s = ads.Settings;
+        Assert.True(
+            Host.StepUntil(() => ads.HasRewardedVideoReady(s.rewardPlacementId) && ads.HasInterstitialReady(s.interstitialPlacementId), 1200),
+            "the simulated ads never loaded");
+    }
+
     public void Step(int frames = 1) => Host.Step(frames);
 
     public void Dispose()
     {
+        SteppedAds?.Dispose();
         Host.Dispose();
         if (running == this)
         {

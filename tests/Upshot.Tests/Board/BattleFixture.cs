@@ -9,9 +9,9 @@ namespace Upshot.Tests.Board;
 internal sealed class BattleFixture : IDisposable
 {
     /// <param name="before">Runs on the world before the battle scene loads (developer options).</param>
-    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null, int width = 1080, int height = 1920, Action<Upshot.Engine.World>? before = null, bool dailySignIn = false)
+    public BattleFixture(int seed = 7, Upshot.Engine.IKeyValueStore? store = null, int width = 1080, int height = 1920, Action<Upshot.Engine.World>? before = null, bool dailySignIn = false, bool steppedAds = false)
     {
-        H = new GameHarness(before is null ? BattleScene.Name : null, seed, store, width, height, dailySignIn: dailySignIn);
+        H = new GameHarness(before is null ? BattleScene.Name : null, seed, store, width, height, dailySignIn: dailySignIn, steppedAds: steppedAds);
         try
         {
             if (before is not null)

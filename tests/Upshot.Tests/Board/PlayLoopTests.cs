@@ -180,7 +180,10 @@ public class PlayLoopTests
     [Fact]
     public void Steady_play_allocates_nothing()
     {
-        using var f = new BattleFixture();
+        // The ads answer their start-up loads in the stepped clock, before the frames measured: on
+        // their own thread they came after 1.5 real seconds, inside the measured frames on a slow machine.
+        using var f = new BattleFixture(steppedAds: true);
+        f.H.StepUntilAdsLoaded();
         f.StartPlaying();
         f.Put(0, 0, 2);
         f.Put(0, 1, 4);
