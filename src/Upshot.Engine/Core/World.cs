@@ -26,6 +26,7 @@ public sealed class World : IDisposable
     private readonly List<IDisposable> owned = [];
     private long[] sortKeys = new long[256];
     private Renderer[] sortItems = new Renderer[256];
+    private const int BoardStream = 0x0B0A_2D5E;
     private int nextSequence;
     private bool componentsDirty;
 
@@ -35,6 +36,7 @@ public sealed class World : IDisposable
         current = this;
         Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
+        BoardRandom = new GameRandom(GameRandom.Derive(options.Seed, BoardStream));
         Store = options.Store ?? new MemoryKeyValueStore();
         Platform = options.Platform ?? new HeadlessPlatformServices();
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
@@ -54,7 +56,14 @@ public sealed class World : IDisposable
 
     public Log Log { get; }
 
+    /// <summary>Motion, effects and rewards draw from this source.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// What decides the board draws from this source alone (the blocks dealt, their marks), so that
+    /// a game can be played again from its seed whatever the motion and rewards drew.
+    /// </summary>
+    public GameRandom BoardRandom { get; }
 
     public IKeyValueStore Store { get; }
 

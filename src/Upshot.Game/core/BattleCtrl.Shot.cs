@@ -92,7 +92,7 @@ public sealed partial class BattleCtrl
         Setting.IncreaseCoin(1);
     }
 
-    private int NewBulletNumber() => 1 << World.Random.Range(BoardTuning.MinBulletExponent, BoardTuning.MaxBulletExponent + 1);
+    private int NewBulletNumber() => 1 << World.BoardRandom.Range(BoardTuning.MinBulletExponent, BoardTuning.MaxBulletExponent + 1);
 
     private void WireShot()
     {
