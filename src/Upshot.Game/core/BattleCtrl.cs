@@ -127,6 +127,7 @@ public sealed partial class BattleCtrl : Component
 
     protected override void OnDestroy()
     {
+        Replay.EndGame(this, Upshot.Core.Replay.ReplayEnd.Quit);
         UnwireSmallTip();
         if (instance == this)
         {
