@@ -295,6 +295,7 @@ public sealed class BoardReplay
         g.FinalBiggest = biggest;
         g.FinalBoardHash = board.BoardHash();
         LastRecorded = g;
+        world.Log.Info(FormattableString.Invariant($"Replay recorded: score {g.FinalScore}, biggest block {g.FinalBiggest}, {g.Steps} steps, {g.Events.Length} inputs, ended by {g.End}"));
         GameRecorded?.Invoke(g);
         if (Folder is { } folder)
         {

@@ -99,11 +99,11 @@ public static class ReplayFile
         }
         catch (IOException e)
         {
-            throw new ReplayFormatException("cannot read " + path + ": " + e.Message);
+            throw new ReplayFormatException("the file cannot be read (" + e.Message + ")");
         }
         catch (UnauthorizedAccessException e)
         {
-            throw new ReplayFormatException("cannot read " + path + ": " + e.Message);
+            throw new ReplayFormatException("the file cannot be read (" + e.Message + ")");
         }
     }
 
