@@ -30,6 +30,8 @@ public sealed partial class BattleCtrl
         Replay.BoardUpdated(this);
     }
 
+    protected override void LateUpdate() => Replay.BoardLateUpdate(this);
+
     /// <summary>Plays one recorded input through the same entry point the player's input took.</summary>
     internal void ApplyReplayInput(in ReplayEvent e)
     {
@@ -80,12 +82,21 @@ public sealed partial class BattleCtrl
     {
         var h = (uint)BoardHash();
         h = Mix(h, (uint)BitConverter.SingleToInt32Bits(boardTrans.Position.Y));
-        h = Mix(h, (uint)(shotColumn + 1));
-        h = Mix(h, (uint)(shotRow + 1));
+        h = Mix(h, shotBlock is null ? 0u : (uint)(shotColumn + 1));
+        h = Mix(h, shotBlock is null ? 0u : (uint)(shotRow + 1));
         h = Mix(h, (uint)(activeProp + 1));
         h = Mix(h, (uint)(bulletBlock?.curNumber ?? 0));
         h = Mix(h, (uint)BitConverter.SingleToInt32Bits(bulletBlock?.Transform.Position.X ?? 0f));
         return (curScore, (int)h, (byte)gameState);
+    }
+
+    /// <summary>Puts the waiting block where a restart found it.</summary>
+    internal void PlaceBullet(float x)
+    {
+        if (bulletBlock is not null)
+        {
+            bulletBlock.Transform.Position = new System.Numerics.Vector3(x, shooterLineY, 0f);
+        }
     }
 
     /// <summary>A hash of the numbers and coins in the board's cells.</summary>

@@ -22,6 +22,18 @@ public class ReplayVerifyTests
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 
+    [Fact]
+    public void Cash_mode_games_verify_with_their_marks()
+    {
+        for (var i = 0; i < 4; i++)
+        {
+            var recording = Record(seed: 8, i, "non-organic");
+            Assert.True(recording.CashMode || Array.Exists(recording.Events, static e => e.Input == BoardInput.CashMode && e.A == 1), $"game {i} never took cash marks");
+            var verdict = ReplayVerifier.Verify(Reread(recording));
+            Assert.True(verdict.Matches, $"game {i}: {verdict.Line}");
+        }
+    }
+
     [Theory]
     [InlineData(BoardInput.Shot)]
     [InlineData(BoardInput.Aim)]
@@ -50,10 +62,10 @@ public class ReplayVerifyTests
     }
 
     /// <summary>Plays one balance game and returns the replay of its first game.</summary>
-    internal static ReplayRecording Record(int seed, int index)
+    internal static ReplayRecording Record(int seed, int index, string? installSource = null)
     {
         ReplayRecording? first = null;
-        BalanceGame.Play(seed, index, onStart: w => BoardReplay.For(w).GameRecorded += r => first ??= r);
+        BalanceGame.Play(seed, index, installSource, onStart: w => BoardReplay.For(w).GameRecorded += r => first ??= r);
         return first ?? throw new InvalidOperationException("no game was recorded");
     }
 

@@ -39,6 +39,9 @@ public enum BoardInput : byte
     /// <summary>Whether nothing covered the board when a chain ended (a: 1 uncovered); read back in order, not applied.</summary>
     Uncovered,
 
+    /// <summary>Blocks may now carry cash marks (a: 1) or not (a: 0), as the install's attribution answered.</summary>
+    CashMode,
+
     /// <summary>A new game over this one: it ends the recording and is never stored as an input.</summary>
     Restart,
 }

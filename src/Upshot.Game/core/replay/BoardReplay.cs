@@ -32,6 +32,7 @@ public sealed class BoardReplay
     private bool moved;
     private int lastAim = -1;
     private int biggest;
+    private bool cashMode;
 
     // Playback.
     private ReplayRecording? source;
@@ -73,8 +74,8 @@ public sealed class BoardReplay
     /// <summary>The playback reached the recording's end of game: how, with the score, biggest block and board.</summary>
     public (ReplayEnd End, int Score, int Biggest, int BoardHash)? PlaybackEnd { get; private set; }
 
-    /// <summary>Inputs still to apply (an input of the last step applies after its board update).</summary>
-    public bool HasInputsLeft => source is not null && nextEvent < source.Events.Length;
+    /// <summary>The next recorded input still to apply, if any.</summary>
+    public ReplayEvent? NextInput => source is not null && nextEvent < source.Events.Length ? source.Events[nextEvent] : null;
 
     public static BoardReplay For(World world) => Replays.GetValue(world, static w => new BoardReplay(w));
 
@@ -107,9 +108,12 @@ public sealed class BoardReplay
             board.lastCongratsNumber = s.LastCongratsNumber;
             board.congratsNum = s.CongratsCount;
             board.shootSpeed = s.ShotSpeed;
+            board.lastShotCell = (s.LastShotColumn, s.LastShotRow);
+            board.PlaceBullet(s.BulletX);
             armed = true;
             playStep = -1;
             biggest = 0;
+            cashMode = s.CashMode;
             return;
         }
 
@@ -125,6 +129,9 @@ public sealed class BoardReplay
             LastCongratsNumber = board.lastCongratsNumber,
             CongratsCount = board.congratsNum,
             ShotSpeed = board.shootSpeed,
+            BulletX = board.bulletBlock?.Transform.Position.X ?? 0f,
+            LastShotColumn = board.lastShotCell.x,
+            LastShotRow = board.lastShotCell.y,
             ClockStartMs = LocalClock.UtcNow.ToUnixTimeMilliseconds(),
         };
         steps = 0;
@@ -133,6 +140,7 @@ public sealed class BoardReplay
         boardFrame = -1;
         lastAim = -1;
         biggest = 0;
+        cashMode = game.CashMode;
     }
 
     /// <summary>The top of the board's frame update: a recorded step, or the inputs played before it.</summary>
@@ -143,6 +151,13 @@ public sealed class BoardReplay
             if (armed && Mismatch is null && PlaybackEnd is null)
             {
                 playStep++;
+
+                // The install's mode is the recording's, whatever this world's attribution says.
+                if (Progression.NonCoreSystemMgr.Instance is { } mgr)
+                {
+                    mgr.IsCashModel = cashMode;
+                }
+
                 Apply(board, before: true);
             }
 
@@ -167,6 +182,25 @@ public sealed class BoardReplay
         boardFrame = world.Time.FrameCount;
         updateDone = false;
         moved = false;
+        if (Progression.NonCoreSystemMgr.Instance?.IsCashModel == true != cashMode)
+        {
+            cashMode = !cashMode;
+            var k = Note(BoardInput.CashMode, cashMode ? 1 : 0, 0);
+            if (k >= 0)
+            {
+                ref var e = ref events[k];
+                (e.Score, e.BoardHash, e.State) = board.ReplayCheck();
+            }
+        }
+    }
+
+    /// <summary>The board's late update, after the late systems: inputs held back until the board asked for an answer.</summary>
+    internal void BoardLateUpdate(BattleCtrl board)
+    {
+        if (source is not null && armed && Mismatch is null && PlaybackEnd is null && playStep >= 0)
+        {
+            Apply(board, before: false);
+        }
     }
 
     /// <summary>The board moved (its descent or its bump) in its update.</summary>
@@ -276,6 +310,14 @@ public sealed class BoardReplay
             return;
         }
 
+        // The input that ended the game is checked as the game ends.
+        if (pending >= 0)
+        {
+            ref var last = ref events[pending];
+            (last.Score, last.BoardHash, last.State) = board.ReplayCheck();
+            pending = -1;
+        }
+
         game = null;
 
         // An input before the board's update of this frame needs the frame as a step of its own.
@@ -310,6 +352,20 @@ public sealed class BoardReplay
 
     // ---- Playback --------------------------------------------------------------------------
 
+    /// <summary>Starts the played-back game by a restart, as the recording's began.</summary>
+    internal void Restart(BattleCtrl board)
+    {
+        applying = true;
+        try
+        {
+            board.OnClickRestart();
+        }
+        finally
+        {
+            applying = false;
+        }
+    }
+
     private void Apply(BattleCtrl board, bool before)
     {
         var s = source!;
@@ -321,10 +377,28 @@ public sealed class BoardReplay
                 return;
             }
 
-            nextEvent++;
+            // An answer the board has not asked for yet holds back what came after it (a card
+            // opened as the chain ended): it is applied once the chain has ended here too.
             if (e.Input == BoardInput.Uncovered)
             {
+                if (nextEvent >= nextAnswer)
+                {
+                    return;
+                }
+
+                nextEvent++;
                 continue;
+            }
+
+            nextEvent++;
+
+            if (e.Input == BoardInput.CashMode)
+            {
+                cashMode = e.A == 1;
+                if (Progression.NonCoreSystemMgr.Instance is { } mgr)
+                {
+                    mgr.IsCashModel = cashMode;
+                }
             }
 
             applying = true;

@@ -30,6 +30,9 @@ public static class ReplayFile
             w.Write(r.LastCongratsNumber);
             w.Write(r.CongratsCount);
             w.Write(r.ShotSpeed);
+            w.Write(r.BulletX);
+            w.Write(r.LastShotColumn);
+            w.Write(r.LastShotRow);
             w.Write(r.ClockStartMs);
             w.Write(r.SavedGame is not null);
             if (r.SavedGame is not null)
@@ -173,6 +176,9 @@ public static class ReplayFile
             LastCongratsNumber = Check(b.ReadInt32(), 0, int.MaxValue, "congratulation number"),
             CongratsCount = Check(b.ReadInt32(), 0, 1_000_000, "congratulation count"),
             ShotSpeed = CheckFloat(b.ReadSingle(), 0.001f, 1e6f, "shot speed"),
+            BulletX = CheckFloat(b.ReadSingle(), -1000f, 1000f, "waiting block"),
+            LastShotColumn = Check(b.ReadInt32(), -1, BattleCtrl.Columns - 1, "last shot"),
+            LastShotRow = Check(b.ReadInt32(), -1, BattleCtrl.Rows - 1, "last shot"),
             ClockStartMs = b.ReadInt64(),
         };
         if (b.ReadBoolean())
@@ -203,7 +209,7 @@ public static class ReplayFile
             {
                 Step = Check(b.ReadInt32(), last, Math.Max(0, steps - 1), "input step"),
                 Phase = (InputPhase)Check(b.ReadByte(), 0, (int)InputPhase.AfterBoard, "input phase"),
-                Input = (BoardInput)Check(b.ReadByte(), (int)BoardInput.Start, (int)BoardInput.Uncovered, "input kind"),
+                Input = (BoardInput)Check(b.ReadByte(), (int)BoardInput.Start, (int)BoardInput.CashMode, "input kind"),
                 A = b.ReadInt32(),
                 B = b.ReadInt32(),
                 Score = b.ReadInt32(),

@@ -30,6 +30,9 @@ public sealed class ReplayRecording
     public int LastCongratsNumber { get; set; }
     public int CongratsCount { get; set; }
     public float ShotSpeed { get; set; }
+    public float BulletX { get; set; }
+    public int LastShotColumn { get; set; } = -1;
+    public int LastShotRow { get; set; } = -1;
 
     /// <summary>The local clock as the game began, milliseconds since 1970 (UTC).</summary>
     public long ClockStartMs { get; set; }

@@ -52,7 +52,7 @@ public static class ReplayVerifier
         {
             host.FrameSeconds = 1f / 60f;
             host.Step();
-            BattleCtrl.Instance.ApplyReplayInput(new ReplayEvent { Input = BoardInput.Restart });
+            replay.Restart(BattleCtrl.Instance);
         }
 
         for (var i = 0; i < recording.Steps && replay.Mismatch is null && replay.PlaybackEnd is null; i++)
@@ -71,9 +71,9 @@ public static class ReplayVerifier
     private static ReplayMismatch? EndMismatch(ReplayRecording r, BoardReplay replay, BattleCtrl battle)
     {
         var last = Math.Max(0, r.Steps - 1);
-        if (replay.HasInputsLeft)
+        if (replay.NextInput is { } next)
         {
-            return new ReplayMismatch(last, "the recorded inputs did not all come in time");
+            return new ReplayMismatch(replay.PlayStep, $"the game ended before the {BoardReplay.Describe(next)} of step {next.Step}");
         }
 
         var (end, score, biggest, hash) = replay.PlaybackEnd ?? (r.End, battle.curScore, battle.BiggestOnBoard(), battle.BoardHash());
