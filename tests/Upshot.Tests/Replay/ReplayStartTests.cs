@@ -35,6 +35,27 @@ public class ReplayStartTests
     }
 
     [Fact]
+    public void A_game_with_bombs_and_time_backs_verifies()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetFloat(Upshot.Progression.Setting.ResourceKey(Upshot.Progression.ResourceType.propBomb), 3f);
+        store.SetFloat(Upshot.Progression.Setting.ResourceKey(Upshot.Progression.ResourceType.propTimeBack), 3f);
+        ReplayRecording? game = null;
+        using (var f = new BattleFixture(seed: 14, store: store, before: static w => Upshot.Services.MyTopOn.Service = new Upshot.Platform.SimulatedAdService(w, new Upshot.Platform.AdSettings(), onCallerThread: true)))
+        {
+            BoardReplay.For(f.H.World).GameRecorded += r => game ??= r;
+            new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(static p => p.takesOffers = true);
+            f.H.Host.FrameSeconds = 1f / 30f;
+            Assert.True(f.H.Host.StepUntil(() => game is not null, 30 * 60 * 30), "the game never ended");
+        }
+
+        Assert.Contains(game!.Events, static e => e.Input == BoardInput.Bomb);
+        Assert.Contains(game.Events, static e => e.Input == BoardInput.Prop && e.A == BattleCtrl.PropTimeBack);
+        var verdict = ReplayVerifier.Verify(ReplayVerifyTests.Reread(game));
+        Assert.True(verdict.Matches, verdict.Line);
+    }
+
+    [Fact]
     public void A_resumed_game_verifies_from_the_saved_game_it_began_with()
     {
         var store = new MemoryKeyValueStore();

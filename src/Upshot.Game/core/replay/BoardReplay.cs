@@ -341,11 +341,12 @@ public sealed class BoardReplay
         GameRecorded?.Invoke(g);
         if (Folder is { } folder)
         {
-            // The last game of a closing window is written before it goes; any other off the frame.
-            LastWrite = end == ReplayEnd.Quit ? null : Task.Run(() => ReplayStore.Keep(folder, g));
+            // Written one after the other, off the frame; the last game of a closing window before it goes.
+            var earlier = LastWrite ?? Task.CompletedTask;
+            LastWrite = earlier.ContinueWith(_ => ReplayStore.Keep(folder, g), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
             if (end == ReplayEnd.Quit)
             {
-                ReplayStore.Keep(folder, g);
+                LastWrite.Wait();
             }
         }
     }
