@@ -97,6 +97,9 @@ public sealed class World : IDisposable
 
     public bool InFrame { get; private set; }
 
+    /// <summary>Whether this frame has reached its late systems (it stays so until the next frame begins).</summary>
+    public bool InLatePart { get; private set; }
+
     public bool IsPaused { get; private set; }
 
     public bool HasQuit { get; private set; }
@@ -171,6 +174,7 @@ public sealed class World : IDisposable
     {
         current = this;
         InFrame = true;
+        InLatePart = false;
         try
         {
             Pointer.BeginFrame();
@@ -195,6 +199,7 @@ public sealed class World : IDisposable
 
             Scheduler.Tick();
             Routines.Tick();
+            InLatePart = true;
             for (var i = 0; i < lateSystems.Count; i++)
             {
                 lateSystems[i].Tick(this);

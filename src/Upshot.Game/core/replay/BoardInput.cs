@@ -58,8 +58,11 @@ public enum InputPhase : byte
     /// <summary>During the board's update, after the board moved in it (the aim, the shot).</summary>
     AfterMove = 2,
 
-    /// <summary>After the board's update (other objects, late systems, tween callbacks).</summary>
+    /// <summary>After the board's update and before the frame's late systems (other objects, scheduled calls).</summary>
     AfterBoard = 3,
+
+    /// <summary>In the frame's late systems (tween callbacks) or later, up to the next frame (the window's own events).</summary>
+    Late = 4,
 }
 
 /// <summary>How a recorded game ended.</summary>

@@ -158,7 +158,7 @@ public sealed class BoardReplay
                     mgr.IsCashModel = cashMode;
                 }
 
-                Apply(board, before: true);
+                Apply(board, before: true, late: false);
             }
 
             return;
@@ -199,7 +199,7 @@ public sealed class BoardReplay
     {
         if (source is not null && armed && Mismatch is null && PlaybackEnd is null && playStep >= 0)
         {
-            Apply(board, before: false);
+            Apply(board, before: false, late: true);
         }
     }
 
@@ -213,7 +213,7 @@ public sealed class BoardReplay
         {
             if (armed && Mismatch is null && PlaybackEnd is null && playStep >= 0)
             {
-                Apply(board, before: false);
+                Apply(board, before: false, late: false);
             }
 
             return;
@@ -367,13 +367,13 @@ public sealed class BoardReplay
         }
     }
 
-    private void Apply(BattleCtrl board, bool before)
+    private void Apply(BattleCtrl board, bool before, bool late)
     {
         var s = source!;
         while (nextEvent < s.Events.Length && Mismatch is null)
         {
             ref readonly var e = ref s.Events[nextEvent];
-            if (e.Step > playStep || (before && !e.AppliesBeforeBoard && e.Step == playStep))
+            if (e.Step > playStep || (e.Step == playStep && ((before && !e.AppliesBeforeBoard) || (!late && e.Phase == InputPhase.Late))))
             {
                 return;
             }
@@ -462,7 +462,7 @@ public sealed class BoardReplay
         events[eventCount] = new ReplayEvent
         {
             Step = inFrame ? steps - 1 : steps,
-            Phase = !inFrame ? InputPhase.BeforeBoard : updateDone ? InputPhase.AfterBoard : moved ? InputPhase.AfterMove : InputPhase.BeforeMove,
+            Phase = !inFrame ? InputPhase.BeforeBoard : world.InLatePart || !world.InFrame ? InputPhase.Late : updateDone ? InputPhase.AfterBoard : moved ? InputPhase.AfterMove : InputPhase.BeforeMove,
             Input = input,
             A = a,
             B = b,

@@ -208,7 +208,7 @@ public static class ReplayFile
             var e = new ReplayEvent
             {
                 Step = Check(b.ReadInt32(), last, Math.Max(0, steps - 1), "input step"),
-                Phase = (InputPhase)Check(b.ReadByte(), 0, (int)InputPhase.AfterBoard, "input phase"),
+                Phase = (InputPhase)Check(b.ReadByte(), 0, (int)InputPhase.Late, "input phase"),
                 Input = (BoardInput)Check(b.ReadByte(), (int)BoardInput.Start, (int)BoardInput.CashMode, "input kind"),
                 A = b.ReadInt32(),
                 B = b.ReadInt32(),
