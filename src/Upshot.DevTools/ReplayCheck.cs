@@ -26,7 +26,17 @@ public static class ReplayCheck
             return ExitCodes.Failure;
         }
 
-        var verdict = ReplayVerifier.Verify(recording);
+        ReplayVerdict verdict;
+        try
+        {
+            verdict = ReplayVerifier.Verify(recording);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            Console.Error.WriteLine("upshot: " + path + ": the replay could not be played (" + e.Message + ")");
+            return ExitCodes.Failure;
+        }
+
         Console.WriteLine(verdict.Line);
         return verdict.Matches ? ExitCodes.Ok : ExitCodes.Failure;
     }

@@ -62,17 +62,29 @@ public class ReplayFileTests
         Assert.Contains(message, e.Message);
     }
 
-    [Fact]
-    public void A_value_out_of_range_is_named()
+    public static TheoryData<string, Action<ReplayRecording>, string> OutOfRange() => new()
+    {
+        { "an input after the last step", static r => r.Events[1].Step = 9, "input step" },
+        { "inputs out of order", static r => (r.Events[0].Step, r.Events[1].Step) = (1, 0), "input step" },
+        { "a column off the board", static r => r.Events[1] = r.Events[1] with { Input = BoardInput.Shot, A = 5, B = 0 }, "input value" },
+        { "a bomb below the board", static r => r.Events[1].B = 99, "input value" },
+        { "a prop that is none", static r => r.Events[1] = r.Events[1] with { Input = BoardInput.Prop, A = 7, B = 0 }, "input value" },
+        { "a negative time step", static r => r.StepSeconds[1] = -1f, "time step" },
+        { "a negative best score", static r => r.BestAtStart = -5, "best score" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutOfRange))]
+    public void A_value_out_of_range_is_named(string _, Action<ReplayRecording> spoil, string what)
     {
         var r = Sample();
-        r.Events[1].Step = 9;
+        spoil(r);
         var bytes = new MemoryStream();
         ReplayFile.Write(r, bytes);
 
         var e = Assert.Throws<ReplayFormatException>(() => ReplayFile.Read(new MemoryStream(bytes.ToArray())));
 
-        Assert.Equal("the replay file is damaged (its input step is out of range)", e.Message);
+        Assert.Equal($"the replay file is damaged (its {what} is out of range)", e.Message);
     }
 
     [Fact]

@@ -216,6 +216,7 @@ public static class ReplayFile
                 BoardHash = b.ReadInt32(),
                 State = b.ReadByte(),
             };
+            CheckArguments(e);
             last = e.Step;
             events[i] = e;
         }
@@ -233,6 +234,22 @@ public static class ReplayFile
         }
 
         return r;
+    }
+
+    // Every input's values are ones the board can take: a column, a cell, a prop, a yes or no.
+    private static void CheckArguments(in ReplayEvent e)
+    {
+        var (a, b) = e.Input switch
+        {
+            BoardInput.Aim or BoardInput.Shot => ((-1, BattleCtrl.Columns - 1), (0, 0)),
+            BoardInput.Bomb => ((0, BattleCtrl.Columns - 1), (0, BattleCtrl.Rows - 1)),
+            BoardInput.Prop => ((BattleCtrl.PropBomb, BattleCtrl.PropTimeBack), (0, 0)),
+            BoardInput.Cover or BoardInput.Uncovered or BoardInput.CashMode => ((0, 1), (0, 0)),
+            _ => ((0, 0), (0, 0)),
+        };
+        Check(e.A, a.Item1, a.Item2, "input value");
+        Check(e.B, b.Item1, b.Item2, "input value");
+        Check(e.State, 0, (int)GameSate.GameOver, "play state");
     }
 
     private static int Check(int value, int min, int max, string what) =>
