@@ -74,7 +74,7 @@ public sealed partial class BattleCtrl
     protected override void OnApplicationQuit()
     {
         SaveGameData();
-        Replay.EndGame(this, ReplayEnd.Quit);
+        Replay.EndGame(this, ReplayEnd.Quit, beforeExit: true);
     }
 
     public void OnClickRestart()

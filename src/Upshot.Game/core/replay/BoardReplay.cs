@@ -291,8 +291,8 @@ public sealed class BoardReplay
 
     internal void NoteMerged(int number) => biggest = Math.Max(biggest, number);
 
-    /// <summary>The game ends: its recording is finished, handed on and written off the frame path.</summary>
-    internal void EndGame(BattleCtrl board, ReplayEnd end)
+    /// <summary>The game ends: its recording is finished, handed on and written off the frame path (before the app exits, waited for).</summary>
+    internal void EndGame(BattleCtrl board, ReplayEnd end, bool beforeExit = false)
     {
         biggest = Math.Max(biggest, board.BiggestOnBoard());
         if (source is not null)
@@ -307,6 +307,11 @@ public sealed class BoardReplay
 
         if (game is not { } g)
         {
+            if (beforeExit)
+            {
+                LastWrite?.Wait();
+            }
+
             return;
         }
 
@@ -341,13 +346,14 @@ public sealed class BoardReplay
         GameRecorded?.Invoke(g);
         if (Folder is { } folder)
         {
-            // Written one after the other, off the frame; the last game of a closing window before it goes.
+            // Written one after the other, off the frame; the last game of a closing app before it goes.
             var earlier = LastWrite ?? Task.CompletedTask;
             LastWrite = earlier.ContinueWith(_ => ReplayStore.Keep(folder, g), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
-            if (end == ReplayEnd.Quit)
-            {
-                LastWrite.Wait();
-            }
+        }
+
+        if (beforeExit)
+        {
+            LastWrite?.Wait();
         }
     }
 
