@@ -35,6 +35,17 @@ public sealed record CommandLine : IDataFolderChoice
         ReadShare,
         text => $"--balance-part needs K/N with K below N, not '{text}'");
 
+    private static readonly Option<string?> ReplayOption = GameOptions.Valued<string?>(
+        "--replay",
+        "FILE",
+        "a replay file (the data folder's replays/ holds the best game and the last 20); with --verify, play it headless and check its end",
+        text => text.Length > 0 ? text : null,
+        text => $"--replay needs the path of a replay file, not '{text}'");
+
+    private static readonly Option<bool> VerifyOption = GameOptions.Flag(
+        "--verify",
+        "with --replay: play the replay headless, print \"replay ok: score N, biggest block M\" and exit 0 when its end matches the recording, else print the step where it first differs and exit 1");
+
     private static readonly Option<bool> DevEmptyWindowOption = GameOptions.Flag(
         "--dev-empty-window",
         "open an empty window that only clears and presents once, print the same two lines and quit (what start-up is measured against)");
@@ -123,7 +134,7 @@ public sealed record CommandLine : IDataFolderChoice
 
     private static readonly Option[] DeveloperOptions =
     [
-        Play.Verbose, BenchmarkOption, AutoplayOption, BalanceOption, JobsOption, BalancePartOption, Play.QuitAfterFirstFrame,
+        Play.Verbose, BenchmarkOption, AutoplayOption, BalanceOption, JobsOption, BalancePartOption, ReplayOption, VerifyOption, Play.QuitAfterFirstFrame,
         DevEmptyWindowOption, DevCheckFirstFrameOption, GalleryOption, DevBoardOption, DevThemeOption, DevPanelOption,
         DevGrantOption, DevTextsOption, DevCrashOption, DevAttributionOption, DevOfferwallOption, DevSignalsOption,
     ];
@@ -194,6 +205,12 @@ public sealed record CommandLine : IDataFolderChoice
     /// <summary>The share of the balance games this process plays as a worker: part K of N.</summary>
     public (int Part, int Of)? BalancePart { get; init; }
 
+    /// <summary>Developer option: the replay file to play.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Developer option: with <see cref="Replay"/>, check the replay headless instead of showing it.</summary>
+    public bool Verify { get; init; }
+
     /// <summary>Open the developer gallery instead of the home screen.</summary>
     public bool Gallery { get; init; }
 
@@ -235,6 +252,8 @@ public sealed record CommandLine : IDataFolderChoice
             Balance = result.GetValue(BalanceOption),
             Jobs = result.GetValue(JobsOption),
             BalancePart = result.GetValue(BalancePartOption),
+            Replay = result.GetValue(ReplayOption),
+            Verify = result.GetValue(VerifyOption),
             DevEmptyWindow = result.GetValue(DevEmptyWindowOption),
             DevCheckFirstFrame = result.GetValue(DevCheckFirstFrameOption),
             Gallery = result.GetValue(GalleryOption),

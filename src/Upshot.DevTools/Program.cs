@@ -38,6 +38,12 @@ if (options.DevEmptyWindow)
     return ExitCodes.Ok;
 }
 
+// A replay is checked headless: no display, no data folder.
+if (options.Replay is not null || options.Verify)
+{
+    return ReplayCheck.Run(options);
+}
+
 if (GameStart.CheckFonts() is not { } fonts)
 {
     return ExitCodes.GameFilesDamaged;

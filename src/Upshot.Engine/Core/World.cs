@@ -29,6 +29,7 @@ public sealed class World : IDisposable
     private readonly List<IDisposable> owned = [];
     private long[] sortKeys = new long[256];
     private Renderer[] sortItems = new Renderer[256];
+    private const int BoardStream = 0x0B0A_2D5E;
     private int nextSequence;
     private bool componentsDirty;
 
@@ -38,6 +39,7 @@ public sealed class World : IDisposable
         current = this;
         Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
+        BoardRandom = new GameRandom(GameRandom.Derive(options.Seed, BoardStream));
         Store = options.Store ?? new MemoryKeyValueStore();
         Platform = options.Platform ?? new HeadlessPlatformServices();
         TextMeasurer = options.TextMeasurer ?? new ApproximateTextMeasurer();
@@ -57,7 +59,14 @@ public sealed class World : IDisposable
 
     public Log Log { get; }
 
+    /// <summary>Motion, effects and rewards draw from this source.</summary>
     public GameRandom Random { get; }
+
+    /// <summary>
+    /// What decides the board draws from this source alone (the blocks dealt, their marks), so that
+    /// a game can be played again from its seed whatever the motion and rewards drew.
+    /// </summary>
+    public GameRandom BoardRandom { get; }
 
     public IKeyValueStore Store { get; }
 
@@ -90,6 +99,9 @@ public sealed class World : IDisposable
     public DrawList DrawList { get; } = new();
 
     public bool InFrame { get; private set; }
+
+    /// <summary>Whether this frame has reached its late systems (it stays so until the next frame begins).</summary>
+    public bool InLatePart { get; private set; }
 
     public bool IsPaused { get; private set; }
 
@@ -174,6 +186,7 @@ public sealed class World : IDisposable
     {
         current = this;
         InFrame = true;
+        InLatePart = false;
         try
         {
             Pointer.BeginFrame();
@@ -198,6 +211,7 @@ public sealed class World : IDisposable
 
             Scheduler.Tick();
             Routines.Tick();
+            InLatePart = true;
             for (var i = 0; i < lateSystems.Count; i++)
             {
                 lateSystems[i].Tick(this);

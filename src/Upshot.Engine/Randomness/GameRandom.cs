@@ -1,7 +1,7 @@
 namespace Upshot.Engine;
 
 /// <summary>
-/// The one random source of the game (xoshiro128**). The same seed always gives the same sequence.
+/// A random source (xoshiro128**). The same seed always gives the same sequence.
 /// </summary>
 public sealed class GameRandom
 {
@@ -25,6 +25,13 @@ public sealed class GameRandom
         {
             s0 = 1;
         }
+    }
+
+    /// <summary>A seed for a second source made from <paramref name="seed"/>: the two sequences share nothing.</summary>
+    public static int Derive(int seed, int stream)
+    {
+        var x = (uint)seed ^ ((uint)stream * 0x9E3779B9);
+        return (int)Mix(ref x);
     }
 
     public uint NextUInt()

@@ -22,6 +22,7 @@ public sealed partial class BattleCtrl
 
     public void UpdateBoardBump()
     {
+        Replay.BoardMoved();
         var y = bump.Step(Time.DeltaTime);
         var p = boardTrans.Position;
         boardTrans.Position = new Vector3(p.X, y, p.Z);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core.Replay;
 using Upshot.UI;
 
 namespace Upshot.Core;
@@ -12,6 +13,12 @@ public sealed partial class BattleCtrl
     /// <summary>Continues a lost game: the lowest rows go (or a low board moves back up) and the game waits for a tap.</summary>
     public void Continue()
     {
+        using var entry = Replay.Enter(this, BoardInput.Continue);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         Log.Info("Continue");
         didUseContinue = true;
         tally.Continue();

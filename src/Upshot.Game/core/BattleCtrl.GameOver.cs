@@ -1,3 +1,4 @@
+using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Services;
@@ -16,7 +17,16 @@ public sealed partial class BattleCtrl
     private Action onGameOverShakeDone = null!;
 
     /// <summary>Opens the game-over panel for a game whose continue was declined.</summary>
-    public void GameOver() => ShowGameOverPanel(false);
+    public void GameOver()
+    {
+        using var entry = Replay.Enter(this, BoardInput.Decline);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
+        ShowGameOverPanel(false);
+    }
 
     private void EndGame()
     {
@@ -42,6 +52,7 @@ public sealed partial class BattleCtrl
     private void ShowGameOverPanel(bool afterShake)
     {
         RecordFinishedGame();
+        Replay.EndGame(this, ReplayEnd.GameOver);
         Panels.ShowGameOver(curScore, afterShake);
         HideGift();
     }

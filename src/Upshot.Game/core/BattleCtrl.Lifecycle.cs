@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Core.Model;
+using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Platform;
@@ -33,6 +34,7 @@ public sealed partial class BattleCtrl
 
         PulseStartText();
         CreatePlaceholders();
+        Replay.BeginGame(this, byRestart: false, Setting.GetSavedGameData());
         CreateBullet();
         Setting.IncreasePlayCount();
         CheckAndRestoreSavedGameData();
@@ -70,10 +72,21 @@ public sealed partial class BattleCtrl
         }
     }
 
-    protected override void OnApplicationQuit() => SaveGameData();
+    protected override void OnApplicationQuit()
+    {
+        SaveGameData();
+        Replay.EndGame(this, ReplayEnd.Quit, beforeExit: true);
+    }
 
     public void OnClickRestart()
     {
+        using var entry = Replay.Enter(this, BoardInput.Restart);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
+        Replay.EndGame(this, ReplayEnd.Restart);
         Log.Info("New game");
         World.Time.TimeScale = 1f;
         ClearGameData();
@@ -103,6 +116,7 @@ public sealed partial class BattleCtrl
             }
         }
 
+        Replay.BeginGame(this, byRestart: true, null);
         if (bulletBlock is not null)
         {
             bulletBlock.SetNumber(NewBulletNumber());

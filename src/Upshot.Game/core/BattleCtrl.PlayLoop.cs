@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Core.Model;
+using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
@@ -14,7 +15,7 @@ public sealed partial class BattleCtrl
     // The press down now began on the board while it took input (see NoteBoardPress).
     private bool boardPress;
 
-    protected override void Update()
+    private void UpdateBoard()
     {
         NoteBoardPress();
 
@@ -136,6 +137,12 @@ public sealed partial class BattleCtrl
 
     private void StartPlaying()
     {
+        using var entry = Replay.Enter(this, BoardInput.Start);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         gameState = GameSate.WaittingInput;
         waittingStartTxt?.GameObject.SetActive(false);
         StopTutorialHand();
@@ -152,6 +159,12 @@ public sealed partial class BattleCtrl
 
     private void Fire()
     {
+        using var entry = Replay.Enter(this, BoardInput.Shot, aimColumn);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         gameState = GameSate.ProcessingInput;
         SDKManager.SDKShake(1);
         Shoot(aimColumn);
@@ -160,6 +173,7 @@ public sealed partial class BattleCtrl
 
     private void MoveBoardDown()
     {
+        Replay.BoardMoved();
         var p = boardTrans.Position;
         boardTrans.Position = new Vector3(p.X, p.Y - (Time.DeltaTime * boardMoveDownSpeed * BoardTuning.SpeedFactor), p.Z);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
@@ -27,6 +28,12 @@ public sealed partial class BattleCtrl
     /// <summary>A prop button with the prop in stock: 1 starts or cancels the bomb, 2 takes back the last shot.</summary>
     public void OnUsePropBtn(int prop)
     {
+        using var entry = Replay.Enter(this, BoardInput.Prop, prop);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         if (activeProp != -1)
         {
             // Another prop's button is ignored; the same one again cancels the waiting bomb.
@@ -129,6 +136,12 @@ public sealed partial class BattleCtrl
     // The bomb on a cell: nothing happens off the board or on an empty cell, and it keeps waiting.
     private void FireBombAt((int x, int y) cell)
     {
+        using var entry = Replay.Enter(this, BoardInput.Bomb, cell.x, cell.y);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         if (!IsOccupied(cell))
         {
             return;

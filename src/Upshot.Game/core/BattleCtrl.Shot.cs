@@ -1,5 +1,6 @@
 using System.Numerics;
 using Upshot.Core.Model;
+using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Progression;
@@ -31,6 +32,12 @@ public sealed partial class BattleCtrl
 
     public void MoveBulletToColumn(int column)
     {
+        using var entry = Replay.Enter(this, BoardInput.Aim, column);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         if (column == -1 || bulletBlock is null)
         {
             return;
@@ -92,7 +99,7 @@ public sealed partial class BattleCtrl
         Setting.IncreaseCoin(1);
     }
 
-    private int NewBulletNumber() => 1 << World.Random.Range(BoardTuning.MinBulletExponent, BoardTuning.MaxBulletExponent + 1);
+    private int NewBulletNumber() => 1 << World.BoardRandom.Range(BoardTuning.MinBulletExponent, BoardTuning.MaxBulletExponent + 1);
 
     private void WireShot()
     {

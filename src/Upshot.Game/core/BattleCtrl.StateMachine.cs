@@ -1,3 +1,4 @@
+using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Services;
@@ -13,6 +14,12 @@ public sealed partial class BattleCtrl
 {
     public void ToWaittingStartMode()
     {
+        using var entry = Replay.Enter(this, BoardInput.WaitForTap);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         gameState = GameSate.WaittingStart;
         waittingStartTxt?.GameObject.SetActive(true);
         if (NonCoreSystemMgr.Instance!.IsCashModel)
@@ -25,6 +32,12 @@ public sealed partial class BattleCtrl
     /// <summary>Pauses the board while panels are open and resumes it when the last closes.</summary>
     public void CortrollGame(bool pause)
     {
+        using var entry = Replay.Enter(this, BoardInput.Cover, pause ? 1 : 0);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         achieveTx?.SetActive(!pause);
         if (pause)
         {
@@ -54,6 +67,12 @@ public sealed partial class BattleCtrl
 
     public void OnClickPause()
     {
+        using var entry = Replay.Enter(this, BoardInput.Pause);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         // Already stopped by a panel, the board keeps the state it stopped in.
         if (gameState != GameSate.Pause)
         {
@@ -69,6 +88,12 @@ public sealed partial class BattleCtrl
 
     public void OnClickResume()
     {
+        using var entry = Replay.Enter(this, BoardInput.Resume);
+        if (entry.Blocked)
+        {
+            return;
+        }
+
         ResumeFromPause();
         ShowGiftIfOut();
         achieveTx?.SetActive(true);
@@ -114,7 +139,7 @@ public sealed partial class BattleCtrl
     /// <summary>Sets the play state now when no panel is open, else the state to return to.</summary>
     private void SetPlayState(GameSate state)
     {
-        if (UIManager.Instance!.IsResume())
+        if (Replay.Uncovered(UIManager.Instance!.IsResume()))
         {
             // A panel that closes later returns to this state, not to one kept before the chain.
             stateBeforePause = state;

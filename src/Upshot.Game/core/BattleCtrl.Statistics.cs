@@ -47,18 +47,4 @@ public sealed partial class BattleCtrl
             tally.GoldBalance(amount);
         }
     }
-
-    private int BiggestOnBoard()
-    {
-        var biggest = 0;
-        foreach (var b in grid)
-        {
-            if (b is not null)
-            {
-                biggest = Math.Max(biggest, b.curNumber);
-            }
-        }
-
-        return biggest;
-    }
 }

@@ -127,6 +127,7 @@ public sealed partial class BattleCtrl : Component
 
     protected override void OnDestroy()
     {
+        Replay.EndGame(this, Upshot.Core.Replay.ReplayEnd.Quit);
         // A chain cut short by the scene ending: none of its callbacks may reach the next scene.
         Tween.KillById(ChainTweenId);
         UnwireSmallTip();

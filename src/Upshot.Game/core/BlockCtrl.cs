@@ -69,7 +69,7 @@ public sealed class BlockCtrl : Component
     /// <summary>After a merge (true) the block may take a cash mark, in cash mode only; false clears the mark.</summary>
     public void SetGoldAndMoney(bool mayMark)
     {
-        if (!mayMark || World.Random.Value() > 0.5f)
+        if (!mayMark || World.BoardRandom.Value() > 0.5f)
         {
             SetTopSprite(BlockType.commoce);
         }

@@ -17,7 +17,7 @@ public partial class LayerTests
         ["Upshot.Progression"],
         ["Upshot.Services"],
         ["Upshot.UI"],
-        ["Upshot.Core", "Upshot.Core.Model"],
+        ["Upshot.Core", "Upshot.Core.Model", "Upshot.Core.Replay"],
         ["Upshot.Scene", "Upshot.Scene.Panels"],
         ["Upshot.Screens"],
         ["Upshot.Simulation"],

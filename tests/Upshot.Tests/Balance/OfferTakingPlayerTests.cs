@@ -23,7 +23,8 @@ public class OfferTakingPlayerTests
         Assert.True(f.H.Host.StepUntil(() => BalanceGameRecords(RecordType.UseBomb) > 0, 30 * 60), "no bomb was used on the board in danger");
 
         Assert.Equal(0f, Setting.GetResource(ResourceType.propBomb));
-        Assert.Equal(goldLeft, Setting.GetResource(ResourceType.gold));
+        // One bomb bought or none; a gift or coins caught on the way may add a little gold.
+        Assert.InRange(Setting.GetResource(ResourceType.gold), goldLeft, goldLeft + Screens.BuyPropPanel.Price - 1);
         Assert.Equal(bombs > 0f ? 1 : 2, player.PropPresses);
         Assert.Equal(0, f.H.Log.Count(LogLevel.Error));
     }

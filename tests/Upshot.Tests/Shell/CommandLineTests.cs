@@ -125,6 +125,7 @@ public class CommandLineTests
         ["--balance"] = "3",
         ["--jobs"] = "2",
         ["--balance-part"] = "0/2",
+        ["--replay"] = "best.upreplay",
     };
 
     [Fact]
