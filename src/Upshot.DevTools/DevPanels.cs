@@ -31,6 +31,7 @@ public sealed class DevPanels : Component
         (nameof(MenuCongratsCtrl), static () => UIManager.CallPanel<MenuCongratsCtrl>(true)?.Show(4096, false)),
         (nameof(ThemePanel), static () => UIManager.CallPanel<ThemePanel>(true)),
         (nameof(SignPanel), static () => UIManager.CallPanel<SignPanel>(true)?.Init()),
+        (nameof(SettingsPanel), SettingsPanel.Open),
     ];
 
     private Action? open;

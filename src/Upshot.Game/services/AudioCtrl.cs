@@ -1,4 +1,5 @@
 using Upshot.Engine;
+using Upshot.Progression;
 using Upshot.Scene;
 
 namespace Upshot.Services;
@@ -6,7 +7,7 @@ namespace Upshot.Services;
 /// <summary>The game's sound effects and the player's switch for them.</summary>
 public sealed class AudioCtrl : Component
 {
-    public const string KeyEnableEffect = "Key_EnableEffect";
+    public const string KeyEnableEffect = GameSettings.KeySoundEffects;
     public const string KeyEnableBg = "Key_EnableBg";
 
     private static AudioCtrl? instance;
@@ -47,7 +48,7 @@ public sealed class AudioCtrl : Component
         World.Current.Store.SetInt(KeyEnableEffect, on ? 1 : 0);
     }
 
-    /// <summary>Plays a source unless effects are off: after <paramref name="delay"/> seconds when positive, else now at full volume.</summary>
+    /// <summary>Plays a source unless effects are off: after <paramref name="delay"/> seconds when positive, else now at the player's volume.</summary>
     public void PlayEffect(SoundSource source, float delay)
     {
         if (!enableEffect)
@@ -55,14 +56,15 @@ public sealed class AudioCtrl : Component
             return;
         }
 
+        var volume = GameSettings.SoundVolume;
         if (delay > 0f)
         {
-            source.PlayDelayed(World, delay);
+            World.Audio.PlayDelayed(source.Clip, delay, source.Volume * volume);
             return;
         }
 
         source.Volume = 1f;
-        source.Play(World);
+        World.Audio.Play(source.Clip, volume);
     }
 
     protected override void Awake()

@@ -56,6 +56,9 @@ public sealed class HomeCtrl : Component
 
     public QuitCard? quitCard { get; set; }
 
+    /// <summary>A card of another screen over the home (the settings); while it is up the home leaves the keys to it.</summary>
+    public UIPanelBase? coverCard { get; set; }
+
     /// <summary>Whether a saved game waits: the play button then says Continue.</summary>
     public bool GameWaits { get; private set; }
 
@@ -167,6 +170,11 @@ public sealed class HomeCtrl : Component
 
     protected override void Update()
     {
+        if (coverCard is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
         // The focus lives on the question while it is up, else on the screen's own buttons.
         var card = quitCard is { IsOpen: true } open ? open : null;
         var scope = card?.GameObject ?? playButton?.Transform.Parent?.GameObject;

@@ -1,9 +1,10 @@
 using System.Collections;
 using Upshot.Engine;
+using Upshot.Progression;
 
 namespace Upshot.UI;
 
-/// <summary>Swings its element about the depth axis, pausing between swings, while enabled.</summary>
+/// <summary>Swings its element about the depth axis, pausing between swings, while enabled; still while reduce motion is on.</summary>
 public sealed class UIShaker : Component
 {
     public float duration { get; set; } = 0.3f;
@@ -27,8 +28,9 @@ public sealed class UIShaker : Component
 
         while (true)
         {
-            if (!enableAnimate)
+            if (!enableAnimate || GameSettings.ReduceMotion)
             {
+                Transform.LocalRotation = 0f;
                 yield return null;
                 continue;
             }
