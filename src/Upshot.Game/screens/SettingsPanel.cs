@@ -79,16 +79,36 @@ public sealed class SettingsPanel : UIPanelBase
 
     public void Bind()
     {
-        sound?.Bind(static () => AudioCtrl.SetEnableEffect(!GameSettings.SoundEffects));
-        vibration?.Bind(static () => GameSettings.Vibration = !GameSettings.Vibration);
-        fullScreen?.Bind(static () => GameSettings.SetFullScreen(!GameSettings.FullScreen));
-        reduceMotion?.Bind(static () => GameSettings.ReduceMotion = !GameSettings.ReduceMotion);
+        sound?.Bind(() =>
+        {
+            AudioCtrl.SetEnableEffect(!GameSettings.SoundEffects);
+            Note("sound effects", GameSettings.SoundEffects);
+        });
+        vibration?.Bind(() =>
+        {
+            GameSettings.Vibration = !GameSettings.Vibration;
+            Note("pad vibration", GameSettings.Vibration);
+        });
+        fullScreen?.Bind(() =>
+        {
+            GameSettings.SetFullScreen(!GameSettings.FullScreen);
+            Note("full screen", GameSettings.FullScreen);
+        });
+        reduceMotion?.Bind(() =>
+        {
+            GameSettings.ReduceMotion = !GameSettings.ReduceMotion;
+            Note("reduce motion", GameSettings.ReduceMotion);
+        });
         foreach (var t in Toggles())
         {
             t?.button?.OnPointDownEvent.AddListener(Refresh);
         }
 
-        volumeButton?.OnPointDownIngEvent.AddListener(() => dragging = true);
+        volumeButton?.OnPointDownIngEvent.AddListener(() =>
+        {
+            dragging = true;
+            FollowPointer();
+        });
         volumeButton?.OnPointDownEvent.AddListener(OnPressVolume);
         closeButton?.OnPointDownEvent.AddListener(Close);
         resetButton?.OnPointDownEvent.AddListener(AskToReset);
@@ -129,6 +149,7 @@ public sealed class SettingsPanel : UIPanelBase
         dragging = false;
         ShowRows(false);
         Refresh();
+        Log.Info("Settings opened");
     }
 
     public void Close()
@@ -136,6 +157,7 @@ public sealed class SettingsPanel : UIPanelBase
         if (IsOpen)
         {
             SetPanelActive(false);
+            Log.Info("Settings closed");
         }
 
         // The pause card under this one shows the sound switch too.
@@ -217,11 +239,13 @@ public sealed class SettingsPanel : UIPanelBase
         if (dragging)
         {
             dragging = w.Pointer.IsDown && !Confirming;
-            if (dragging && volumeButton?.Transform is RectTransform track)
+            if (dragging)
             {
-                var b = track.CanvasBounds();
-                var x = Canvas.For(w).ScreenToCanvas(w.Pointer.Position).X;
-                SetVolume(b.Width > 0f ? (x - b.X) / b.Width : 1f);
+                FollowPointer();
+            }
+            else
+            {
+                NoteVolume();
             }
         }
 
@@ -231,6 +255,7 @@ public sealed class SettingsPanel : UIPanelBase
             if (d != 0)
             {
                 SetVolume(Step(GameSettings.SoundVolume, d * KeyStep));
+                NoteVolume();
             }
         }
     }
@@ -248,6 +273,27 @@ public sealed class SettingsPanel : UIPanelBase
         {
             var v = GameSettings.SoundVolume;
             SetVolume(v >= 1f - 0.001f ? 0f : Step(v, PressStep));
+            NoteVolume();
+        }
+    }
+
+    private void Note(string choice, bool on) => Log.Info("Settings: " + choice + (on ? " on" : " off"));
+
+    private void NoteVolume() =>
+        Log.Info("Settings: volume " + MathF.Round(GameSettings.SoundVolume * 100f).ToString(CultureInfo.InvariantCulture) + "%");
+
+    // The volume where the pointer is along the track, in whole percents.
+    private void FollowPointer()
+    {
+        if (volumeButton?.Transform is RectTransform track)
+        {
+            var w = World;
+            // The press and the hover scale the track about its middle: measure it at rest.
+            var b = track.CanvasBounds();
+            var width = b.Width / MathF.Max(track.LocalScale.X, 0.01f);
+            var left = b.Center.X - (width / 2f);
+            var x = Canvas.For(w).ScreenToCanvas(w.Pointer.Position).X;
+            SetVolume(width > 0f ? MathF.Round((x - left) / width * 100f) / 100f : 1f);
         }
     }
 

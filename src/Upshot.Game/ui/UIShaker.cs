@@ -46,7 +46,7 @@ public sealed class UIShaker : Component
     private IEnumerator Turn(float from, float to, float seconds)
     {
         var elapsed = 0f;
-        while (true)
+        while (!GameSettings.ReduceMotion)
         {
             elapsed += Time.DeltaTime;
             var k = seconds <= 0f ? 1f : Math.Clamp(elapsed / seconds, 0f, 1f);
@@ -58,5 +58,7 @@ public sealed class UIShaker : Component
 
             yield return null;
         }
+
+        Transform.LocalRotation = 0f;
     }
 }
