@@ -94,7 +94,8 @@ public class HomeScreenTests
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
 
-        // The first move lands on Play, then Quit, wrapping at the ends both ways.
+        // The first move lands on Play, then Quit, then round to Settings at the top, wrapping both ways.
+        var settings = f.H.World.FindObjectOfType<Screens.HomeSettings>()!.button;
         f.Press(Key.Tab);
         Assert.Same(f.Home.playButton, focus.Focused);
         Assert.True(RingShows(f.Home.playButton!));
@@ -102,7 +103,10 @@ public class HomeScreenTests
         Assert.Same(f.Home.quitButton, focus.Focused);
         Assert.True(RingShows(f.Home.quitButton!));
         f.Press(Key.Tab);
+        Assert.Same(settings, focus.Focused);
+        f.Press(Key.Tab);
         Assert.Same(f.Home.playButton, focus.Focused);
+        ShiftTab(f);
         ShiftTab(f);
         Assert.Same(f.Home.quitButton, focus.Focused);
 

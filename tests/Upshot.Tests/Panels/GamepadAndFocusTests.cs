@@ -92,16 +92,17 @@ public class GamepadAndFocusTests
 
         // The first Tab lands on the main button, then on in reading order, round past the end.
         var seen = new List<UIButton?>();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 6; i++)
         {
             Key(f, Engine.Key.Tab);
             seen.Add(focus.Focused);
         }
 
-        Assert.Equal([menu.resumeButton, menu.restartButton, menu.closeButton, menu.soundButton, menu.resumeButton], seen);
+        Assert.Equal([menu.resumeButton, menu.restartButton, menu.closeButton, menu.soundButton, menu.settingsButton, menu.resumeButton], seen);
         Assert.True(RingShows(menu.resumeButton!));
 
         f.H.World.Keyboard.Press(Engine.Key.Shift);
+        Key(f, Engine.Key.Tab);
         Key(f, Engine.Key.Tab);
         Key(f, Engine.Key.Tab);
         f.H.World.Keyboard.Release(Engine.Key.Shift);
@@ -158,12 +159,12 @@ public class GamepadAndFocusTests
         Tap(f, p, PadButton.Up);
         Assert.Same(menu.resumeButton, focus.Focused);
         Tap(f, p, PadButton.Up);
-        Assert.Same(menu.soundButton, focus.Focused);
+        Assert.Same(menu.settingsButton, focus.Focused);
 
         f.H.Host.Tap(new System.Numerics.Vector2(5f, 5f));
         f.H.Step();
         Assert.Null(focus.Focused);
-        Assert.False(RingShows(menu.soundButton!));
+        Assert.False(RingShows(menu.settingsButton!));
 
         // With nothing focused Enter still presses the main button: Resume.
         Key(f, Engine.Key.Tab);
