@@ -32,7 +32,6 @@ public static class SettingsPanelLayout
         var p = PanelCards.Card<SettingsPanel>(world, parent, nameof(SettingsPanel), new Vector2(Width, Height));
         p.Standalone = standalone;
         var card = p.center!;
-        var title = Top(PanelCards.Title(world, card, SettingsPanel.Title, 0f), 100f);
         p.closeButton = PanelCards.Close(world, card);
         var close = (RectTransform)p.closeButton.Transform;
         close.SizeDelta = new Vector2(ControlHeight, ControlHeight);
@@ -41,6 +40,8 @@ public static class SettingsPanelLayout
         var rows = UiFactory.Create(world, "Rows", card);
         rows.StretchToParent();
         p.rows = rows.GameObject;
+        var title = Top(PanelCards.Title(world, rows, SettingsPanel.Title, 0f), 100f);
+        title.RectTransform.SizeDelta = new Vector2(Width - 200f, 100f);
         var y = FirstRow;
         p.sound = ToggleRow(world, rows, "Sound effects", y);
         y += RowPitch;
@@ -60,12 +61,13 @@ public static class SettingsPanelLayout
         p.confirm = confirm.GameObject;
         var question = Top(PanelCards.Title(world, confirm, SettingsPanel.ConfirmTitle, 0f), 100f);
         question.RectTransform.SizeDelta = new Vector2(Width - 200f, 100f);
-        var lost = Top(PanelCards.Label(world, confirm, ProgressReset.WhatIsLost, TextSize, Vector2.Zero, new Vector2(Width - 160f, 260f)), 360f);
-        var kept = Top(PanelCards.Label(world, confirm, "Your settings stay as they are.", 36f, Vector2.Zero, new Vector2(Width - 160f, 60f), ScenePalette.MutedText), 540f);
-        var (keep, _) = PanelCards.Pill(world, confirm, "Keep my progress", 0f, primary: true);
-        p.keepButton = Tall(Top(keep, 720f));
+        var lost = Top(PanelCards.Label(world, confirm, ProgressReset.WhatIsLost, TextSize, Vector2.Zero, new Vector2(Width - 160f, 200f)), 330f);
+        var kept = Top(PanelCards.Label(world, confirm, "Your settings stay as they are.", TextSize, Vector2.Zero, new Vector2(Width - 160f, 60f), ScenePalette.MutedText), 490f);
+        // Keep sits under the pointer that pressed Reset progress; the reset is above it, dim until it takes a press.
         var (sure, sureLabel) = PanelCards.OutlinePill(world, confirm, "Reset everything", 0f);
-        p.confirmResetButton = Tall(Top(sure, 920f));
+        p.confirmResetButton = Tall(Top(sure, 700f));
+        var (keep, _) = PanelCards.Pill(world, confirm, "Keep my progress", 0f, primary: true);
+        p.keepButton = Tall(Top(keep, 950f));
         p.confirmResetLabel = sureLabel;
         confirm.GameObject.SetActive(false);
         _ = (title, question, lost, kept);

@@ -37,7 +37,7 @@ public sealed class SettingsToggle
         knob.Type = ImageType.Sliced;
         knob.RaycastTarget = false;
         knob.RectTransform.SizeDelta = new Vector2(Knob, Knob);
-        var state = UiFactory.CreateText(world, "State", r, "OFF", 36f, ScenePalette.Text);
+        var state = UiFactory.CreateText(world, "State", r, "OFF", 40f, ScenePalette.Text);
         state.Font = FontStyle.Bold;
         state.RaycastTarget = false;
         state.RectTransform.SizeDelta = new Vector2(Width - Knob - 20f, Height);
