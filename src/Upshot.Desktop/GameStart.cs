@@ -1,6 +1,6 @@
 using Upshot.Engine;
 using Upshot.Engine.MonoGame;
-using Upshot.Scene;
+using Upshot.Startup;
 
 namespace Upshot.App;
 

@@ -3,6 +3,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
+using Upshot.Startup;
 
 namespace Upshot.App;
 
@@ -81,7 +82,7 @@ public sealed class AutoPlayer : Component
     {
         world.Scenes.SceneLoaded += name =>
         {
-            if (name == Scene.BattleScene.Name)
+            if (name == Startup.BattleScene.Name)
             {
                 new GameObject("AutoPlayer", world).AddComponent<AutoPlayer>(p => p.seed = seed);
             }
@@ -335,12 +336,12 @@ public sealed class AutoPlayer : Component
     // The simulated video plays to its end and is closed; an interstitial is closed at once.
     private bool AnswerAdOverlay()
     {
-        if (Services.MyTopOn.Service is not Platform.SimulatedAdService { Overlay: { IsDestroyed: false } overlay })
+        if (Services.MyTopOn.Service is not Simulation.SimulatedAdService { Overlay: { IsDestroyed: false } overlay })
         {
             return false;
         }
 
-        if (overlay.kind == Platform.SimulatedAdOverlay.Kind.Video && !overlay.Ended)
+        if (overlay.kind == Simulation.SimulatedAdOverlay.Kind.Video && !overlay.Ended)
         {
             return true;
         }

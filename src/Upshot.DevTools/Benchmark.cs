@@ -4,7 +4,7 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.MonoGame;
-using Upshot.Scene;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.App;

@@ -47,7 +47,7 @@ public sealed record CommandLine : IDataFolderChoice
     private static readonly Option<string?> DevBoardOption = new("--dev-board")
     {
         HelpName = "[NAME]",
-        Description = "start the battle on a prepared board: congrats (the default, one shot from the 2048 congratulation), near-loss (a few seconds or one shot from the bottom line), props (a block worth a bomb and a last shot to take back)",
+        Description = "start the battle on a prepared board: congrats (the default, one shot from the 2048 congratulation), near-loss (a few seconds or one shot from the bottom line), props (a block worth a Bomb and a last shot for the Undo)",
         Arity = ArgumentArity.ZeroOrOne,
         CustomParser = result =>
         {
@@ -78,7 +78,7 @@ public sealed record CommandLine : IDataFolderChoice
     private static readonly Option<IReadOnlyList<(Progression.ResourceType Kind, float Amount)>?> DevGrantOption = new("--dev-grant")
     {
         HelpName = "KIND=N,...",
-        Description = "add resources at start: gold, cash, propBomb, propTimeBack",
+        Description = "add resources at start: gold, cash, propBomb (the Bomb), propTimeBack (the Undo)",
         Arity = ArgumentArity.ExactlyOne,
         CustomParser = result =>
         {
@@ -91,6 +91,10 @@ public sealed record CommandLine : IDataFolderChoice
             return grants;
         },
     };
+
+    private static readonly Option<bool> DevTextsOption = GameOptions.Flag(
+        "--dev-texts",
+        "with F12, also write the texts of the frame on screen, with the objects that drew them, into texts-TIME.tsv");
 
     private static readonly Option<string?> DevCrashOption = GameOptions.Valued<string?>(
         "--dev-crash",
@@ -121,7 +125,7 @@ public sealed record CommandLine : IDataFolderChoice
     [
         Play.Verbose, BenchmarkOption, AutoplayOption, BalanceOption, JobsOption, BalancePartOption, Play.QuitAfterFirstFrame,
         DevEmptyWindowOption, DevCheckFirstFrameOption, GalleryOption, DevBoardOption, DevThemeOption, DevPanelOption,
-        DevGrantOption, DevCrashOption, DevAttributionOption, DevOfferwallOption, DevSignalsOption,
+        DevGrantOption, DevTextsOption, DevCrashOption, DevAttributionOption, DevOfferwallOption, DevSignalsOption,
     ];
 
     private static readonly RootCommand Root = GameOptions.Root([.. Play.Play, .. DeveloperOptions]);
@@ -163,6 +167,9 @@ public sealed record CommandLine : IDataFolderChoice
     /// <summary>Developer option: resources added at start.</summary>
     public IReadOnlyList<(Progression.ResourceType Kind, float Amount)>? DevGrant { get; init; }
 
+    /// <summary>Developer option: F12 also writes the texts of the frame on screen (see <see cref="App.DevTexts"/>).</summary>
+    public bool DevTexts { get; init; }
+
     /// <summary>Developer option: quit once the first frame is drawn, printing its time from process start.</summary>
     public bool QuitAfterFirstFrame { get; init; }
 
@@ -203,7 +210,7 @@ public sealed record CommandLine : IDataFolderChoice
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || QuitAfterFirstFrame || DevCheckFirstFrame || DevSignals;
+    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || DevTexts || QuitAfterFirstFrame || DevCheckFirstFrame || DevSignals;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
@@ -235,6 +242,7 @@ public sealed record CommandLine : IDataFolderChoice
             DevTheme = result.GetValue(DevThemeOption),
             DevPanel = result.GetValue(DevPanelOption),
             DevGrant = result.GetValue(DevGrantOption),
+            DevTexts = result.GetValue(DevTextsOption),
             DevCrash = result.GetValue(DevCrashOption),
             DevAttribution = result.GetValue(DevAttributionOption),
             DevOfferwall = result.GetValue(DevOfferwallOption),

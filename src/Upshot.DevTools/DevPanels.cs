@@ -2,6 +2,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Scene;
@@ -104,7 +105,7 @@ public sealed class DevPanels : Component
             Setting.SetRecord(score);
         }
 
-        UIPanelBase.Board?.gameState = Core.GameSate.GameOver;
+        BattleCtrl.OfCurrentWorld?.gameState = Core.GameSate.GameOver;
         UIManager.CallPanel<GameOverPanel>(true)?.Show(score, false);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Scene;

@@ -1,6 +1,7 @@
 using Upshot.App;
 using Upshot.Engine.MonoGame;
 using Upshot.Scene;
+using Upshot.Startup;
 
 WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var error);
@@ -74,8 +75,11 @@ return new GameStart
     FirstScene = options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First,
     Configure = world =>
     {
+        world.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
         DeveloperBoard.Configure(world, options.DevBoard, options.DevTheme);
         DevCrash.Configure(world, options.DevCrash);
+        DevTexts.Configure(world, options.DevTexts);
+        DevSignalWatch.Configure(world, options.DevSignals ? Console.Out : null);
         DevGrant.Apply(options.DevGrant);
         DevPanels.Configure(world, options.DevPanel);
         if (options.Autoplay)

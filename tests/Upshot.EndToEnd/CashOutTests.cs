@@ -39,15 +39,12 @@ public sealed class CashOutTests : IDisposable
         Desktop.Require();
         var game = StartInCashMode("cash=250");
 
-        game.ClickAt(CounterX, CashY);
+        game.ClickAndWait(CounterX, CashY, "panel-shown WithdrawPanel");
         game.WaitForLog("Cash out opened: $250");
-        Thread.Sleep(500);
-        game.ClickAt(0.5, CashOutY);
+        game.ClickAndWait(0.5, CashOutY, "panel-shown CashWithdrawPanel");
         game.WaitForLog("Cash options shown: 3");
-        Thread.Sleep(500);
-        game.ClickAt(FirstTileX, TileY);
+        game.ClickAndWait(FirstTileX, TileY, "panel-shown TaskWithdrawPanel");
         game.WaitForLog("Cash-out requirements for $200: active 1/7 days, 0/50 times watch ads");
-        Thread.Sleep(500);
 
         // The option's amount is drawn as a picture: green strokes where it stands.
         var green = GreenPixels(game.Screenshot(), 0.38, PictureY - 0.03, 0.62, PictureY + 0.03);
@@ -65,15 +62,12 @@ public sealed class CashOutTests : IDisposable
         Desktop.Require();
         var game = StartInCashMode("cash=1");
 
-        game.ClickAt(CounterX, GoldY);
-        Thread.Sleep(600);
-        game.ClickAt(0.5, SelectorY);
-        Thread.Sleep(400);
+        game.ClickAndWait(CounterX, GoldY, "panel-shown GoldWithdrawPanel");
+        game.ClickAndWait(0.5, SelectorY, "list-shown");
 
-        // The third entry of the list: Germany.
+        // The third entry of the list: Germany; the list closes as it is chosen.
         game.ClickAt(0.5, (SelectorBottom + (84.0 * 2.5)) / 1920.0);
         game.WaitForLog("Cash-out country: Germany");
-        Thread.Sleep(300);
         game.ClickAt(FirstSlotX, FirstSlotY);
         game.WaitForLog("Tip: Not enough gold!");
 
@@ -87,10 +81,8 @@ public sealed class CashOutTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--install-source", "non-organic", "--dev-grant", grant);
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.ClickAt(0.5, PlayY);
-        game.WaitForLog("Loading cover closed");
-        Thread.Sleep(800);
+        game.WaitForSignal("home-ready");
+        game.ClickAndWait(0.5, PlayY, "board-ready");
         return game;
     }
 

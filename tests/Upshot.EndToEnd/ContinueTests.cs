@@ -23,10 +23,10 @@ public sealed class ContinueTests : IDisposable
         game.WaitForWindow();
         game.WaitForLog("Continue offered");
 
-        // The offer shows 1.1 s after the panel opens.
-        Thread.Sleep(1600);
-        game.ClickAt(0.5, VideoPillY);
-        Thread.Sleep(1800);
+        // The offer, then the decline, come after the panel opens.
+        game.WaitForSignal("panel-shown ContinuePanel");
+        game.ClickAndWait(0.5, VideoPillY, "video-shown");
+        game.WaitForSignal("video-ended");
         game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
         Assert.True(
             Desktop.WaitUntil(() => game.ReadLog().Any(l => l.EndsWith("[info] Continue", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)),
@@ -52,8 +52,8 @@ public sealed class ContinueTests : IDisposable
         game.WaitForWindow();
         game.WaitForLog("Continue offered");
 
-        // The decline shows 1.9 s after the panel opens, long before the count runs out.
-        Thread.Sleep(2400);
+        // The decline shows after the offer, long before the count runs out.
+        game.WaitForSignal("panel-shown ContinuePanel");
         game.ClickAt(0.5, DeclinePillY);
         game.WaitForLog("Continue declined");
         Assert.DoesNotContain(game.ReadLog(), l => l.Contains("Continue timed out", StringComparison.Ordinal));

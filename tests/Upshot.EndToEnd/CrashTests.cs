@@ -16,6 +16,7 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
     private const string StartLine = "Upshot starting; data folder";
     private const string RestoredLine = "Saved game restored: ";
     private const string CoverClosed = "Loading cover closed";
+    private const string LeftLine = "Window left: ";
     private readonly Sandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();
@@ -83,12 +84,14 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
                 // Every other run leaves the foreground first, which writes the game too.
                 if (run % 2 == 0 && window is not null)
                 {
+                    var lefts = game.ReadLog().Count(l => l.Contains(LeftLine, StringComparison.Ordinal));
                     game.Xdotool("windowunmap", game.Window);
-                    Thread.Sleep(300);
+                    Desktop.WaitUntil(() => game.HasExited || game.ReadLog().Count(l => l.Contains(LeftLine, StringComparison.Ordinal)) > lefts, Desktop.Patience);
                     game.Xdotool("windowmap", game.Window);
                     WaitForWrites(game, writes + 2, run);
                 }
 
+                // The kill's moment is the point: a random time into whatever the game is doing.
                 Thread.Sleep(random.Next(0, 900));
                 game.Signal(9);
                 game.WaitForExit();

@@ -31,31 +31,28 @@ public sealed class DailyScreensTests : IDisposable
         Desktop.Require();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
+        game.WaitForSignal("home-ready");
         game.ClickAt(0.5, PlayY);
         game.WaitForLog("Loading cover closed");
 
         // The calendar opens by itself; day 1 is signed by a click and its 50 gold collected.
+        game.WaitForSignal("panel-shown SignPanel");
         game.WaitForLog("Sign-in calendar opened, day 1 to sign");
-        Thread.Sleep(700);
         Assert.Null(Sandbox.ReadString(game.StorePath, "signLocal"));
-        game.ClickAt(DayOneX, DayOneY);
+        game.ClickAndWait(DayOneX, DayOneY, "panel-shown GetPropPanel");
         game.WaitForLog("Signed in on day 1");
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadString(game.StorePath, "signLocal")?.Contains("\"IastSignInToday\":true,\"SignNum\":1}", StringComparison.Ordinal) == true, TimeSpan.FromSeconds(10)),
             $"the sign-in was not stored\n{Sandbox.ReadString(game.StorePath, "signLocal")}\n{game.Describe()}");
         Assert.NotNull(Sandbox.ReadFloat(game.StorePath, "signPop"));
-        Thread.Sleep(2800);
-        game.ClickAt(0.5, PlainCollectY);
+        game.ClickAndWait(0.5, PlainCollectY, "board-ready");
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadFloat(game.StorePath, "gold") == 50f, TimeSpan.FromSeconds(10)),
             $"the day's 50 gold was not stored\n{game.Describe()}");
-        Thread.Sleep(1500);
 
         LuckSpinTests.SpinFreeAndCollect(game);
         LuckSpinTests.OpenAskingForVideo(game);
-        game.ClickAt(WheelCloseX, WheelCloseY);
-        Thread.Sleep(800);
+        game.ClickAndWait(WheelCloseX, WheelCloseY, "board-ready");
 
         // The spin completed its daily task: the day's login and the spin are the claimable rows.
         TaskPanelTests.ClaimSecondRowAndCollect(game, "{\"type\":7,\"totalNum\":1,\"todayNum\":1,\"achievementStart\":0,\"dailyTaskStart\":1}", 20f);

@@ -122,7 +122,9 @@ public sealed class EnvironmentTests : IDisposable
         // A first session leaves a game in progress in the store.
         var first = sandbox.Launch("--autoplay", "--seed", "3", "--window", "360x640");
         first.WaitForLog("Loading cover closed");
-        Thread.Sleep(2500);
+        Assert.True(
+            Desktop.WaitUntil(() => !string.IsNullOrEmpty(Sandbox.ReadString(first.StorePath, SavedGameKey)), Desktop.Patience),
+            "the autoplayer's game was never saved\n" + first.Describe());
         first.Signal(GameProcess.SigTerm);
         Assert.Equal(0, first.WaitForExit());
         var saved = Sandbox.ReadString(first.StorePath, SavedGameKey);
@@ -151,7 +153,7 @@ public sealed class EnvironmentTests : IDisposable
             var restored = game.WaitForLog("Saved game restored", restores + 1);
             Assert.EndsWith("score " + score.ToString(CultureInfo.InvariantCulture), restored, StringComparison.Ordinal);
             game.WaitForLog("Loading cover closed", covers + 1);
-            Thread.Sleep(1000);
+            game.WaitForSignal("board-ready");
             game.Signal(GameProcess.SigTerm);
             Assert.Equal(0, game.WaitForExit());
             var log = game.ReadLog();

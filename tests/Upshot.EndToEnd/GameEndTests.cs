@@ -27,17 +27,13 @@ public sealed partial class GameEndTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960", "--dev-board", "near-loss");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.ClickAt(0.5, PlayY);
-        game.WaitForLog("Loading cover closed");
-        Thread.Sleep(800);
+        game.WaitForSignal("home-ready");
+        game.ClickAndWait(0.5, PlayY, "board-ready");
 
         // One shot under the hanging rows loses the game; the continue is offered first.
-        game.ClickAt(0.5, ShooterY);
+        game.ClickAndWait(0.5, ShooterY, "panel-shown ContinuePanel");
         game.WaitForLog("Continue offered");
-        Thread.Sleep(1600);
-        game.ClickAt(0.5, VideoPillY);
-        Thread.Sleep(1800);
+        game.ClickAndWait(0.5, VideoPillY, "video-ended");
         game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
         Assert.True(
             Desktop.WaitUntil(() => game.ReadLog().Any(l => l.EndsWith("[info] Continue", StringComparison.Ordinal)), TimeSpan.FromSeconds(10)),
@@ -50,32 +46,28 @@ public sealed partial class GameEndTests : IDisposable
         Assert.Contains(Blocks(game), new[] { 10, 15 });
 
         // Shots into one column and the creeping ceiling lose it again: no second offer this time.
-        var losses = game.ReadLog().Count(l => l.EndsWith("[info] GameOver", StringComparison.Ordinal));
-        Assert.True(
-            Desktop.WaitUntil(
-                () =>
-                {
-                    game.ClickAt(0.5, ShooterY);
-                    Thread.Sleep(500);
-                    return game.ReadLog().Count(l => l.EndsWith("[info] GameOver", StringComparison.Ordinal)) > losses;
-                },
-                TimeSpan.FromSeconds(60)),
-            "the continued game was never lost\n" + game.Describe());
+        // Each shot goes once the board takes it again (its chain ended), until the game is over.
+        game.WaitForSignal("board-ready");
+        for (var shots = 1; game.ClickAndWait(0.5, ShooterY, "board-ready|game-over") != "game-over"; shots++)
+        {
+            Assert.True(shots < 120, "120 shots did not lose the continued game\n" + game.Describe());
+        }
+
         Assert.Single(game.ReadLog(), l => l.Contains("Continue offered", StringComparison.Ordinal));
 
         // The game-over panel shows after its cover; its bonus is 60 gold, collected plainly.
         var gold = Sandbox.ReadFloat(game.StorePath, "gold") ?? 0f;
-        Thread.Sleep(2000);
-        game.ClickAt(0.5, BonusY);
-        Thread.Sleep(2800);
+        game.WaitForSignal("panel-shown GameOverPanel");
+        game.ClickAndWait(0.5, BonusY, "panel-shown GetPropPanel");
+        var collect = game.SignalMark();
         game.ClickAt(0.5, PlainCollectY);
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadFloat(game.StorePath, "gold") == gold + 60f, TimeSpan.FromSeconds(10)),
             $"the stored gold did not grow by 60\n{game.Describe()}");
 
-        // Restart: a new game.
+        // Restart: a new game, from the game-over panel uncovered again (its buttons slid up).
         var games = game.ReadLog().Count(l => l.EndsWith("[info] New game", StringComparison.Ordinal));
-        Thread.Sleep(1500);
+        game.WaitForSignal("panel-closed GetPropPanel", after: collect);
         game.ClickAt(0.5, RestartAfterBonusY);
         Assert.True(
             Desktop.WaitUntil(() => game.ReadLog().Count(l => l.EndsWith("[info] New game", StringComparison.Ordinal)) > games, TimeSpan.FromSeconds(10)),

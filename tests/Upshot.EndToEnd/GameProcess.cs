@@ -11,9 +11,18 @@ public sealed class GameProcess : IDisposable
     public const int SigInt = 2;
     public const int SigTerm = 15;
 
+    /// <summary>How long a wait for a signal waits by default.</summary>
+    public static readonly TimeSpan SignalPatience = TimeSpan.FromSeconds(30);
+
+    private const string SignalPrefix = "signal ";
+
     private readonly Process process;
     private readonly List<string> stdout = [];
     private readonly List<string> stderr = [];
+
+    // The game's "signal ..." lines (--dev-signals), without the prefix, and where the next wait starts.
+    private readonly List<string> signals = [];
+    private int signalCursor;
     private string? window;
 
     private GameProcess(Process process, string? dataDir)
@@ -33,7 +42,11 @@ public sealed class GameProcess : IDisposable
 
     public bool HasExited => process.HasExited;
 
-    /// <summary>Starts <c>dotnet Upshot.dll args</c> (upshot-dev.dll for a developer option, or the published binary) with a private XDG_DATA_HOME and silent audio, and any extra environment.</summary>
+    /// <summary>
+    /// Starts <c>dotnet Upshot.dll args</c> (upshot-dev.dll for a developer option, or the published
+    /// binary) with a private XDG_DATA_HOME and silent audio, and any extra environment. Give it
+    /// --dev-signals to wait on its signals.
+    /// </summary>
     public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         // A test run started as a background job can have SIGINT ignored, and the game would inherit
@@ -72,7 +85,7 @@ public sealed class GameProcess : IDisposable
 
         var process = new Process { StartInfo = info };
         var game = new GameProcess(process, dataDir);
-        process.OutputDataReceived += (_, e) => game.Collect(game.stdout, e.Data);
+        process.OutputDataReceived += (_, e) => game.CollectOutput(e.Data);
         process.ErrorDataReceived += (_, e) => game.Collect(game.stderr, e.Data);
         process.Start();
         process.StandardInput.Close();
@@ -159,6 +172,76 @@ public sealed class GameProcess : IDisposable
         return found!;
     }
 
+    /// <summary>The number of signals so far: a wait given it takes only a signal that comes after them.</summary>
+    public int SignalMark()
+    {
+        lock (signals)
+        {
+            return signals.Count;
+        }
+    }
+
+    /// <summary>
+    /// Waits for the game to signal <paramref name="signal"/> (the whole signal, or its first words:
+    /// "panel-shown" takes "panel-shown GameOverPanel"; "board-ready|game-over" takes either) and
+    /// returns the signal. It takes the first such signal after <paramref name="after"/> (a
+    /// <see cref="SignalMark"/>), else after the one the previous wait took; the next wait starts
+    /// after it. Fails, naming what it waited for and the last signals, if the game exits or the
+    /// deadline passes first.
+    /// </summary>
+    public string WaitForSignal(string signal, TimeSpan? timeout = null, int? after = null)
+    {
+        var deadline = timeout ?? SignalPatience;
+        var wanted = signal.Split('|');
+        var watch = Stopwatch.StartNew();
+        TimeSpan? exitedAt = null;
+        lock (signals)
+        {
+            var from = after ?? signalCursor;
+            while (true)
+            {
+                for (var i = from; i < signals.Count; i++)
+                {
+                    var s = signals[i];
+                    if (Array.Exists(wanted, w => s == w || (s.StartsWith(w, StringComparison.Ordinal) && s[w.Length] == ' ')))
+                    {
+                        signalCursor = i + 1;
+                        return s;
+                    }
+                }
+
+                from = Math.Max(from, signals.Count);
+                // An exited game's last lines may still be on their way: they get a second.
+                exitedAt ??= process.HasExited ? watch.Elapsed : null;
+                var exited = watch.Elapsed - exitedAt > TimeSpan.FromSeconds(1);
+                if (exited || watch.Elapsed > deadline)
+                {
+                    var last = string.Join(", ", signals.TakeLast(12));
+                    var why = exited ? "the game exited first" : $"not within {deadline.TotalSeconds:0.#} s";
+                    Assert.Fail($"waited for the signal '{signal}' (after signal #{after ?? signalCursor}), {why}; the last signals: [{last}]\n{Describe()}");
+                }
+
+                Monitor.Wait(signals, 100);
+            }
+        }
+    }
+
+    /// <summary>Clicks at a fraction of the window and waits for the signal that the click leads to.</summary>
+    public string ClickAndWait(double fx, double fy, string signal, TimeSpan? timeout = null)
+    {
+        var mark = SignalMark();
+        ClickAt(fx, fy);
+        return WaitForSignal(signal, timeout, mark);
+    }
+
+    /// <summary>Sends a key and waits for the signal that the key leads to.</summary>
+    public string PressAndWait(string key, string signal, TimeSpan? timeout = null)
+    {
+        var mark = SignalMark();
+        PressKey(key);
+        return WaitForSignal(signal, timeout, mark);
+    }
+
     /// <summary>Waits for the game's X window (SDL sets _NET_WM_PID) and returns its id.</summary>
     public string WaitForWindow()
     {
@@ -208,7 +291,11 @@ public sealed class GameProcess : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    /// <summary>A left click at a fraction of the window (0..1 from its top-left), held long enough for a frame to see it.</summary>
+    /// <summary>
+    /// A left click at a fraction of the window (0..1 from its top-left). The short pauses are the
+    /// click's own (the pointer arrives, then the button is held over a frame), not a wait for the
+    /// game: what the click leads to is waited for by its signal.
+    /// </summary>
     public void ClickAt(double fx, double fy)
     {
         var (_, _, w, h) = Geometry();
@@ -243,7 +330,13 @@ public sealed class GameProcess : IDisposable
     {
         var exit = process.HasExited ? $"exited with {process.ExitCode}" : "still running";
         var log = DataDir is null ? [] : ReadLog().TakeLast(20);
-        return $"pid {Pid} {exit}\n--- log tail ---\n{string.Join('\n', log)}\n--- stderr ---\n{string.Join('\n', Stderr().TakeLast(20))}";
+        string[] said;
+        lock (signals)
+        {
+            said = [.. signals.TakeLast(20)];
+        }
+
+        return $"pid {Pid} {exit}\n--- log tail ---\n{string.Join('\n', log)}\n--- signals ---\n{string.Join('\n', said)}\n--- stderr ---\n{string.Join('\n', Stderr().TakeLast(20))}";
     }
 
     public void Dispose()
@@ -291,6 +384,19 @@ public sealed class GameProcess : IDisposable
     {
         var (code, _, error) = Desktop.Run("xdotool", args);
         Assert.True(code == 0, $"xdotool {string.Join(' ', args)} failed ({code}): {error}");
+    }
+
+    private void CollectOutput(string? line)
+    {
+        Collect(stdout, line);
+        if (line is not null && line.StartsWith(SignalPrefix, StringComparison.Ordinal))
+        {
+            lock (signals)
+            {
+                signals.Add(line[SignalPrefix.Length..]);
+                Monitor.PulseAll(signals);
+            }
+        }
     }
 
     private void Collect(List<string> into, string? line)

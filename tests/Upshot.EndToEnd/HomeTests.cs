@@ -15,11 +15,9 @@ public sealed class HomeTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        Thread.Sleep(500);
+        game.WaitForSignal("home-ready");
 
-        game.PressKey("Escape");
-        Thread.Sleep(300);
+        game.PressAndWait("Escape", "panel-shown QuitCard");
         Assert.False(game.HasExited, "Escape alone closed the game");
         game.PressKey("Return");
 
@@ -36,12 +34,10 @@ public sealed class HomeTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "6", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        Thread.Sleep(500);
+        game.WaitForSignal("home-ready");
 
         // Quit sits 750 canvas units under the middle of the 1920-high canvas; the card's Quit in the middle.
-        game.ClickAt(0.5, (960.0 + 750.0) / 1920.0);
-        Thread.Sleep(300);
+        game.ClickAndWait(0.5, (960.0 + 750.0) / 1920.0, "panel-shown QuitCard");
         Assert.False(game.HasExited, "the home screen's Quit closed the game without asking");
         game.ClickAt(0.5, 0.5);
 

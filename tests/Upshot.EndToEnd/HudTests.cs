@@ -19,10 +19,8 @@ public sealed class HudTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--install-source", source);
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
-        game.WaitForLog("Loading cover closed");
-        Thread.Sleep(800);
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
 
         // The cash counter sits under the gold one at the right of the HUD band; its note is green.
         var shot = game.Screenshot();
@@ -52,16 +50,14 @@ public sealed class HudTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
-        game.WaitForLog("Loading cover closed");
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
         game.WaitForLog("Offerwall content is ready");
         var before = Sandbox.ReadFloat(game.StorePath, "gold") ?? 0f;
 
         // The offerwall's button heads the entry strip right of the board.
-        game.ClickAt(520.0 / 540.0, 138.0 / 960.0);
+        game.ClickAndWait(520.0 / 540.0, 138.0 / 960.0, "panel-shown Offerwall");
         game.WaitForLog("Offerwall content available: True");
-        Thread.Sleep(500);
 
         // The first offer's button, then the card's close control.
         game.ClickAt(415.0 / 540.0, 335.0 / 960.0);
@@ -71,7 +67,7 @@ public sealed class HudTests : IDisposable
         Assert.Equal(before, Sandbox.ReadFloat(game.StorePath, "gold") ?? 0f);
 
         // The plain collect appears after two seconds, under the video pill.
-        Thread.Sleep(2600);
+        game.WaitForSignal("panel-shown GetPropPanel");
         game.ClickAt(0.5, 667.0 / 960.0);
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadFloat(game.StorePath, "gold") == before + 150f, TimeSpan.FromSeconds(10)),

@@ -19,14 +19,15 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
-        game.WaitForLog("Loading cover closed");
-        game.PressKey("space");
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
+
+        // The first shot lands and the board runs on, waiting for the next.
+        game.PressAndWait("space", "board-ready");
         game.WaitForLog("Vibration started, level 1");
-        Thread.Sleep(1500);
 
         // Hidden (unmapped) for three seconds: the board's height when it left is its height when it came back.
+        // The three seconds are what this checks: time away moves nothing.
         game.Xdotool("windowunmap", "--sync", game.Window);
         var left = BoardY(game.WaitForLog("Window left: paused"));
         Thread.Sleep(3000);
@@ -35,13 +36,15 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         Assert.Equal(left, back);
 
         // The pause menu waits on screen: its card covers the middle of the window.
+        game.WaitForSignal("panel-shown PausePanel");
         var shot = game.Screenshot();
         var (card, _, cy) = Picture.Find(shot, Picture.Hex("#1B2E48"), 6);
         Assert.True(card > shot.Width * shot.Height / 10, $"only {card} pixels of the pause card");
         Assert.InRange(cy, 0.3, 0.7);
 
-        // Escape resumes: the ceiling moves on, as the next time the window is left shows.
-        game.PressKey("Escape");
+        // Escape resumes: the ceiling moves on, as the next time the window is left shows. It creeps
+        // with time, so the board runs for a while before it is left again.
+        game.PressAndWait("Escape", "board-ready");
         Thread.Sleep(1500);
         game.Xdotool("windowunmap", "--sync", game.Window);
         var later = BoardY(game.WaitForLog("Window left: paused", 2));
@@ -61,48 +64,30 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "11", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
-        game.WaitForLog("Loading cover closed");
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
 
-        // Aim once to the left, then shoot into that column until the ceiling reaches the line.
+        // Aim once to the left, then shoot into that column, each shot once the last one's chain
+        // has ended, until the ceiling reaches the line.
         game.PressKey("Left");
-        var over = false;
-        for (var i = 0; i < 120 && !over; i++)
+        for (var shots = 1; game.PressAndWait("space", "board-ready|game-over") != "game-over"; shots++)
         {
-            game.PressKey("space");
-            Thread.Sleep(450);
-            over = game.ReadLog().Any(l => l.Contains("[info] GameOver", StringComparison.Ordinal));
+            Assert.True(shots < 120, "120 shots into one column did not end the game\n" + game.Describe());
         }
 
-        Assert.True(over, "120 shots into one column did not end the game\n" + game.Describe());
+        // The continue offer's back key declines it once its close shows.
+        game.WaitForSignal("panel-shown ContinuePanel");
+        game.PressKey("Escape");
+        game.WaitForLog("Continue declined");
 
-        // The continue offer's back key declines it once its close shows (at 1.9 s).
-        var declined = false;
-        for (var i = 0; i < 20 && !declined; i++)
-        {
-            Thread.Sleep(500);
-            game.PressKey("Escape");
-            declined = game.ReadLog().Any(l => l.EndsWith("[info] Continue declined", StringComparison.Ordinal));
-        }
-
-        Assert.True(declined, "Escape did not decline the continue offer\n" + game.Describe());
-
-        // The game-over card takes Enter: a new game waits for its first key.
-        var restarted = false;
-        for (var i = 0; i < 20 && !restarted; i++)
-        {
-            Thread.Sleep(500);
-            game.PressKey("Return");
-            restarted = game.ReadLog().Any(l => l.EndsWith("[info] New game", StringComparison.Ordinal));
-        }
-
-        Assert.True(restarted, "Enter on the game-over card did not start a new game\n" + game.Describe());
+        // The game-over card takes Enter: a new game waits for its first key, once the card has
+        // finished closing.
+        game.WaitForSignal("panel-shown GameOverPanel");
+        game.PressAndWait("Return", "board-ready");
+        Assert.Contains(game.ReadLog(), l => l.EndsWith("[info] New game", StringComparison.Ordinal));
         Assert.Equal("", Sandbox.ReadString(game.StorePath, SavedKey));
 
         // The new game plays by keyboard too: Right aims, Space shoots, and the landing is saved.
-        // Keys go to the board once the game-over card has finished closing.
-        Thread.Sleep(1500);
         game.PressKey("Right");
         game.PressKey("space");
         Assert.True(

@@ -34,23 +34,18 @@ public sealed class LuckSpinTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, "--seed", "5", "--window", "540x960");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.ClickAt(0.5, PlayY);
-        game.WaitForLog("Loading cover closed");
-        Thread.Sleep(800);
+        game.WaitForSignal("home-ready");
+        game.ClickAndWait(0.5, PlayY, "board-ready");
 
         SpinFreeAndCollect(game);
         OpenAskingForVideo(game);
-        var videos = Count(game, VideoStarted);
-        game.ClickAt(0.5, SpinY);
-        Thread.Sleep(800);
 
-        // The spin asked for a video, which plays; the wheel has turned once, for the free spin only.
-        Assert.Equal(videos + 1, Count(game, VideoStarted));
-        Assert.Equal(1, Count(game, "Lucky spin turns to segment"));
+        // The spin asks for the video first: the wheel has not turned while it plays.
+        game.ClickAndWait(0.5, SpinY, "video-shown");
+        Assert.Single(game.ReadLog(), l => l.Contains("Lucky spin turns to segment", StringComparison.Ordinal));
 
         // The video watched to its end and closed: the wheel turns.
-        Thread.Sleep(1000);
+        game.WaitForSignal("video-ended");
         game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
         game.WaitForLog("Lucky spin turns to segment", 2);
 
@@ -65,10 +60,10 @@ public sealed class LuckSpinTests : IDisposable
     /// </summary>
     internal static void SpinFreeAndCollect(GameProcess game)
     {
-        game.ClickAt(EntryX, EntryY);
+        game.ClickAndWait(EntryX, EntryY, "panel-shown LuckSpinPanel");
         game.WaitForLog("Lucky spin opened, free");
-        Thread.Sleep(500);
         var before = Stored(game);
+        var spun = game.SignalMark();
         game.ClickAt(0.5, SpinY);
         game.WaitForLog("Lucky spin turns to segment");
         var stopped = game.WaitForLog("Lucky spin stopped: ");
@@ -76,43 +71,38 @@ public sealed class LuckSpinTests : IDisposable
         var at = Array.IndexOf(Kinds, kind);
         Assert.True(at >= 0, "unknown reward " + stopped);
 
-        // The reward card after the wheel's card has closed.
-        Thread.Sleep(1500);
+        // The reward card after the wheel's card has closed (a gold offer once its plain collect shows).
+        game.WaitForSignal("panel-shown GetPropPanel", after: spun);
+        var last = game.SignalMark();
         if (kind == "gold")
         {
-            // The plain collect shows two seconds after the offer.
-            Thread.Sleep(1500);
             game.ClickAt(0.5, PlainCollectY);
+        }
+        else if (kind == "cash")
+        {
+            // The cash comes by video; its result card stays until its main pill closes it.
+            game.ClickAndWait(0.5, RewardMainY, "video-ended");
+            game.ClickAndWait(QuickVideo.CloseX, QuickVideo.CloseY, "panel-shown GetPropPanel");
+            last = game.SignalMark();
+            game.ClickAt(0.5, RewardMainY);
         }
         else
         {
+            // A prop's card shows it already paid, as its result, until its main pill closes it.
             game.ClickAt(0.5, RewardMainY);
-            if (kind == "cash")
-            {
-                Thread.Sleep(1800);
-                game.ClickAt(QuickVideo.CloseX, QuickVideo.CloseY);
-            }
         }
 
         Assert.True(
             Desktop.WaitUntil(() => Stored(game)[at] > before[at], TimeSpan.FromSeconds(10)),
             $"the {kind} reward was not stored\n{game.Describe()}");
-
-        // A prop's card stays as its result until it is closed by its main pill.
-        Thread.Sleep(1000);
-        if (kind.StartsWith("prop", StringComparison.Ordinal))
-        {
-            game.ClickAt(0.5, RewardMainY);
-            Thread.Sleep(800);
-        }
+        game.WaitForSignal("board-ready", after: last);
     }
 
     /// <summary>Opens the wheel again after today's free spin: its spin now asks for a video.</summary>
     internal static void OpenAskingForVideo(GameProcess game)
     {
-        game.ClickAt(EntryX, EntryY);
+        game.ClickAndWait(EntryX, EntryY, "panel-shown LuckSpinPanel");
         game.WaitForLog("Lucky spin opened, video");
-        Thread.Sleep(500);
     }
 
     private static int Count(GameProcess game, string text) => game.ReadLog().Count(l => l.Contains(text, StringComparison.Ordinal));

@@ -46,6 +46,10 @@ public sealed class PlayTests : IDisposable
         var log = game.ReadLog();
         Assert.EndsWith("[info] Upshot closed", log[^1]);
         Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
+
+        // The developer signals it was started with went to standard output, never into the log.
+        game.WaitForSignal("home-ready");
+        Assert.DoesNotContain(log, l => l.Contains("signal ", StringComparison.Ordinal));
         Assert.Equal(("key,kind,value", "ok"), Sandbox.ReadStore(game.StorePath));
     }
 

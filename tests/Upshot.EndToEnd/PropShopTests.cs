@@ -18,7 +18,7 @@ public sealed class PropShopTests : IDisposable
         game.WaitForLog("Developer panel opened");
         Assert.Equal(1500f, Sandbox.ReadFloat(game.StorePath, "gold"));
         Assert.Null(Sandbox.ReadFloat(game.StorePath, "propBomb"));
-        Thread.Sleep(500);
+        game.WaitForSignal("panel-shown BuyPropPanel");
 
         // The gold price is the card's main pill, 675 canvas units under the top of the 880-high card
         // in the middle of the 1920-high canvas.
@@ -28,10 +28,9 @@ public sealed class PropShopTests : IDisposable
             $"no bomb was stored\n{game.Describe()}");
         Assert.Equal(500f, Sandbox.ReadFloat(game.StorePath, "gold"));
 
-        // The bought bomb shows on the reward card; taking it adds nothing more.
-        Thread.Sleep(500);
-        game.PressKey("Return");
-        Thread.Sleep(800);
+        // The bought bomb shows on the reward card; taking it adds nothing more, by the time the board is uncovered.
+        game.WaitForSignal("panel-shown GetPropPanel");
+        game.PressAndWait("Return", "board-ready");
         Assert.Equal((500f, 1f), (Sandbox.ReadFloat(game.StorePath, "gold"), Sandbox.ReadFloat(game.StorePath, "propBomb")));
 
         game.Signal(GameProcess.SigTerm);

@@ -27,20 +27,17 @@ public sealed class PropTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--dev-board", "props", "--dev-grant", "propBomb=1");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
         game.WaitForLog("Scene loaded: Battle");
         game.WaitForLog("Developer board props");
-        game.WaitForLog("Loading cover closed");
         Assert.Equal(1f, Sandbox.ReadFloat(game.StorePath, "propBomb"));
-        Thread.Sleep(400);
 
         // A tap in the strip left of the board starts the game without aiming at a column.
-        game.ClickAt(Fx(-6.6), Fy(-3));
-        Thread.Sleep(400);
+        game.ClickAndWait(Fx(-6.6), Fy(-3), "game-started");
 
         // The bomb's button beside the shooter line, then the 2 in the second row of the second column.
-        game.ClickAt(Fx(-6.68), Fy(-9.33));
+        game.ClickAndWait(Fx(-6.68), Fy(-9.33), "bomb-waiting");
         var line = game.WaitForLog(WaitsLine);
         var boardY = double.Parse(line[(line.IndexOf(WaitsLine, StringComparison.Ordinal) + WaitsLine.Length)..].Trim(), CultureInfo.InvariantCulture);
         game.ClickAt(Fx(-2.44), Fy(boardY + 7.23 - 2.44));

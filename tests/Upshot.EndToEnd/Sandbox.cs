@@ -40,12 +40,12 @@ public sealed class Sandbox : IDisposable
         write.ExecuteNonQuery();
     }
 
-    /// <summary>Starts the game on <see cref="DataDir"/> with the extra options.</summary>
-    public GameProcess Launch(params string[] args) => Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, .. args]));
+    /// <summary>Starts the game on <see cref="DataDir"/> with the extra options, signalling its states.</summary>
+    public GameProcess Launch(params string[] args) => Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, "--dev-signals", .. args]));
 
-    /// <summary>Starts the game on <see cref="DataDir"/> with extra environment variables.</summary>
+    /// <summary>Starts the game on <see cref="DataDir"/> with extra environment variables, signalling its states.</summary>
     public GameProcess LaunchWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
-        Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, .. args], environment));
+        Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, "--dev-signals", .. args], environment));
 
     /// <summary>Starts the game with exactly these arguments.</summary>
     public GameProcess LaunchRaw(params string[] args) => Track(GameProcess.Start(Root, null, args));

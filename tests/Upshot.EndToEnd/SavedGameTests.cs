@@ -18,14 +18,14 @@ public sealed class SavedGameTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "21");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
         game.WaitForLog("Scene loaded: Battle");
-        game.WaitForLog("Loading cover closed");
+
+        // Each shot once the last one's chain has ended.
         foreach (var column in new[] { 0.18, 0.34, 0.5, 0.66, 0.82, 0.5, 0.34 })
         {
-            game.ClickAt(column, 0.8);
-            Thread.Sleep(700);
+            game.ClickAndWait(column, 0.8, "board-ready");
         }
 
         game.Signal(GameProcess.SigTerm);

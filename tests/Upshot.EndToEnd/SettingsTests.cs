@@ -41,8 +41,8 @@ public sealed class SettingsTests : IDisposable
         game.PressKey("Escape");
         game.WaitForLog("Settings closed");
 
-        // The keyboard: Play, Quit, then round to the settings; Enter opens; close, sound, volume, then pad vibration.
-        game.Xdotool("key", "--window", game.Window, "--delay", "150", "Tab", "Tab", "Tab", "Return");
+        // The keyboard: the settings button comes first in reading order; Enter opens; close, sound, volume, then pad vibration.
+        game.Xdotool("key", "--window", game.Window, "--delay", "150", "Tab", "Return");
         Assert.True(Desktop.WaitUntil(() => Opened(game) >= 2, Desktop.Patience), "Tab and Enter never opened the card\n" + game.Describe());
         game.Xdotool("key", "--window", game.Window, "--delay", "150", "Tab", "Tab", "Tab", "Tab", "Return");
         Assert.True(Desktop.WaitUntil(() => Sandbox.ReadInt(game.StorePath, VibrationKey) == 0, Desktop.Patience), "pad vibration never went off in the store\n" + game.Describe());

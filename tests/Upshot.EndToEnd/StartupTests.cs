@@ -175,8 +175,9 @@ public sealed class StartupTests : IDisposable
         Assert.Contains(game.ReadLog(), l => l.Contains("200x300 is below the smallest size 300x480", StringComparison.Ordinal));
 
         // A resize below the smallest size is held at it; a larger one is taken.
+        // The screenshot's key comes after the resize: once it is taken, the game has seen the resize.
         game.Xdotool("windowsize", game.Window, "250", "320");
-        Thread.Sleep(500);
+        game.Screenshot();
         Assert.Equal((300, 480), Size(game));
         game.Xdotool("windowsize", game.Window, "1000", "800");
         Assert.True(SpinWait.SpinUntil(() => Size(game) == (1000, 800), 5000), $"the window did not grow: {Size(game)}");

@@ -25,23 +25,21 @@ public sealed class TaskPanelTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--dev-board", "props", "--dev-grant", "propBomb=1");
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.PressKey("Return");
-        game.WaitForLog("Loading cover closed");
-        Thread.Sleep(400);
+        game.WaitForSignal("home-ready");
+        game.PressAndWait("Return", "board-ready");
 
         // Start without aiming, press the bomb and blow up the 2 in the second column.
-        game.ClickAt(Fx(-6.6), Fy(-3));
-        Thread.Sleep(400);
-        game.ClickAt(Fx(-6.68), Fy(-9.33));
+        game.ClickAndWait(Fx(-6.6), Fy(-3), "game-started");
+        game.ClickAndWait(Fx(-6.68), Fy(-9.33), "bomb-waiting");
         const string waits = "Bomb waits for its target, board y ";
         var line = game.WaitForLog(waits);
         var boardY = double.Parse(line[(line.IndexOf(waits, StringComparison.Ordinal) + waits.Length)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
-        game.ClickAt(Fx(-2.44), Fy(boardY + 7.23 - 2.44));
+
+        // The chain the bomb starts ends with the board waiting for the next shot.
+        game.ClickAndWait(Fx(-2.44), Fy(boardY + 7.23 - 2.44), "board-ready");
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadString(game.StorePath, RecordKey)?.Contains("{\"type\":5,\"totalNum\":1,\"todayNum\":1", StringComparison.Ordinal) == true, TimeSpan.FromSeconds(10)),
             $"the bomb was not counted\n{game.Describe()}");
-        Thread.Sleep(1500);
 
         // The day's login and the bomb are the claimable rows, in that order, at the top of the list.
         ClaimSecondRowAndCollect(game, "{\"type\":5,\"totalNum\":1,\"todayNum\":1,\"achievementStart\":0,\"dailyTaskStart\":1}", 30f);
@@ -59,14 +57,15 @@ public sealed class TaskPanelTests : IDisposable
         var gold = Sandbox.ReadFloat(game.StorePath, "gold") ?? 0f;
 
         // The task button, second in the strip left of the board.
-        game.ClickAt(Fx(-6.68), Fy(7.93));
-        Thread.Sleep(800);
+        game.ClickAndWait(Fx(-6.68), Fy(7.93), "panel-shown TaskPanel");
+        var claim = game.SignalMark();
         game.ClickAt(892.0 / 1080.0, 768.0 / 1920.0);
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadString(game.StorePath, RecordKey)?.Contains(claimed, StringComparison.Ordinal) == true, TimeSpan.FromSeconds(10)),
             $"the task was not claimed\n{Sandbox.ReadString(game.StorePath, RecordKey)}\n{game.Describe()}");
 
-        Thread.Sleep(2800);
+        // The gold comes on the reward card, by its plain collect once that shows.
+        game.WaitForSignal("panel-shown GetPropPanel", after: claim);
         game.ClickAt(0.5, PlainCollectY);
         Assert.True(
             Desktop.WaitUntil(() => Sandbox.ReadFloat(game.StorePath, "gold") == gold + reward, TimeSpan.FromSeconds(10)),

@@ -35,9 +35,8 @@ public sealed class ThemeShopTests : IDisposable
         var game = ReachGameOver("--dev-grant", "gold=1500");
         Assert.Equal(0L, Sandbox.ReadInt(game.StorePath, ThemeKey) ?? 0L);
 
-        game.ClickAt(ThemeButtonX, ThemeButtonY);
+        game.ClickAndWait(ThemeButtonX, ThemeButtonY, "panel-shown ThemePanel");
         game.WaitForLog("Theme shop opened");
-        Thread.Sleep(600);
         game.ClickAt(Slot1X, Slot1Y);
         Assert.True(
             Desktop.WaitUntil(() => (Sandbox.ReadInt(game.StorePath, ThemeKey) ?? 0L) != 0L && Sandbox.ReadFloat(game.StorePath, "gold") == 500f, TimeSpan.FromSeconds(10)),
@@ -54,11 +53,9 @@ public sealed class ThemeShopTests : IDisposable
         Assert.True(behind.Count > 2000, $"the board behind is not in theme {id}'s background {Backgrounds[id]} ({behind.Count} pixels)\n" + game.Describe());
 
         // Done, then restart: the board itself shows the background undimmed.
-        game.ClickAt(0.5, DoneY);
-        Thread.Sleep(800);
-        game.ClickAt(0.5, RestartY);
+        game.ClickAndWait(0.5, DoneY, "panel-closed ThemePanel");
+        game.ClickAndWait(0.5, RestartY, "board-ready");
         game.WaitForLog("New game");
-        Thread.Sleep(800);
         var board = Picture.Find(game.Screenshot(), bg, 2);
         Assert.True(board.Count > 20000, $"the new game's board is not in theme {id}'s background ({board.Count} pixels)\n" + game.Describe());
         Assert.Equal(500f, Sandbox.ReadFloat(game.StorePath, "gold"));
@@ -77,20 +74,14 @@ public sealed class ThemeShopTests : IDisposable
         sandbox.SkipDailySignIn();
         var game = sandbox.LaunchWith(QuickVideo.Environment, ["--seed", "5", "--window", "540x960", "--dev-board", "near-loss", .. extra]);
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        game.ClickAt(0.5, PlayY);
-        game.WaitForLog("Loading cover closed");
-        Thread.Sleep(800);
-        game.ClickAt(0.5, ShooterY);
+        game.WaitForSignal("home-ready");
+        game.ClickAndWait(0.5, PlayY, "board-ready");
+        game.ClickAndWait(0.5, ShooterY, "panel-shown ContinuePanel");
         game.WaitForLog("Continue offered");
 
-        // The decline shows 1.9 s after the offer opens.
-        Thread.Sleep(2400);
-        game.ClickAt(0.5, DeclinePillY);
+        // The decline shows last; then the game-over panel opens behind its cover, which fades in and out.
+        game.ClickAndWait(0.5, DeclinePillY, "panel-shown GameOverPanel");
         game.WaitForLog("Continue declined");
-
-        // The game-over cover fades in and out.
-        Thread.Sleep(2500);
         return game;
     }
 

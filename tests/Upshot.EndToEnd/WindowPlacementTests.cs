@@ -72,15 +72,13 @@ public sealed class WindowPlacementTests : IDisposable
     {
         var game = sandbox.Launch(["--seed", "3", .. args]);
         game.WaitForWindow();
-        game.WaitForLog("Scene loaded: Home");
-        Thread.Sleep(500);
+        game.WaitForSignal("home-ready");
         return game;
     }
 
     private static void QuitFromHome(GameProcess game)
     {
-        game.PressKey("Escape");
-        Thread.Sleep(400);
+        game.PressAndWait("Escape", "panel-shown QuitCard");
         game.PressKey("Return");
         Assert.Equal(0, game.WaitForExit());
     }

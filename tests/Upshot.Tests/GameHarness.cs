@@ -1,6 +1,7 @@
 using Upshot.Engine;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 
 namespace Upshot.Tests;
 
@@ -34,6 +35,7 @@ internal sealed class GameHarness : IDisposable
         try
         {
             GameScenes.Register(World);
+            World.Scenes.Register(GalleryScene.Name, GalleryScene.Build);
             if (scene is not null)
             {
                 World.Scenes.LoadScene(scene);

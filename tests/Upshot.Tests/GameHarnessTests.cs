@@ -2,6 +2,7 @@ using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.UI;
 
 namespace Upshot.Tests;

@@ -2,9 +2,10 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.Simulation;
+using Upshot.Startup;
 
 namespace Upshot.App.Balance;
 

@@ -40,6 +40,9 @@ public struct DrawCommand
     public int VertexStart;
     public int VertexCount;
     public RectF Clip;
+
+    /// <summary>What drew a text line (the text component), for tools that read the frame's texts; null for the rest.</summary>
+    public object? Owner;
 }
 
 public struct DrawVertex(Vector2 position, Vector2 uv, Color color)
@@ -85,6 +88,7 @@ public sealed class DrawList
     {
         ref var c = ref Next();
         c.Kind = DrawKind.Sprite;
+        c.Owner = null;
         c.Texture = texture;
         c.Source = source;
         c.Transform = transform;
@@ -92,10 +96,11 @@ public sealed class DrawList
         c.Text = default;
     }
 
-    public void AddText(ReadOnlyMemory<char> text, FontStyle font, float sizePx, in Matrix3x2 transform, Color color)
+    public void AddText(ReadOnlyMemory<char> text, FontStyle font, float sizePx, in Matrix3x2 transform, Color color, object? owner = null)
     {
         ref var c = ref Next();
         c.Kind = DrawKind.Text;
+        c.Owner = owner;
         c.Texture = null;
         c.Text = text;
         c.Font = font;
@@ -117,6 +122,7 @@ public sealed class DrawList
 
         ref var c = ref Next();
         c.Kind = DrawKind.Triangles;
+        c.Owner = null;
         c.Texture = texture;
         c.Source = source;
         c.Text = default;

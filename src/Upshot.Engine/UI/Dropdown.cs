@@ -115,6 +115,8 @@ public sealed class Dropdown : UiComponent, IPointerClickHandler
             item.GameObject.AddComponent(new DropdownItem(this, i));
             UiFactory.CreateText(World, "Label", item, entries[i], FontSize, TextColor);
         }
+
+        DevSignals.Emit("list-shown", GameObject.Name);
     }
 
     public void Close()

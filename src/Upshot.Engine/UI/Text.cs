@@ -202,7 +202,7 @@ public sealed class Text : Graphic
 
             // Text pixels (origin at the line's top-left, y down) into the rect's space.
             var local = new Matrix3x2(inv, 0f, 0f, -inv, x, top - (i * lineHeight));
-            list.AddText(content.Slice(start, length), font, px, local * toWindow, color);
+            list.AddText(content.Slice(start, length), font, px, local * toWindow, color, this);
         }
     }
 

@@ -2,7 +2,6 @@ using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Progression;
-using Upshot.Screens;
 using Upshot.Services;
 using Upshot.UI;
 
@@ -347,7 +346,7 @@ public sealed partial class BattleCtrl
             boardMoveDownSpeed = BoardPace.DescentSpeedAfterCongrats(congratsNum);
             shootSpeed = BoardPace.ShotSpeedAfterCongrats(shootSpeed);
             SetPlayState(GameSate.Pause);
-            BattlePanels.ShowTip(lastCongratsNumber, wasSlow);
+            Panels.ShowTip(lastCongratsNumber, wasSlow);
         }
         else if (IsStartTextShown)
         {
@@ -361,7 +360,7 @@ public sealed partial class BattleCtrl
         KeepCurGameData(-1, -1);
         if (collectedBlockType != BlockType.commoce)
         {
-            UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");
+            RewardScreen.Open(collectedBlockType == BlockType.cash ? ResourceType.cash : ResourceType.gold, 0, "block");
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Core;
@@ -68,18 +67,14 @@ public sealed partial class BattleCtrl
     {
         // The offer counts down in game time: a stopped clock would hold the lost game for good.
         World.Time.TimeScale = 1f;
-        UIManager.CallPanel<ContinuePanel>(true);
+        Panels.OpenContinue();
         HideGift();
     }
 
     /// <summary>Closes the continue offer.</summary>
     public void CloseContinueDialog()
     {
-        if (UIManager.TryGetPanel<ContinuePanel>() is { IsActiveAndEnabled: true, OnDisableTween: false } panel)
-        {
-            panel.SetPanelActive(false);
-        }
-
+        Panels.CloseContinue();
         ShowGiftIfOut();
     }
 }

@@ -1,8 +1,6 @@
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
-using Upshot.Screens;
 using Upshot.Services;
-using Upshot.UI;
 
 namespace Upshot.Core;
 
@@ -45,7 +43,7 @@ public sealed partial class BattleCtrl
 
     private void ShowGameOverPanel(bool afterShake)
     {
-        UIManager.CallPanel<GameOverPanel>(true)?.Show(curScore, afterShake);
+        Panels.ShowGameOver(curScore, afterShake);
         HideGift();
     }
 }

@@ -2,8 +2,6 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Progression;
-using Upshot.Screens;
-using Upshot.UI;
 
 namespace Upshot.Core;
 
@@ -88,16 +86,10 @@ public sealed partial class BattleCtrl
         var cash = NonCoreSystemMgr.Instance!.IsCashModel && World.Random.Value() > GiftCashAbove;
         var type = cash ? ResourceType.cash : ResourceType.gold;
         Log.Info("Gift: " + (cash ? "cash" : "gold"));
-        var panel = UIManager.CallPanel<GetPropPanel>(true);
-        if (panel is null)
+        if (!Panels.ShowGift(type, GiftPointName, onGiftPanelClosed))
         {
             OnGiftPanelClosed();
-            return;
         }
-
-        panel.SetPanel(type, 0, "");
-        panel.AddPiontName(GiftPointName);
-        panel.SetCloseCallBack(onGiftPanelClosed);
     }
 
     /// <summary>The end of the gift's path: it shrinks away unclaimed.</summary>
@@ -134,7 +126,7 @@ public sealed partial class BattleCtrl
     {
         if (isShowGift)
         {
-            if (!giftClaimed && !IsGiftVisible && BattlePanels.IsResume())
+            if (!giftClaimed && !IsGiftVisible && Panels.IsResume())
             {
                 ShowGiftIfOut();
             }
@@ -168,7 +160,7 @@ public sealed partial class BattleCtrl
         var rect = flyGift.Rect;
         rect.AnchoredPosition = giftStartPos;
         rect.LocalScale = new Vector3(0f, 0f, 1f);
-        flyGift.GameObject.SetActive(BattlePanels.IsResume());
+        flyGift.GameObject.SetActive(Panels.IsResume());
         giftScale = rect.DoScale(1f, GiftScaleSeconds).SetEase(Ease.InOutSine).OnComplete(startGiftPath);
         if (!flyGift.GameObject.ActiveSelf)
         {

@@ -2,8 +2,8 @@ using System.Numerics;
 using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
+using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Screens;
 using Upshot.Services;
 using Upshot.UI;
 
@@ -76,7 +76,7 @@ public sealed partial class BattleCtrl
         Log.Info("New game");
         World.Time.TimeScale = 1f;
         ClearGameData();
-        BattlePanels.StartGame(this);
+        Panels.StartGame(this);
         aimColumn = -1;
         var record = Setting.GetRecord();
         curScore = 0;

@@ -3,7 +3,6 @@ using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Screens;
 using Upshot.Services;
 using Upshot.UI;
 
@@ -12,8 +11,13 @@ namespace Upshot.Core;
 /// <summary>The frame loop: keys and pointer, the aim and the shot, the descent and the game-over test.</summary>
 public sealed partial class BattleCtrl
 {
+    // The press down now began on the board while it took input (see NoteBoardPress).
+    private bool boardPress;
+
     protected override void Update()
     {
+        NoteBoardPress();
+
         // Enter, Space and Escape go to the panel on top first; a key it took does nothing more here.
         if (PanelKeys.Handle(World))
         {
@@ -55,8 +59,8 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingStart)
         {
             // Keys start a game only once the board shows: not under the loading cover.
-            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && BattlePanels.IsResume();
-            if (!(pointer.Pressed && !overUi) && !keyStart)
+            var keyStart = (KeyAimDelta() != 0 || ShootKeyPressed()) && Panels.IsResume();
+            if (!(pointer.Pressed && boardPress) && !keyStart)
             {
                 return;
             }
@@ -72,7 +76,7 @@ public sealed partial class BattleCtrl
 
         if (gameState == GameSate.UseProp)
         {
-            UpdateWaitingBomb(pointer, overUi);
+            UpdateWaitingBomb(pointer, overUi || !boardPress);
             return;
         }
 
@@ -81,7 +85,7 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingInput && !overUi)
         {
             collectedBlockType = BlockType.commoce;
-            if (pointer.Pressed || isAiming)
+            if ((pointer.Pressed && boardPress) || isAiming)
             {
                 isAiming = true;
                 var column = GetColumnUnderPointer();
@@ -93,7 +97,7 @@ public sealed partial class BattleCtrl
                 MoveBulletToColumn(aimColumn);
             }
 
-            if (pointer.Released)
+            if (pointer.Released && isAiming)
             {
                 isAiming = false;
                 Fire();
@@ -104,6 +108,25 @@ public sealed partial class BattleCtrl
         if (gameState == GameSate.WaittingInput && !isAiming)
         {
             HandleKeys();
+        }
+    }
+
+    // A press is the board's only when it began on the board while the board took input: not on a
+    // button or a card, not while a card showed or the game was not ready. Only such a press aims,
+    // shoots or starts a game; the release of any other does nothing here.
+    private void NoteBoardPress()
+    {
+        var pointer = World.Pointer;
+        if (pointer.Pressed)
+        {
+            boardPress = !Canvas.For(World).PressStartedOverUI
+                && gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.UseProp
+                && Panels.IsResume();
+        }
+        else if (!pointer.IsDown && !pointer.Released)
+        {
+            boardPress = false;
+            isAiming = false;
         }
     }
 

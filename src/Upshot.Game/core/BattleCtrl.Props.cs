@@ -2,8 +2,6 @@ using System.Globalization;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Scene;
-using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Core;
@@ -207,16 +205,12 @@ public sealed partial class BattleCtrl
         var k = World.Keyboard;
         var pad = World.Gamepad;
         var kind = k.WentDown(Key.B) || pad.WentDown(PadButton.X) ? PropBomb : k.WentDown(Key.T) || pad.WentDown(PadButton.Y) ? PropTimeBack : 0;
-        if (kind == 0 || !BattlePanels.IsResume())
+        if (kind == 0 || !Panels.IsResume())
         {
             return false;
         }
 
-        if (UIManager.TryGetPanel<MainPanel>() is { IsActiveAndEnabled: true } main)
-        {
-            main.OnClickProp(kind);
-        }
-        else if (Setting.GetResource(kind == PropBomb ? ResourceType.propBomb : ResourceType.propTimeBack) > 0f)
+        if (!Panels.PressProp(kind) && Setting.GetResource(kind == PropBomb ? ResourceType.propBomb : ResourceType.propTimeBack) > 0f)
         {
             OnUsePropBtn(kind);
         }

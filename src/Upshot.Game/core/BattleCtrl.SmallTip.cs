@@ -93,15 +93,15 @@ public sealed partial class BattleCtrl
         }
 
         var scale = MathF.Max(Canvas.For(World).Scale, 0.01f);
-        TipText.FontSize = Scene.SmallTipLayout.FontSize;
-        var width = World.TextMeasurer.Measure(TipText.Value, TipText.Font, Scene.SmallTipLayout.FontSize * scale).X / scale;
-        var room = Scene.SmallTipLayout.MaxWidth - (2f * Scene.SmallTipLayout.PaddingX);
+        TipText.FontSize = SmallTipSize.FontSize;
+        var width = World.TextMeasurer.Measure(TipText.Value, TipText.Font, SmallTipSize.FontSize * scale).X / scale;
+        var room = SmallTipSize.MaxWidth - (2f * SmallTipSize.PaddingX);
         if (width > room)
         {
-            TipText.FontSize = Scene.SmallTipLayout.FontSize * room / width;
+            TipText.FontSize = SmallTipSize.FontSize * room / width;
             width = room;
         }
 
-        tipBack.RectTransform.SizeDelta = new Vector2(width + (2f * Scene.SmallTipLayout.PaddingX), Scene.SmallTipLayout.Height);
+        tipBack.RectTransform.SizeDelta = new Vector2(width + (2f * SmallTipSize.PaddingX), SmallTipSize.Height);
     }
 }

@@ -1,6 +1,5 @@
 using Upshot.Engine;
 using Upshot.Progression;
-using Upshot.Screens;
 using Upshot.Services;
 using Upshot.UI;
 
@@ -63,7 +62,7 @@ public sealed partial class BattleCtrl
 
         gameState = GameSate.Pause;
         World.Time.TimeScale = 0f;
-        PausePanel.Open();
+        Panels.OpenPause();
         HideGift();
         achieveTx?.SetActive(false);
     }
@@ -76,7 +75,7 @@ public sealed partial class BattleCtrl
     }
 
     /// <summary>Whether the pause menu can open: a game runs and nothing covers the board.</summary>
-    public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && BattlePanels.IsResume();
+    public bool CanPause => gameState is GameSate.WaittingStart or GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp && Panels.IsResume();
 
     // Escape with no panel to close opens the pause menu; the menu's own back button resumes.
     private void HandleBackKey()
@@ -92,7 +91,7 @@ public sealed partial class BattleCtrl
     private void PauseWhileAway()
     {
         var running = gameState is GameSate.WaittingInput or GameSate.ProcessingInput or GameSate.UseProp;
-        if (running && BattlePanels.IsResume())
+        if (running && Panels.IsResume())
         {
             OnClickPause();
         }
@@ -104,7 +103,7 @@ public sealed partial class BattleCtrl
     {
         gameState = StateToResume();
         World.Time.TimeScale = 1f;
-        PausePanel.Close();
+        Panels.ClosePause();
     }
 
     // A chain still running when the pause ends keeps the board's input shut until it ends: the

@@ -3,9 +3,8 @@ using Upshot.Core.Model;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Screens;
-using Upshot.UI;
 
 namespace Upshot.Core;
 
@@ -106,7 +105,7 @@ public sealed partial class BattleCtrl : Component
     {
         instance = this;
         NonCoreSystemMgr.Instance!.InitData();
-        BattlePanels.PreLoad(this);
+        Panels.PreLoad(this);
         WireShot();
         WireChain();
         MakePointPopups();

@@ -2,7 +2,6 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Progression;
-using Upshot.Scene;
 
 namespace Upshot.Core;
 

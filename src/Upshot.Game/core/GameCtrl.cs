@@ -1,7 +1,7 @@
 using Upshot.Engine;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Services;
-using Upshot.UI;
 
 namespace Upshot.Core;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Upshot.Engine;
-using Upshot.Scene;
 using Upshot.UI;
 
 namespace Upshot.Core;

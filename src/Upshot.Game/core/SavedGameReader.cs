@@ -91,7 +91,7 @@ public static class SavedGameReader
                 case BoardPos:
                     if (StoredJson.Float(ref r, Members[BoardPos], problems, out var y) == Member.Read)
                     {
-                        data.boardPos = StoredValues.BoardY(y);
+                        data.boardPos = BoardBounds.BoardY(y);
                         if (data.boardPos != y)
                         {
                             problems.Add(Members[BoardPos] + " " + y.ToString("R", CultureInfo.InvariantCulture) + " is off the board");
@@ -144,7 +144,7 @@ public static class SavedGameReader
             return -1f;
         }
 
-        if (speed is < 0f or > StoredValues.MaxBoardSpeed)
+        if (speed is < 0f or > BoardBounds.MaxBoardSpeed)
         {
             problems.Add(name + " " + speed.ToString("R", CultureInfo.InvariantCulture) + " is out of range");
             return -1f;

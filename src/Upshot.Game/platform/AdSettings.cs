@@ -37,11 +37,20 @@ public sealed class AdSettings
     /// <summary>Videos close without the reward, even when watched to the end.</summary>
     public bool noReward { get; set; }
 
+    /// <summary>The location codes the location query answers with.</summary>
+    public const int EuropeanUnion = 1;
+    public const int OutsideEuropeanUnion = 2;
+
+    /// <summary>The consent levels the service reports.</summary>
+    public const int ConsentPersonalized = 0;
+    public const int ConsentNonPersonalized = 1;
+    public const int ConsentUnknown = 2;
+
     /// <summary>The answer to the location query.</summary>
-    public int location { get; set; } = SimulatedAdService.OutsideEuropeanUnion;
+    public int location { get; set; } = OutsideEuropeanUnion;
 
     /// <summary>The consent level the service reports.</summary>
-    public int consentLevel { get; set; } = SimulatedAdService.ConsentPersonalized;
+    public int consentLevel { get; set; } = ConsentPersonalized;
 
     /// <summary>Longest wait for an ad to be ready, in seconds.</summary>
     public const float MaxLoadDelay = 60f;
@@ -68,8 +77,8 @@ public sealed class AdSettings
         s.refuseLoad = file.Bool(nameof(refuseLoad), s.refuseLoad);
         s.failPlay = file.Bool(nameof(failPlay), s.failPlay);
         s.noReward = file.Bool(nameof(noReward), s.noReward);
-        s.location = file.Int(nameof(location), s.location, SimulatedAdService.EuropeanUnion, SimulatedAdService.OutsideEuropeanUnion);
-        s.consentLevel = file.Int(nameof(consentLevel), s.consentLevel, SimulatedAdService.ConsentPersonalized, SimulatedAdService.ConsentUnknown);
+        s.location = file.Int(nameof(location), s.location, EuropeanUnion, OutsideEuropeanUnion);
+        s.consentLevel = file.Int(nameof(consentLevel), s.consentLevel, ConsentPersonalized, ConsentUnknown);
         file.Report(log);
 
         s.adAppId = env(EnvPrefix + "APP_ID") ?? s.adAppId;

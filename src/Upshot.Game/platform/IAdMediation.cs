@@ -6,6 +6,9 @@ namespace Upshot.Platform;
 /// </summary>
 public interface IAdMediation
 {
+    /// <summary>The settings the service runs on, when it reads any; null for one that reads none.</summary>
+    AdSettings? Settings => null;
+
     /// <summary>The location code of a user in the European Union.</summary>
     int EuropeanUnionLocation { get; }
 

@@ -6,6 +6,9 @@ namespace Upshot.Platform;
 /// </summary>
 public interface IAttribution
 {
+    /// <summary>The settings the service runs on, when it reads any; null for one that reads none.</summary>
+    AttributionSettings? Settings => null;
+
     /// <summary>Starts the service with the account's developer key; callbacks go to the scene component named <paramref name="receiverName"/>.</summary>
     void InitSDK(string devKey, string receiverName);
 

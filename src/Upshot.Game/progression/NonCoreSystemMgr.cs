@@ -1,5 +1,5 @@
 using Upshot.Engine;
-using Upshot.UI;
+using Upshot.Platform;
 
 namespace Upshot.Progression;
 
@@ -328,12 +328,10 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
         where T : class, IStoredDocument<T>
         => ProgressDocuments.Read<T>(World, key);
 
-    // The ad facade starts here; the attribution binding joins it once it exists.
-    private static void InitServices()
-    {
-        Services.MyTopOn.Instance!.Init();
-        Services.AppsFlyerObject.Instance!.Init();
-    }
+    /// <summary>Starts the services (the ad facade, then the attribution binding) when the data loads; the game's start-up puts it in.</summary>
+    public static Action StartServices { get; set; } = static () => { };
+
+    private static void InitServices() => StartServices();
 
     private void EnsureLoaded()
     {

@@ -1,7 +1,5 @@
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.Screens;
-using Upshot.UI;
 
 namespace Upshot.Progression;
 
@@ -48,12 +46,12 @@ public sealed class SingleData
     private static void ShowOnRewardPanel(ResourceType type, float amount, string pointName)
     {
         var world = World.Current;
-        if (world.FindObjectOfType<BattlePanels>() is null)
+        if (!RewardScreen.Exists(world))
         {
             world.Log.Warning("No reward panel for " + pointName);
             return;
         }
 
-        UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(type, amount, pointName);
+        RewardScreen.Open(type, amount, pointName);
     }
 }

@@ -21,7 +21,7 @@ public static class SocialUtil
     public static void Rate()
     {
         var world = World.Current;
-        var address = Platform.StorePageSettings.Load(world).storePageAddress;
+        var address = StorePageSettings.Load(world).storePageAddress;
         if (!world.Platform.OpenAddress(address))
         {
             world.Log.Warning("The system did not open the store page");

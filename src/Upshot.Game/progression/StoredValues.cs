@@ -1,6 +1,4 @@
 using System.Numerics;
-using Upshot.Core;
-using Upshot.Scene;
 
 namespace Upshot.Progression;
 
@@ -38,21 +36,11 @@ public static class StoredValues
     /// <summary>The highest resource balance; a whole number a float holds exactly.</summary>
     public const float MaxBalance = 1_000_000_000f;
 
-    /// <summary>The highest board descent speed taken from a saved game: twice the fastest the game sets.</summary>
-    public const float MaxBoardSpeed = 2f * BattleCtrl.LaterCongratsSpeed;
-
-    /// <summary>How many themes there are; a theme id or slot is below it.</summary>
-    public const int ThemeCount = (int)ThemeId.Theme7 + 1;
-
-    /// <summary>The lowest board y: its top row then stands on the game-over line.</summary>
-    public const float LowestBoardY = BattleScene.BottomLineY - BattleCtrl.Row0TopY;
+    /// <summary>How many themes there are (one per theme id, 0 to 7); a theme id or slot is below it.</summary>
+    public const int ThemeCount = 8;
 
     /// <summary>A stamp in range, else <see cref="Never"/>.</summary>
     public static long Stamp(long stamp) => stamp is >= EarliestStamp and <= LatestStamp ? stamp : Never;
-
-    /// <summary>A board y between the game-over line and the highest the board goes; not a number reads as the start y.</summary>
-    public static float BoardY(float y) =>
-        float.IsNaN(y) ? BattleCtrl.BoardRestartPosition.Y : Math.Clamp(y, LowestBoardY, BattleCtrl.HighestBoardY);
 
     /// <summary>A power of two from 2 to <see cref="MaxBlockNumber"/>.</summary>
     public static bool IsBlockNumber(int n) => n >= 2 && n <= MaxBlockNumber && BitOperations.IsPow2(n);

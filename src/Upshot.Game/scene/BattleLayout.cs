@@ -16,6 +16,12 @@ public static class BattleLayout
     /// <summary>Canvas units per world unit, at every window size.</summary>
     public const float CanvasPerUnit = 1080f / 14.4f;
 
+    /// <summary>The y of the line the shooter stands under, in world units.</summary>
+    public const float ShooterMaskY = -9.30f;
+
+    /// <summary>Half the board's width, in world units.</summary>
+    public const float BoardHalfWidth = 6.16f;
+
     /// <summary>Top of the view when the game area is exactly phone-shaped.</summary>
     public const float PhoneTopY = 12.8f;
 
@@ -50,7 +56,7 @@ public static class BattleLayout
     public const float HintPulse = 1.1f;
 
     /// <summary>Centre height of the first-tap hint.</summary>
-    public static float HintY => ((BattleScene.ShooterMaskY - 0.03f - WaitingBlockHalfHeight) + (-PhoneTopY + (BannerHeight / CanvasPerUnit))) * 0.5f;
+    public static float HintY => ((ShooterMaskY - 0.03f - WaitingBlockHalfHeight) + (-PhoneTopY + (BannerHeight / CanvasPerUnit))) * 0.5f;
 
     /// <summary>Anchors a canvas rect at the canvas middle so that its centre sits at world height <paramref name="worldY"/>.</summary>
     public static void PlaceAtWorldY(RectTransform rect, float worldY, Vector2 size, float x = 0f)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Upshot.Core;
 
 namespace Upshot.Scene;
 
@@ -16,7 +15,7 @@ public static class HudLayout
     public static float BelowTop(float canvasUnits) => BattleLayout.PhoneTopY - (canvasUnits / BattleLayout.CanvasPerUnit);
 
     /// <summary>Centre x of the strips beside the board, from the canvas middle.</summary>
-    public static readonly float StripX = ((BattleScene.BoardHalfWidth * BattleLayout.CanvasPerUnit) + 540f) * 0.5f;
+    public static readonly float StripX = ((BattleLayout.BoardHalfWidth * BattleLayout.CanvasPerUnit) + 540f) * 0.5f;
 
     /// <summary>A round entry button in a strip.</summary>
     public static readonly Vector2 EntrySize = new(66f, 66f);
@@ -30,7 +29,7 @@ public static class HudLayout
     public const float FirstEntryY = BattleLayout.HudBandBottomY - (62f / BattleLayout.CanvasPerUnit);
 
     /// <summary>The prop buttons, beside the shooter row.</summary>
-    public const float PropY = BattleScene.ShooterMaskY - 0.03f;
+    public const float PropY = BattleLayout.ShooterMaskY - 0.03f;
 
     /// <summary>A counter: a pill with the icon and the bold balance.</summary>
     public static readonly Vector2 CounterSize = new(230f, 68f);

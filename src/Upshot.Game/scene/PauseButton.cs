@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.UI;
@@ -17,7 +18,7 @@ public static class PauseButton
         var button = icon.GameObject.AddComponent<UIButton>();
         button.OnPointDownEvent.AddListener(static () =>
         {
-            if (UIPanelBase.Board is { CanPause: true } board)
+            if (BattleCtrl.OfCurrentWorld is { CanPause: true } board)
             {
                 board.OnClickPause();
             }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.UI;
 

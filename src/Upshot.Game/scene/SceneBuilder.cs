@@ -4,7 +4,7 @@ using Upshot.Engine;
 namespace Upshot.Scene;
 
 /// <summary>Small helpers that keep the scene descriptions short.</summary>
-internal static class SceneBuilder
+public static class SceneBuilder
 {
     public static GameObject Object(World world, string name, Vector3 position, GameObject? parent = null)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene.Panels;
@@ -12,12 +13,10 @@ namespace Upshot.Scene;
 /// </summary>
 public static class SmallTipLayout
 {
-    public const float FontSize = 38f;
-    public const float Height = 84f;
-    public const float PaddingX = 44f;
-
-    /// <summary>The widest the pill gets: inside the 1080-wide canvas with a margin at each side.</summary>
-    public const float MaxWidth = 1000f;
+    public const float FontSize = SmallTipSize.FontSize;
+    public const float Height = SmallTipSize.Height;
+    public const float PaddingX = SmallTipSize.PaddingX;
+    public const float MaxWidth = SmallTipSize.MaxWidth;
 
     public static readonly Color Back = PanelCards.CounterBack.WithAlpha(0.94f);
     public static readonly Color Ink = Color.White;

@@ -98,7 +98,16 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
 
     private UIButton? Ready(UIButton? button) => bought || OnDisableTween || videoButton is { isWaitingForAd: true } ? null : button;
 
-    private void ShowBalance() => balance?.Value = "You have " + ItemDisplay.Amount(Setting.GetResource(ResourceType.gold)) + " gold";
+    private static readonly Func<float, string> BalanceLine = static gold => "You have " + ItemDisplay.Amount(gold) + " gold";
+
+    // The line follows the store while the shop shows, not the balance it had when it opened.
+    private void ShowBalance()
+    {
+        if (balance is not null)
+        {
+            StoreCounter.On(balance, ResourceType.gold, BalanceLine);
+        }
+    }
 
     private void HandOver() => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(propType, 1, PointName);
 }

@@ -5,6 +5,7 @@ using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.UI;
+using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 
@@ -81,6 +82,8 @@ public sealed class ContinuePanel : UIPanelBase
 
     /// <summary>The game has been continued or ended from this opening.</summary>
     public bool IsDecided => decided;
+
+    protected override bool RevealsLater => true;
 
     /// <summary>Wires the buttons; the layout calls it once.</summary>
     public void Bind()
@@ -344,6 +347,7 @@ public sealed class ContinuePanel : UIPanelBase
         yield return ToClose;
 
         FadeIn(closeBtn?.GameObject);
+        SignalShown();
     }
 
     private IEnumerator TickCountdown()

@@ -2,9 +2,11 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Services;
 using Upshot.UI;
+using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 
@@ -29,7 +31,6 @@ public sealed partial class GameOverPanel : UIPanelBase
     /// <summary>Seconds after the cover clears before the rating request, once the new best has had its moment.</summary>
     public const float RatePromptDelay = 0.8f;
 
-    private readonly Action<ResourceType, float> onResourceChanged;
     private readonly EventHandlerCall refreshMoneyStyle;
     private readonly Action reveal;
     private readonly Action coverCleared;
@@ -42,7 +43,6 @@ public sealed partial class GameOverPanel : UIPanelBase
 
     public GameOverPanel()
     {
-        onResourceChanged = OnResourceChanged;
         refreshMoneyStyle = (_, _) => RefreshMoneyStyle();
         reveal = Reveal;
         coverCleared = CoverCleared;
@@ -161,19 +161,18 @@ public sealed partial class GameOverPanel : UIPanelBase
         }
     }
 
-    /// <summary>Pauses the board, listens to the balances while shown and shows them.</summary>
+    /// <summary>Pauses the board, listens to the money style while shown; the balances follow the store.</summary>
     public override void OnOpen()
     {
         base.OnOpen();
         if (!listening)
         {
             listening = true;
-            NonCoreSystemMgr.OnResoureChangeEvent.AddListener(onResourceChanged);
             EventCtrl.Instance!.AddListener(EventCtrl.REFRESHMONEY, this, refreshMoneyStyle);
         }
 
-        ShowBalance(goldText, Setting.GetResource(ResourceType.gold));
-        ShowBalance(cashText, Setting.GetResource(ResourceType.cash));
+        MainPanel.FollowStore(goldText, ResourceType.gold);
+        MainPanel.FollowStore(cashText, ResourceType.cash);
         RefreshMoneyStyle();
         RefreshEntries();
 
@@ -214,6 +213,8 @@ public sealed partial class GameOverPanel : UIPanelBase
     public override UIButton? GetPrimaryButton() => IsRevealed && !OnDisableTween ? restartButton : null;
 
     public override UIButton? GetBackButton() => null;
+
+    protected override bool RevealsLater => cover is not null;
 
     // Button handlers ------------------------------------------------------------
 
@@ -338,8 +339,6 @@ public sealed partial class GameOverPanel : UIPanelBase
         Tween.To(this, static _ => 0f, static (p, u) => p.SetBob(u), 1f, ThemeBobSeconds).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
     }
 
-    private static void ShowBalance(Text? text, float amount) => text?.Value = MainPanel.FormatBalance(amount);
-
     // A punch with one swing: up and back, fading as it goes.
     private void SetBob(float u)
     {
@@ -347,19 +346,6 @@ public sealed partial class GameOverPanel : UIPanelBase
         {
             var lift = Progression.GameSettings.ReduceMotion ? 0f : MathF.Round(ThemeBobHeight * (1f - u) * MathF.Sin(MathF.PI * u));
             image.AnchoredPosition = bobRest + new System.Numerics.Vector2(0f, lift);
-        }
-    }
-
-    private void OnResourceChanged(ResourceType type, float amount)
-    {
-        switch (type)
-        {
-            case ResourceType.gold:
-                ShowBalance(goldText, amount);
-                break;
-            case ResourceType.cash:
-                ShowBalance(cashText, amount);
-                break;
         }
     }
 
@@ -371,7 +357,6 @@ public sealed partial class GameOverPanel : UIPanelBase
         }
 
         listening = false;
-        NonCoreSystemMgr.OnResoureChangeEvent.RemoveListener(onResourceChanged);
         EventCtrl.Instance?.RemoveListener(EventCtrl.REFRESHMONEY, this, refreshMoneyStyle);
     }
 
@@ -401,6 +386,7 @@ public sealed partial class GameOverPanel : UIPanelBase
     {
         coverSequence = default;
         cover?.GameObject.SetActive(false);
+        SignalShown();
         if (IsNewBest && RatePrompt.ShouldOfferNow(true))
         {
             ratePrompt = Tween.Sequence().AppendInterval(RatePromptDelay).AppendCallback(offerRating).SetUpdate(true);

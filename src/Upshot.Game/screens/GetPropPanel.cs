@@ -2,6 +2,7 @@ using System.Collections;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.UI;
 
@@ -231,6 +232,9 @@ public sealed class GetPropPanel : UIPanelBase
 
     public override UIButton? GetBackButton() => ButtonIfReady(style?.curApplyIndex == 1 ? commceGet : closeButton);
 
+    // A gold offer's plain collect comes two seconds after the offer.
+    protected override bool RevealsLater => stage == Stage.Offer && rewardType == ResourceType.gold && commceGet is { GameObject.ActiveSelf: false };
+
     public override void OnTweenDisable()
     {
         base.OnTweenDisable();
@@ -338,10 +342,11 @@ public sealed class GetPropPanel : UIPanelBase
             second();
         };
 
-    private static IEnumerator RevealLater(GameObject control)
+    private IEnumerator RevealLater(GameObject control)
     {
         yield return new WaitForSecondsRealtime(CollectRevealSeconds);
         control.SetActive(true);
+        SignalShown();
     }
 
     private UIButton? ButtonIfReady(UIButton? button) =>

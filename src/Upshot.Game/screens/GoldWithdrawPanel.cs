@@ -38,6 +38,8 @@ public sealed class GoldWithdrawPanel : UIPanelBase
     /// <summary>Each slot's price as text when its amount has no picture.</summary>
     public List<Text> numTexts { get; set; } = [];
 
+    private static readonly Func<float, string> GoldLine = static gold => CashOut.Amount(gold);
+
     public Text? goldText { get; set; }
 
     /// <summary>Each slot's coin, left of its price.</summary>
@@ -76,7 +78,11 @@ public sealed class GoldWithdrawPanel : UIPanelBase
     public override void OnOpen()
     {
         base.OnOpen();
-        goldText?.Value = CashOut.Amount(Setting.GetResource(ResourceType.gold));
+        if (goldText is not null)
+        {
+            StoreCounter.On(goldText, ResourceType.gold, GoldLine);
+        }
+
         RefreshItems();
     }
 

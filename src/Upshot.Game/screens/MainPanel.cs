@@ -3,9 +3,11 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Services;
 using Upshot.UI;
+using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 
@@ -150,8 +152,8 @@ public sealed partial class MainPanel : UIPanelBase
             bus.AddListener(EventCtrl.REFRESHTASK, this, refreshTaskTip);
             bus.AddListener(EventCtrl.REFRESHSign, this, refreshSignTip);
             bus.AddListener(EventCtrl.ZEROREFRESH, this, zeroRefresh);
-            ShowBalance(goldText, Setting.GetResource(ResourceType.gold));
-            ShowBalance(cashText, Setting.GetResource(ResourceType.cash));
+            FollowStore(goldText, ResourceType.gold);
+            FollowStore(cashText, ResourceType.cash);
             RefreshMoneyStyle();
             bus.AddListener(EventCtrl.OPEENGUIDE, this, showCashGuide);
             SetTip();
@@ -424,6 +426,14 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Whether badge <paramref name="index"/> shows.</summary>
     public bool IsTipActive(int index) => index >= 0 && index < tips.Length && tips[index] is { } t && t.GameObject.ActiveSelf;
 
+    // The props' badges follow the store, whichever path wrote it.
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        SetTipActive(0, Setting.GetResource(ResourceType.propBomb) > 0f);
+        SetTipActive(1, Setting.GetResource(ResourceType.propTimeBack) > 0f);
+    }
+
     protected override void OnDestroy()
     {
         if (subscribed)
@@ -436,11 +446,12 @@ public sealed partial class MainPanel : UIPanelBase
         base.OnDestroy();
     }
 
-    private static void ShowBalance(Text? text, float amount)
+    /// <summary>Makes <paramref name="text"/> show the store's balance of <paramref name="type"/> from now on.</summary>
+    internal static void FollowStore(Text? text, ResourceType type)
     {
         if (text is not null)
         {
-            text.Value = FormatBalance(amount);
+            StoreCounter.On(text, type, FormatBalance);
         }
     }
 
@@ -489,14 +500,9 @@ public sealed partial class MainPanel : UIPanelBase
 
     private void OnResourceChanged(ResourceType type, float amount)
     {
+        // The balances follow the store by themselves (StoreCounter).
         switch (type)
         {
-            case ResourceType.gold:
-                ShowBalance(goldText, amount);
-                break;
-            case ResourceType.cash:
-                ShowBalance(cashText, amount);
-                break;
             case ResourceType.propBomb:
                 SetTipActive(0, amount > 0f);
                 break;

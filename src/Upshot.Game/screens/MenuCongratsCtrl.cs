@@ -3,6 +3,7 @@ using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
 using Upshot.UI;
+using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 

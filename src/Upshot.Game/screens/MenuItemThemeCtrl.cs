@@ -43,6 +43,7 @@ public sealed class MenuItemThemeCtrl : Component
 
     public void Show()
     {
+        button?.Greyed = themeData is null;
         if (themeData is not { } theme)
         {
             commingSoon?.SetActive(true);

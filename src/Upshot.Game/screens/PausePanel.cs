@@ -1,6 +1,7 @@
 using Upshot.Engine.UI;
 using Upshot.Services;
 using Upshot.UI;
+using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 

@@ -200,7 +200,7 @@ public sealed class SettingsPanel : UIPanelBase
         var w = World;
         var focus = PanelFocus.For(w);
         focus.Follow(GameObject);
-        if (GameControls.FocusStep(w) is var step and not 0 && focus.Move(GameObject, GetPrimaryButton(), step))
+        if (GameControls.FocusStep(w) is var step and not 0 && focus.Move(GameObject, step))
         {
             return;
         }
@@ -309,7 +309,7 @@ public sealed class SettingsPanel : UIPanelBase
         var w = World;
         ProgressReset.Run(w);
         w.Time.TimeScale = 1f;
-        w.Scenes.LoadScene(HomeScene.Name);
+        w.Scenes.LoadScene(HomeCtrl.HomeScene);
     }
 
     private void ShowRows(bool focusReset)

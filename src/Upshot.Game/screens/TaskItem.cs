@@ -3,9 +3,9 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
-using Upshot.Scene.Panels;
 using Upshot.UI;
 
 namespace Upshot.Screens;

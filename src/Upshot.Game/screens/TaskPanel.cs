@@ -1,5 +1,6 @@
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.UI;

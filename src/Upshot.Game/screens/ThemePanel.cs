@@ -247,5 +247,13 @@ public sealed class ThemePanel : UIPanelBase
         }
     }
 
-    private void ShowGold() => goldText?.Value = Setting.GetCoin().ToString(CultureInfo.InvariantCulture);
+    private static readonly Func<float, string> WholeGold = static gold => ((int)gold).ToString(CultureInfo.InvariantCulture);
+
+    private void ShowGold()
+    {
+        if (goldText is not null)
+        {
+            StoreCounter.On(goldText, ResourceType.gold, WholeGold);
+        }
+    }
 }

@@ -10,13 +10,19 @@ public sealed class WithdrawPanel : UIPanelBase
     public const float CashOutLevel = 200f;
     public const string NotEnoughCashTip = "You need to have $200 to cash out";
 
+    private static readonly Func<float, string> CashLine = static cash => "$" + CashOut.Amount(cash);
+
     public Text? cashText { get; set; }
 
     public override void OnOpen()
     {
         base.OnOpen();
-        var shown = "$" + CashOut.Amount(Setting.GetResource(ResourceType.cash));
-        cashText?.Value = shown;
+        var shown = CashLine(Setting.GetResource(ResourceType.cash));
+        if (cashText is not null)
+        {
+            StoreCounter.On(cashText, ResourceType.cash, CashLine);
+        }
+
         World.Log.Info("Cash out opened: " + shown);
     }
 

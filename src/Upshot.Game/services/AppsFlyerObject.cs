@@ -1,6 +1,5 @@
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.UI;
 
 namespace Upshot.Services;
 
@@ -12,7 +11,7 @@ public sealed class AppsFlyerObject : SingletonMono<AppsFlyerObject>
 
     public const string ClickParameter = "custom_Click";
 
-    private static readonly PerWorld<IAttribution> ServiceSlot = new(static w => new SimulatedAttribution(w, AttributionSettings.Load(w)));
+    private static readonly PerWorld<IAttribution> ServiceSlot = new(static w => ServiceMakers.Attribution(w));
 
     private AttributionSettings? settings;
 
@@ -24,7 +23,7 @@ public sealed class AppsFlyerObject : SingletonMono<AppsFlyerObject>
     }
 
     /// <summary>The account settings in use (the simulated service's, or read from the data folder).</summary>
-    public AttributionSettings Settings => settings ??= Service is SimulatedAttribution sim ? sim.Settings : AttributionSettings.Load(World);
+    public AttributionSettings Settings => settings ??= Service.Settings ?? AttributionSettings.Load(World);
 
     /// <summary>Starts the service with the developer key; its callbacks go to <see cref="ReceiverName"/>.</summary>
     public void Init() => Service.InitSDK(Settings.attributionDevKey, ReceiverName);

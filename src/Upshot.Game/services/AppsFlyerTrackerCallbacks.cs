@@ -2,7 +2,6 @@ using System.Text.Json;
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.UI;
 
 namespace Upshot.Services;
 
@@ -12,7 +11,7 @@ namespace Upshot.Services;
 /// </summary>
 public sealed class AppsFlyerTrackerCallbacks : Component, IAttributionReceiver
 {
-    public const string CashModeKey = UIManager.CashModeKey;
+    public const string CashModeKey = "sdk_yunkong";
 
     protected override void Start() => Log.Info("AppsFlyerTrackerCallbacks on Start");
 

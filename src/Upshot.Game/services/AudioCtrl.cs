@@ -1,6 +1,5 @@
 using Upshot.Engine;
 using Upshot.Progression;
-using Upshot.Scene;
 
 namespace Upshot.Services;
 

@@ -1,7 +1,5 @@
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Screens;
-using Upshot.UI;
 
 namespace Upshot.Services;
 
@@ -13,7 +11,7 @@ public sealed class MyTapJoy : SingletonMono<MyTapJoy>
     /// <summary>The point name of offerwall rewards.</summary>
     public const string PointName = "tapjoy";
 
-    private static readonly PerWorld<IOfferwall> ServiceSlot = new(static w => new SimulatedOfferwall(w, OfferwallSettings.Load(w)));
+    private static readonly PerWorld<IOfferwall> ServiceSlot = new(static w => ServiceMakers.Offerwall(w));
 
     private readonly Action onConnectSuccess;
     private readonly Action<IOfferwallPlacement> onRequestSuccess;
@@ -135,7 +133,7 @@ public sealed class MyTapJoy : SingletonMono<MyTapJoy>
     {
         Log.Info("Offerwall earned currency: " + currencyName + " " + amount.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Sdk.ShowDefaultEarnedCurrencyAlert();
-        UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(ResourceType.gold, amount, PointName);
+        RewardScreen.Open(ResourceType.gold, amount, PointName);
     }
 
     protected override void Start()

@@ -1,6 +1,5 @@
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.UI;
 
 namespace Upshot.Services;
 
@@ -14,7 +13,7 @@ public sealed class MyTopOn : SingletonMono<MyTopOn>, IRewardedVideoListener, IB
     public const int BannerReferenceWidth = 1080;
     public const int BannerReferenceHeight = 100;
 
-    private static readonly PerWorld<IAdMediation> ServiceSlot = new(static w => new SimulatedAdService(w, AdSettings.Load(w)));
+    private static readonly PerWorld<IAdMediation> ServiceSlot = new(static w => ServiceMakers.Ads(w));
     private static readonly Dictionary<string, string> NoExtras = [];
 
     // Guards the two queues; the service thread appends, the tick swaps them out.
@@ -85,7 +84,7 @@ public sealed class MyTopOn : SingletonMono<MyTopOn>, IRewardedVideoListener, IB
     {
         var sdk = Service;
         sdkInUse = sdk;
-        settings = sdk is SimulatedAdService sim ? sim.Settings : AdSettings.Load(World);
+        settings = sdk.Settings ?? AdSettings.Load(World);
         if (!string.IsNullOrEmpty(channel))
         {
             sdk.SetChannel(channel);

@@ -13,7 +13,7 @@ public static class NotificationManager
 
     public static readonly TimeSpan RepeatInterval = TimeSpan.FromHours(24);
 
-    private static readonly PerWorld<ILocalNotifications> Slot = new(static w => new DesktopNotifications(w.Log));
+    private static readonly PerWorld<ILocalNotifications> Slot = new(static w => ServiceMakers.Notifications(w));
 
     /// <summary>The notification service of the current world; the desktop one unless replaced.</summary>
     public static ILocalNotifications Service

@@ -1,4 +1,3 @@
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
 
@@ -19,7 +18,7 @@ public sealed class SDKManager : Component, INativeReceiver
     /// <summary>Where the manager lives once the app has quit and no <c>GameCtrl</c> is made any more.</summary>
     public const string FallbackObjectName = "SDKManager";
 
-    private static readonly PerWorld<INativeBridge> BridgeSlot = new(static w => new DesktopNativeBridge(w, nativeBridgeClass));
+    private static readonly PerWorld<INativeBridge> BridgeSlot = new(static w => ServiceMakers.NativeBridge(w, nativeBridgeClass));
 
     private static SDKManager? instance;
 
@@ -37,7 +36,10 @@ public sealed class SDKManager : Component, INativeReceiver
         set => BridgeSlot.Value = value;
     }
 
-    /// <summary>Made on first use on the object of <see cref="GameCtrl.Instance"/>, then kept.</summary>
+    /// <summary>The object the manager is made on: the game controller's (made on first use, and making the manager itself); the game's start-up puts it in.</summary>
+    public static Func<GameObject?> Host { get; set; } = static () => null;
+
+    /// <summary>Made on first use on the object of <see cref="Host"/>, then kept.</summary>
     public static SDKManager Instance
     {
         get
@@ -54,8 +56,7 @@ public sealed class SDKManager : Component, INativeReceiver
                 return instance;
             }
 
-            var ctrl = GameCtrl.Instance;
-            var host = IsAlive(ctrl) ? ctrl!.GameObject : null;
+            var host = Host();
 
             // A GameCtrl made just now has already made the manager through FirstInit.
             if (IsAlive(instance) && instance!.World == world)

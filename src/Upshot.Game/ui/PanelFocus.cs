@@ -6,8 +6,10 @@ namespace Upshot.UI;
 
 /// <summary>
 /// The keyboard and gamepad focus on the panel on top: Tab and Shift+Tab (or the d-pad) move it
-/// between the panel's visible buttons in reading order, wrapping at the ends; the first move
-/// lands on the panel's primary button when it has one. A press of the pointer, or another panel
+/// between the panel's live buttons in reading order (top to bottom, then left to right, by where
+/// they are on screen), wrapping at the ends; the first move lands on the first button (Shift+Tab:
+/// the last), so the walk always reads as the card does. Buttons hidden, faded out, clipped away
+/// or greyed out (<see cref="UIButton.Greyed"/>) are passed over. A press of the pointer, or another panel
 /// coming on top, drops it. Every panel has it; a panel opts out with <see cref="UIPanelBase.TakesFocus"/>.
 /// A screen that is no panel (the home screen) gives its own scope: the object its buttons are under.
 /// </summary>
@@ -54,10 +56,10 @@ public sealed class PanelFocus
     }
 
     /// <summary>Moves the focus <paramref name="step"/> buttons on (back when negative) on <paramref name="top"/>; false when it has no button.</summary>
-    public bool Move(UIPanelBase top, int step) => Move(top.GameObject, top.GetPrimaryButton(), step);
+    public bool Move(UIPanelBase top, int step) => Move(top.GameObject, step);
 
-    /// <summary>Moves the focus <paramref name="step"/> buttons on among those under <paramref name="top"/>, the first move to <paramref name="primary"/> when it is one of them; false when there is none.</summary>
-    public bool Move(GameObject top, UIButton? primary, int step)
+    /// <summary>Moves the focus <paramref name="step"/> buttons on among those under <paramref name="top"/>; false when there is none.</summary>
+    public bool Move(GameObject top, int step)
     {
         Collect(top);
         if (order.Count == 0)
@@ -75,22 +77,9 @@ public sealed class PanelFocus
             }
         }
 
-        int next;
-        if (at < 0)
-        {
-            next = step > 0 ? 0 : order.Count - 1;
-            for (var i = 0; i < order.Count; i++)
-            {
-                if (order[i].Button == primary)
-                {
-                    next = i;
-                }
-            }
-        }
-        else
-        {
-            next = (((at + step) % order.Count) + order.Count) % order.Count;
-        }
+        var next = at < 0
+            ? (step > 0 ? 0 : order.Count - 1)
+            : (((at + step) % order.Count) + order.Count) % order.Count;
 
         scope = top;
         Show(order[next].Button);
@@ -107,10 +96,10 @@ public sealed class PanelFocus
         }
     }
 
-    /// <summary>Visible and live: active, and not faded out or clipped away by anything above it.</summary>
+    /// <summary>Visible and live: active, not greyed out, and not faded out or clipped away by anything above it.</summary>
     public static bool IsFocusable(UIButton b)
     {
-        if (b.IsDestroyed || !b.IsActiveAndEnabled || b.Transform is not RectTransform rt || rt.Size.X <= 0f || rt.Size.Y <= 0f)
+        if (b.IsDestroyed || !b.IsActiveAndEnabled || b.Greyed || b.Transform is not RectTransform rt || rt.Size.X <= 0f || rt.Size.Y <= 0f)
         {
             return false;
         }

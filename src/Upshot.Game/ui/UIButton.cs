@@ -78,6 +78,9 @@ public sealed class UIButton : Component, IPointerDownHandler, IPointerUpHandler
 
     public bool isWaitingForAd { get; private set; }
 
+    /// <summary>Shown as not available (a tile still to come): the focus passes over it.</summary>
+    public bool Greyed { get; set; }
+
     public void SetAD(bool flag) => AdOr = flag;
 
     public void ResetScale()

@@ -1,12 +1,12 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Screens;
+using Upshot.Services;
 
 namespace Upshot.UI;
 
@@ -17,7 +17,7 @@ namespace Upshot.UI;
 /// </summary>
 public sealed class UIManager : SingletonMono<UIManager>
 {
-    public const string CashModeKey = "sdk_yunkong";
+    public const string CashModeKey = AppsFlyerTrackerCallbacks.CashModeKey;
     public const float FirstStartCover = 7f;
     public const float KnownStartCover = 2f;
     public const float EarlyCloseSeconds = 0.5f;
@@ -335,14 +335,14 @@ public sealed class UIManager : SingletonMono<UIManager>
     }
 
     /// <summary>Only the main panel is shown.</summary>
-    public bool IsResume() => currentPanels.Count == 1 && currentPanels[0].GetType() == typeof(MainPanel);
+    public bool IsResume() => currentPanels.Count == 1 && currentPanels[0].GetType() == PanelGame.MainPanelType;
 
     /// <summary>Closes every panel, opens the main panel and lets the board run.</summary>
     public void StartGame()
     {
         CloseAllShowPanel();
-        CallPanel<MainPanel>(true);
-        UIPanelBase.Board?.CortrollGame(false);
+        PanelGame.OpenMainPanel();
+        PanelGame.HoldBoard(false);
     }
 
     /// <summary>Re-colours every registered panel for the current theme.</summary>

@@ -1,4 +1,3 @@
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
@@ -61,10 +60,10 @@ public class UIPanelBase : Component
 
     public RectTransform RectTransform => (RectTransform)Transform;
 
-    /// <summary>The board of the current world, if the battle scene is loaded.</summary>
-    public static BattleCtrl? Board => BattleCtrl.Current is { } b && b.World == World.Current ? b : null;
-
     public virtual void OnPreload() => ScreenFit();
+
+    /// <summary>Whether the panel's controls come after its pop: then it signals its showing itself (<see cref="SignalShown"/>).</summary>
+    protected virtual bool RevealsLater => false;
 
     /// <summary>The button the confirming keys press now; null when the panel offers none.</summary>
     public virtual UIButton? GetPrimaryButton() => primaryButton;
@@ -111,7 +110,7 @@ public class UIPanelBase : Component
     {
         if (UIManager.Instance!.IsResume())
         {
-            Board?.CortrollGame(false);
+            PanelGame.HoldBoard(false);
         }
     }
 
@@ -119,9 +118,14 @@ public class UIPanelBase : Component
     public virtual void OnImmediatelyDisable()
     {
         popTween.Kill();
+        var shown = GameObject.ActiveSelf;
         GameObject.SetActive(false);
         onDisableTween = false;
         UIManager.Instance!.OnPanelDisable.Invoke(this);
+        if (shown)
+        {
+            DevSignals.Emit("panel-closed", GameObject.Name);
+        }
     }
 
     public virtual void OnTweenEnable()
@@ -137,7 +141,7 @@ public class UIPanelBase : Component
     }
 
     /// <summary>Pauses the board.</summary>
-    public virtual void OnOpen() => Board?.CortrollGame(true);
+    public virtual void OnOpen() => PanelGame.HoldBoard(true);
 
     public virtual void TryDispose()
     {
@@ -145,24 +149,23 @@ public class UIPanelBase : Component
 
     public void ApplyCurTheme()
     {
-        if (ThemeCtrl.Instance is { themes.Length: > 0 } themes)
+        if (PanelGame.ThemeColours() is { } colours)
         {
-            var theme = themes.CurTheme;
             if (bgToChangeColor is not null)
             {
-                bgToChangeColor.Color = theme.bgColor;
+                bgToChangeColor.Color = colours.Background;
             }
 
             foreach (var image in imagesToChangeColor)
             {
-                image.Color = theme.numberColor;
+                image.Color = colours.Number;
             }
 
             foreach (var text in textsToChangeColor)
             {
                 if (text is not null)
                 {
-                    text.Color = theme.numberColor;
+                    text.Color = colours.Number;
                 }
             }
         }
@@ -306,6 +309,9 @@ public class UIPanelBase : Component
         tweenBuffer.Clear();
     }
 
+    /// <summary>Developer signal: the panel's opening is over and its controls take input.</summary>
+    protected void SignalShown() => DevSignals.Emit("panel-shown", GameObject.Name);
+
     protected override void OnDestroy() => popTween.Kill();
 
     private void OnShowDone()
@@ -316,6 +322,10 @@ public class UIPanelBase : Component
         OnTweenEnable();
         UIManager.Instance!.OnPanelEnable.Invoke(this);
         callback?.Invoke();
+        if (DevSignals.Enabled && !RevealsLater)
+        {
+            SignalShown();
+        }
     }
 
     private void OnHideDone()
@@ -328,5 +338,6 @@ public class UIPanelBase : Component
         OnTweenDisable();
         UIManager.Instance!.OnPanelDisable.Invoke(this);
         callback?.Invoke();
+        DevSignals.Emit("panel-closed", GameObject.Name);
     }
 }

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.Services;
+using Upshot.Simulation;
 
 namespace Upshot.Tests.Ads;
 

@@ -1,5 +1,6 @@
 using Upshot.Platform;
 using Upshot.Services;
+using Upshot.Simulation;
 
 namespace Upshot.Tests.Ads;
 

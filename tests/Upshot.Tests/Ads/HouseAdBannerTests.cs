@@ -1,9 +1,9 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
-using Upshot.Platform;
 using Upshot.Scene.Panels;
 using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.UI;
 
 namespace Upshot.Tests.Ads;
@@ -170,7 +170,7 @@ public class HouseAdBannerTests
     public void The_strip_follows_the_theme_of_the_board_and_its_line_stays_readable()
     {
         using var w = new AdWorld();
-        w.H.World.Scenes.LoadScene(Scene.BattleScene.Name);
+        w.H.World.Scenes.LoadScene(Startup.BattleScene.Name);
         w.H.Step(3);
         w.Ads.loadBannerAd();
         w.H.Step();

@@ -1,6 +1,7 @@
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Services;
+using Upshot.Simulation;
 
 namespace Upshot.Tests.Ads;
 

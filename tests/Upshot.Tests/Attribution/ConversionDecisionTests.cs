@@ -1,8 +1,9 @@
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Services;
+using Upshot.Simulation;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Attribution;

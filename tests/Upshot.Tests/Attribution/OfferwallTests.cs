@@ -3,6 +3,7 @@ using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.UI;
 
 namespace Upshot.Tests.Attribution;
@@ -87,7 +88,7 @@ public class OfferwallTests
         using var w = new OfferwallWorld();
         w.Seconds(2f);
         var old = w.TapJoy;
-        w.H.World.Scenes.LoadScene(Scene.BattleScene.Name);
+        w.H.World.Scenes.LoadScene(Startup.BattleScene.Name);
         w.H.Step(2);
         var fresh = MyTapJoy.Instance!;
         Assert.NotSame(old, fresh);

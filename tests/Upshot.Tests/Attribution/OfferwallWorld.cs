@@ -1,6 +1,7 @@
 using Upshot.Platform;
-using Upshot.Scene;
 using Upshot.Services;
+using Upshot.Simulation;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Attribution;

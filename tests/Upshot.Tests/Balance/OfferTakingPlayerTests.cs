@@ -1,5 +1,4 @@
 using Upshot.App;
-using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Scene;
@@ -50,7 +49,7 @@ public class OfferTakingPlayerTests
     [Fact]
     public void The_days_calendar_is_signed_its_reward_collected_and_play_goes_on()
     {
-        using var f = new BattleFixture(dailySignIn: true, before: static world => Upshot.Services.MyTopOn.Service = new Upshot.Platform.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true));
+        using var f = new BattleFixture(dailySignIn: true, before: static world => Upshot.Services.MyTopOn.Service = new Upshot.Simulation.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true));
         var player = new GameObject("AutoPlayer", f.H.World).AddComponent<AutoPlayer>(static p => p.takesOffers = true);
         f.H.Host.FrameSeconds = 1f / 30f;
 
@@ -65,7 +64,7 @@ public class OfferTakingPlayerTests
     private static void NearLoss(World world)
     {
         DeveloperBoard.Configure(world, DeveloperBoard.NearLoss, null);
-        Upshot.Services.MyTopOn.Service = new Upshot.Platform.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true);
+        Upshot.Services.MyTopOn.Service = new Upshot.Simulation.SimulatedAdService(world, new Upshot.Platform.AdSettings(), onCallerThread: true);
     }
 
     private static int BalanceGameRecords(RecordType type) => App.Balance.BalanceGame.Records(type);

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Upshot.Core;
-using Upshot.Scene;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Board;

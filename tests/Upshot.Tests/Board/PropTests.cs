@@ -149,7 +149,7 @@ public class PropTests
         // The burst plays where the block was.
         Assert.True(f.Battle.bombTx!.GameObject.ActiveSelf);
         Assert.Equal(f.Battle.GetUIPos(f.Battle.boardTrans.Position + BattleCtrl.GetCellPosition(1, 0)), f.Battle.bombTx.RectTransform.CanvasPosition);
-        Assert.Equal(bombColour, f.Battle.bombTx.GetComponent<Upshot.Scene.BombBurst>()!.shards[0].Color.WithAlpha(bombColour.A));
+        Assert.Equal(bombColour, f.Battle.bombTx.GetComponent<Upshot.Core.BombBurst>()!.shards[0].Color.WithAlpha(bombColour.A));
         Assert.Equal(-1, f.Battle.activeProp);
         Assert.Equal(GameSate.UseProp, f.Battle.gameState);
         SettleProp(f);

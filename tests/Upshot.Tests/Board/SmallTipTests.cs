@@ -4,6 +4,7 @@ using Upshot.Engine.UI;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Board;

@@ -4,6 +4,7 @@ using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.Tests.Board;
 using Upshot.UI;
 

@@ -2,6 +2,7 @@ using Upshot.Core;
 using Upshot.Platform;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.Tests.Board;
 using Upshot.UI;
 

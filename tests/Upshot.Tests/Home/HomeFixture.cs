@@ -2,8 +2,8 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
-using Upshot.Scene;
-using Upshot.UI;
+using Upshot.Screens;
+using Upshot.Startup;
 
 namespace Upshot.Tests.Home;
 

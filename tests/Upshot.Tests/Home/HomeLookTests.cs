@@ -2,6 +2,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
+using Upshot.Startup;
 
 namespace Upshot.Tests.Home;
 

@@ -1,6 +1,7 @@
 using Upshot.Engine;
-using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Home;
@@ -94,8 +95,10 @@ public class HomeScreenTests
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
 
-        // The first move lands on Play, then Quit, then round to Settings at the top, wrapping both ways.
+        // Reading order from the first move: Settings at the top right, Play, Quit, wrapping both ways.
         var settings = f.H.World.FindObjectOfType<Screens.HomeSettings>()!.button;
+        f.Press(Key.Tab);
+        Assert.Same(settings, focus.Focused);
         f.Press(Key.Tab);
         Assert.Same(f.Home.playButton, focus.Focused);
         Assert.True(RingShows(f.Home.playButton!));
@@ -104,9 +107,6 @@ public class HomeScreenTests
         Assert.True(RingShows(f.Home.quitButton!));
         f.Press(Key.Tab);
         Assert.Same(settings, focus.Focused);
-        f.Press(Key.Tab);
-        Assert.Same(f.Home.playButton, focus.Focused);
-        ShiftTab(f);
         ShiftTab(f);
         Assert.Same(f.Home.quitButton, focus.Focused);
 
@@ -129,6 +129,7 @@ public class HomeScreenTests
         var pad = new SimulatedGamepad();
         f.H.World.Gamepad.Source = pad;
         PressPad(f, pad, PadButton.Down);
+        PressPad(f, pad, PadButton.Down);
         Assert.Same(f.Home.playButton, focus.Focused);
         PressPad(f, pad, PadButton.A);
         Assert.Equal(BattleScene.Name, f.H.World.Scenes.ActiveScene);
@@ -139,6 +140,7 @@ public class HomeScreenTests
     {
         using var f = new HomeFixture();
         var focus = PanelFocus.For(f.H.World);
+        f.Press(Key.Tab);
         f.Press(Key.Tab);
         f.Press(Key.Tab);
         Assert.Same(f.Home.quitButton, focus.Focused);

@@ -1,7 +1,7 @@
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
-using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Panels;
@@ -60,6 +60,22 @@ public class FocusOnEveryPanelTests
         Assert.Equal(walk.Count, walk.Distinct().Count());
         Assert.Same(walk[0], focus.Focused);
 
+        // Reading order from the first Tab: each next button sits on a lower row, or on the same row
+        // further right; and the walk meets every live button of the card, none greyed out.
+        for (var i = 1; i < walk.Count; i++)
+        {
+            var (a, b) = (Centre(walk[i - 1]), Centre(walk[i]));
+            var lowerRow = b.Y < a.Y - PanelFocus.RowTolerance;
+            var sameRowRight = MathF.Abs(b.Y - a.Y) <= PanelFocus.RowTolerance && b.X > a.X;
+            Assert.True(lowerRow || sameRowRight, $"{name}: {walk[i].GameObject.Name} at {b} comes after {walk[i - 1].GameObject.Name} at {a}");
+        }
+
+        var live = new List<UIButton>();
+        top.GameObject.GetComponentsInChildren(live);
+        live.RemoveAll(x => !PanelFocus.IsFocusable(x));
+        Assert.Equal(live.Count, walk.Count);
+        Assert.DoesNotContain(walk, x => x.Greyed);
+
         h.World.Keyboard.Press(Engine.Key.Shift);
         for (var i = walk.Count - 1; i >= 0; i--)
         {
@@ -67,6 +83,8 @@ public class FocusOnEveryPanelTests
             Assert.Same(walk[i], focus.Focused);
         }
     }
+
+    private static System.Numerics.Vector2 Centre(UIButton b) => ((RectTransform)b.Transform).CanvasBounds().Center;
 
     private static void Press(GameHarness h, Key key)
     {

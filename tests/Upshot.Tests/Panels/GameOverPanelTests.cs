@@ -1,6 +1,7 @@
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
 using Upshot.Services;
@@ -132,7 +133,7 @@ public sealed class GameOverPanelTests
 
         Assert.True(f.H.Host.StepUntil(() => !reward.IsActiveAndEnabled && reward.group!.Flying == 0, 600), "the reward never landed");
         Assert.Equal(paid, Setting.GetResource(ResourceType.gold));
-        Assert.Equal((MainPanel.FormatBalance(paid), "0"), (p.goldText.Value, main.goldText!.Value));
+        Assert.Equal((MainPanel.FormatBalance(paid), MainPanel.FormatBalance(paid)), (p.goldText.Value, main.goldText!.Value));
         Assert.Same(p, UIManager.Instance.TopPanel);
 
         // The next game over of this run shows the amount again, without its button.
@@ -171,14 +172,16 @@ public sealed class GameOverPanelTests
         var money = bus.ListenerCount(EventCtrl.REFRESHMONEY);
 
         var p = Revealed(f, 40);
-        Assert.Equal((resources + 1, money + 1), (NonCoreSystemMgr.OnResoureChangeEvent.ListenerCount, bus.ListenerCount(EventCtrl.REFRESHMONEY)));
+        Assert.Equal((resources, money + 1), (NonCoreSystemMgr.OnResoureChangeEvent.ListenerCount, bus.ListenerCount(EventCtrl.REFRESHMONEY)));
         Setting.AddResource(ResourceType.gold, 250f, true);
         Setting.AddResource(ResourceType.cash, 1.5f, true);
-        Assert.Equal(("250", "1.5"), (p.goldText!.Value, p.cashText!.Value));
+        f.H.Step();
+        Assert.Equal("250", p.goldText!.Value);
         NonCoreSystemMgr.Instance!.IsCashModel = true;
         bus.TriggerEvent(EventCtrl.REFRESHMONEY);
         Assert.Equal(1, p.moneyStyle!.curApplyIndex);
         Assert.True(p.cashCounter!.GameObject.ActiveSelf);
+        Assert.Equal("1.5", p.cashText!.Value);
 
         p.restartButton!.Click();
         f.H.Step(5);

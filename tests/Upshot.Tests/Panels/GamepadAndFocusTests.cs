@@ -90,7 +90,7 @@ public class GamepadAndFocusTests
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
 
-        // The first Tab lands on the main button, then on in reading order, round past the end.
+        // Reading order from the first Tab: the close control at the top right, the sound switch and the settings, Resume, Restart, round past the end.
         var seen = new List<UIButton?>();
         for (var i = 0; i < 6; i++)
         {
@@ -98,17 +98,16 @@ public class GamepadAndFocusTests
             seen.Add(focus.Focused);
         }
 
-        Assert.Equal([menu.resumeButton, menu.restartButton, menu.closeButton, menu.soundButton, menu.settingsButton, menu.resumeButton], seen);
-        Assert.True(RingShows(menu.resumeButton!));
+        Assert.Equal([menu.closeButton, menu.soundButton, menu.settingsButton, menu.resumeButton, menu.restartButton, menu.closeButton], seen);
+        Assert.True(RingShows(menu.closeButton!));
 
         f.H.World.Keyboard.Press(Engine.Key.Shift);
         Key(f, Engine.Key.Tab);
         Key(f, Engine.Key.Tab);
-        Key(f, Engine.Key.Tab);
         f.H.World.Keyboard.Release(Engine.Key.Shift);
-        Assert.Same(menu.closeButton, focus.Focused);
-        Assert.True(RingShows(menu.closeButton!));
-        Assert.False(RingShows(menu.resumeButton!));
+        Assert.Same(menu.resumeButton, focus.Focused);
+        Assert.True(RingShows(menu.resumeButton!));
+        Assert.False(RingShows(menu.closeButton!));
     }
 
     [Theory]
@@ -120,15 +119,16 @@ public class GamepadAndFocusTests
         using var disposal = f;
         f.Put(0, 2, 16);
         var menu = OpenPause(f);
-        if (pad)
+        for (var i = 0; i < 5; i++)
         {
-            Tap(f, p, PadButton.Down);
-            Tap(f, p, PadButton.Down);
-        }
-        else
-        {
-            Key(f, Engine.Key.Tab);
-            Key(f, Engine.Key.Tab);
+            if (pad)
+            {
+                Tap(f, p, PadButton.Down);
+            }
+            else
+            {
+                Key(f, Engine.Key.Tab);
+            }
         }
 
         Assert.Same(menu.restartButton, PanelFocus.For(f.H.World).Focused);
@@ -157,14 +157,14 @@ public class GamepadAndFocusTests
         var menu = OpenPause(f);
         var focus = PanelFocus.For(f.H.World);
         Tap(f, p, PadButton.Up);
-        Assert.Same(menu.resumeButton, focus.Focused);
+        Assert.Same(menu.restartButton, focus.Focused);
         Tap(f, p, PadButton.Up);
-        Assert.Same(menu.settingsButton, focus.Focused);
+        Assert.Same(menu.resumeButton, focus.Focused);
 
         f.H.Host.Tap(new System.Numerics.Vector2(5f, 5f));
         f.H.Step();
         Assert.Null(focus.Focused);
-        Assert.False(RingShows(menu.settingsButton!));
+        Assert.False(RingShows(menu.resumeButton!));
 
         // With nothing focused Enter still presses the main button: Resume.
         Key(f, Engine.Key.Tab);
@@ -202,7 +202,7 @@ public class GamepadAndFocusTests
     private static (BattleFixture F, SimulatedGamepad Pad) Battle()
     {
         var pad = new SimulatedGamepad();
-        var f = new BattleFixture();
+        using var f = new BattleFixture();
         f.H.World.Gamepad.Source = pad;
         return (f, pad);
     }

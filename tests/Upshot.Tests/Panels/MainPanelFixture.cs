@@ -3,8 +3,8 @@ using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Platform;
 using Upshot.Progression;
-using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Panels;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
@@ -69,13 +70,20 @@ public sealed class MainPanelTests
     }
 
     [Fact]
-    public void Resource_changes_update_the_counters_and_the_prop_badges_at_once()
+    public void Resource_changes_update_the_counters_within_the_frame_and_the_prop_badges_at_once()
     {
         using var f = new MainPanelFixture();
         Assert.Equal("0", f.Main.goldText!.Value);
         Setting.AddResource(ResourceType.gold, 1000f, true);
+        f.H.Step();
         Assert.Equal("1000", f.Main.goldText.Value);
         Setting.AddResource(ResourceType.cash, 12.5f, true);
+        f.H.Step();
+
+        // The cash counter shows only in cash mode, and then the store's balance.
+        NonCoreSystemMgr.Instance!.IsCashModel = true;
+        EventCtrl.Instance!.TriggerEvent(EventCtrl.REFRESHMONEY);
+        f.H.Step();
         Assert.Equal("12.5", f.Main.cashText!.Value);
 
         Assert.False(f.Main.IsTipActive(0));

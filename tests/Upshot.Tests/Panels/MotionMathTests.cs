@@ -2,6 +2,7 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Progression;
+using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Tests.Panels;
@@ -215,7 +216,10 @@ public class MotionMathTests
         Assert.Equal("110", text.Value);
         Assert.Equal("100.4", writes[0]);
         Assert.Equal(Enumerable.Range(1, 24).Select(i => (100f + (i * 10f / 25f)).ToString("G7", System.Globalization.CultureInfo.InvariantCulture)).Append("110"), writes);
-        Assert.Equal(ItemTweenGroup.IconCount, group.flyPool!.GetAvaiableCount(EntityType.UIFly));
+        Assert.Equal(ItemTweenGroup.PoolSize, group.flyPool!.GetAvaiableCount(EntityType.UIFly));
+
+        // The pool was made big enough: a flight grows nothing, and says nothing on the console.
+        Assert.DoesNotContain(h.Log.Lines, l => l.Level >= LogLevel.Warning);
     }
 
     [Fact]

@@ -1,11 +1,10 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
-using Upshot.Platform;
 using Upshot.Scene;
 using Upshot.Scene.Panels;
+using Upshot.Simulation;
 using Upshot.Tests.Ads;
-using Upshot.UI;
 
 namespace Upshot.Tests.Panels;
 

@@ -6,6 +6,7 @@ using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.Services;
+using Upshot.Startup;
 using Upshot.Tests.Board;
 using Upshot.UI;
 
@@ -201,8 +202,8 @@ public class SettingsPanelTests
         var card = home.card!;
         var focus = PanelFocus.For(h.World);
 
-        // Play first, then Quit, then round to the settings at the top.
-        Press(h, Key.Tab, 3);
+        // The settings button at the top right comes first in reading order.
+        Press(h, Key.Tab);
         Assert.Same(home.button, focus.Focused);
         Press(h, Key.Enter);
         Assert.True(card.IsOpen);

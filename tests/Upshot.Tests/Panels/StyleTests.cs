@@ -1,7 +1,7 @@
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
-using Upshot.UI;
+using Upshot.Screens;
 
 namespace Upshot.Tests.Panels;
 

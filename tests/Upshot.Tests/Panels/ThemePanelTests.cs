@@ -96,6 +96,7 @@ public class ThemePanelTests
         Assert.Same(ThemeCtrl.Instance.themes[id].shopInnerImg, tile.innerImg!.Sprite);
         Assert.False(tile.coinContainer!.ActiveSelf);
         Assert.Same(p.Items[0].unselectedBorderImg, p.Items[0].borderImg!.Sprite);
+        f.H.Step();
         Assert.Equal("500", p.goldText!.Value);
         Assert.Equal(1, NonCoreSystemMgr.Instance!.recordData.DataDic[RecordType.GetSkin].totalNum);
 

@@ -1,4 +1,5 @@
 using Upshot.Engine;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene.Panels;
 using Upshot.Screens;

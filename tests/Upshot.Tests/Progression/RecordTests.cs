@@ -79,7 +79,7 @@ public class RecordTests
 
         w.Events.Clear();
         var orderHeard = new List<RecordType>();
-        UI.EventCtrl.Instance!.AddListener(NonCoreSystemMgr.REFRESHTASK, this, (_, _) => orderHeard.AddRange(w.Mgr.taskOrder));
+        Platform.EventCtrl.Instance!.AddListener(NonCoreSystemMgr.REFRESHTASK, this, (_, _) => orderHeard.AddRange(w.Mgr.taskOrder));
         w.Mgr.AddRecord(RecordType.StartTime, 1, false);
 
         Assert.Equal([NonCoreSystemMgr.REFRESHTASK], w.Events);

@@ -173,7 +173,7 @@ public class SignInOnlineTests
         w.Mgr.GetTaskReward(RecordType.StartTime);
         w.Mgr.SignToday();
         var heardAt = new List<DateTime>();
-        UI.EventCtrl.Instance!.AddListener(NonCoreSystemMgr.ZEROREFRESH, this, (_, _) => heardAt.Add(w.LocalNow));
+        Platform.EventCtrl.Instance!.AddListener(NonCoreSystemMgr.ZEROREFRESH, this, (_, _) => heardAt.Add(w.LocalNow));
 
         w.Run(10, 0.1f);
 

@@ -35,7 +35,7 @@ public class AwayMidChainTests
             "the first game never stored a pending shot");
 
         first.Dispose();
-        using var h = new GameHarness(Upshot.Scene.BattleScene.Name, seed + 100, store);
+        using var h = new GameHarness(Upshot.Startup.BattleScene.Name, seed + 100, store);
         var b = BattleCtrl.Instance;
         var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = seed + 1);
         var random = new Random(seed);
@@ -97,7 +97,7 @@ public class AwayMidChainTests
         var problems = new List<string>();
         for (var run = 1; run <= 10 && problems.Count == 0; run++)
         {
-            using var h = new GameHarness(Upshot.Scene.BattleScene.Name, (sweep * 100) + run, store, 360, 640);
+            using var h = new GameHarness(Upshot.Startup.BattleScene.Name, (sweep * 100) + run, store, 360, 640);
             var b = BattleCtrl.Instance;
             var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = run);
             var frame = 0;

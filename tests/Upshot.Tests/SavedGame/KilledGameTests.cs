@@ -163,7 +163,7 @@ public class KilledGameTests
         var store = new MemoryKeyValueStore();
         store.SetString(Key, "{\"score\":10,\"boardPos\":1.48,\"boardMoveDownSpeed\":0.3,\"congratsNum\":0,\"didUseContinue\":false,\"curBulletVal\":8," +
             "\"blocks\":[{\"row\":0,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0},{\"row\":1,\"col\":0,\"isCoin\":false,\"curNumber\":4,\"type\":0}],\"shootedBullet\":{\"row\":1,\"col\":0}}");
-        using var h = new GameHarness(Upshot.Scene.BattleScene.Name, 7, store);
+        using var h = new GameHarness(Upshot.Startup.BattleScene.Name, 7, store);
         var b = BattleCtrl.Instance;
         var player = new GameObject("AutoPlayer", h.World).AddComponent<AutoPlayer>(p => p.seed = 3);
 

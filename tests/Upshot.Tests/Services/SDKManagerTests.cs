@@ -2,6 +2,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Services;
+using Upshot.Simulation;
 
 namespace Upshot.Tests.Services;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
-using Upshot.Scene;
+using Upshot.Services;
 
 namespace Upshot.Tests.Services;
 

@@ -147,7 +147,7 @@ public class CommandLineTests
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) is > 0 and var at && at < developer, $"{option} is not among the play options");
         }
 
-        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--quit-after-first-frame", "--dev-empty-window", "--gallery", "--dev-board", "--dev-theme", "--dev-panel", "--dev-grant", "--dev-crash", "--dev-attribution", "--dev-offerwall" })
+        foreach (var option in new[] { "--verbose", "--benchmark", "--autoplay", "--quit-after-first-frame", "--dev-empty-window", "--gallery", "--dev-board", "--dev-theme", "--dev-panel", "--dev-grant", "--dev-crash", "--dev-attribution", "--dev-offerwall", "--dev-signals" })
         {
             Assert.True(usage.IndexOf("  " + option, StringComparison.Ordinal) > developer, $"{option} is not among the developer options");
         }
@@ -166,6 +166,7 @@ public class CommandLineTests
     [InlineData("--dev-panel BuyPropPanel")]
     [InlineData("--dev-grant gold=1500")]
     [InlineData("--quit-after-first-frame")]
+    [InlineData("--dev-signals")]
     [InlineData("--seed 4 --dev-theme=1 --window 400x900")]
     public void A_developer_run_gets_a_new_temporary_folder_unless_one_is_given(string line)
     {

@@ -2,6 +2,7 @@ using Upshot.App;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Shell;

@@ -1,4 +1,4 @@
-using Upshot.UI;
+using Upshot.Platform;
 
 namespace Upshot.Tests.Shell;
 

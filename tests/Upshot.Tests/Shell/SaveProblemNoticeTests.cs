@@ -4,8 +4,9 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
+using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.Tests.Board;
-using Upshot.UI;
 
 namespace Upshot.Tests.Shell;
 
@@ -76,7 +77,7 @@ public class SaveProblemNoticeTests
         Assert.True(line.YMax < blockBottom, $"the line's top {line.YMax} reaches the waiting block's bottom {blockBottom}");
         Assert.True(line.Y >= 0f && line.YMax <= BattleLayout.BannerHeight, $"the line {line} leaves the banner strip");
         var overlay = canvas.OverlayRoot;
-        var banner = h.World.FindObjectOfType<Upshot.Platform.SimulatedAdOverlay>();
+        var banner = h.World.FindObjectOfType<Upshot.Simulation.SimulatedAdOverlay>();
         if (banner is not null && banner.Transform.Parent == overlay)
         {
             Assert.True(notice.Transform.SiblingIndex > banner.Transform.SiblingIndex, "the banner is drawn over the line");

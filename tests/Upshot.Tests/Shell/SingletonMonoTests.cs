@@ -1,5 +1,5 @@
 using Upshot.Engine;
-using Upshot.UI;
+using Upshot.Platform;
 
 namespace Upshot.Tests.Shell;
 

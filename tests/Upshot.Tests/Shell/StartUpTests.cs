@@ -2,6 +2,8 @@ using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene;
+using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Shell;

@@ -44,7 +44,8 @@ public class SoakTests
         Assert.Empty(failures);
         Assert.True(player.GamesOver >= 2, $"only {player.GamesOver} games ended in 3000 shots");
         Assert.Equal(0, f.H.Log.Count(LogLevel.Error));
-        Assert.DoesNotContain(f.H.Log.Lines, l => l.Message.StartsWith("Add To Pool: Block", StringComparison.Ordinal));
-        Assert.DoesNotContain(f.H.Log.Lines, l => l.Message.StartsWith("Add To Pool: BlockPlaceholder", StringComparison.Ordinal));
+
+        // Ordinary play says nothing on the console (it shows warnings and errors): no pool grows, no warning at all.
+        Assert.Empty(f.H.Log.Lines.Where(l => l.Level >= LogLevel.Warning).Select(l => l.Message).Distinct());
     }
 }

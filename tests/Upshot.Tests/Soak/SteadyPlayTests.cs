@@ -2,7 +2,7 @@ using Upshot.App;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
-using Upshot.Scene;
+using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Tests.Soak;

@@ -1,8 +1,8 @@
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Platform;
-using Upshot.Progression;
 using Upshot.Scene;
+using Upshot.Startup;
 
 namespace Upshot.Tests.Stored;
 

@@ -193,7 +193,7 @@ public class MutationTests
         Assert.InRange(record, 0, StoredValues.MaxScore);
         Assert.InRange(Setting.GetThemeId(), 0, StoredValues.ThemeCount - 1);
         Assert.Equal(Setting.GetThemeId(), ThemeCtrl.Instance!.curThemeIndex);
-        Assert.InRange(b.boardTrans.Position.Y, StoredValues.LowestBoardY, BattleCtrl.HighestBoardY);
+        Assert.InRange(b.boardTrans.Position.Y, BoardBounds.LowestBoardY, BattleCtrl.HighestBoardY);
         Assert.InRange(b.curScore, 0, record);
         foreach (var t in Enum.GetValues<ResourceType>())
         {

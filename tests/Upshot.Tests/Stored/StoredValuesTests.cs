@@ -1,3 +1,4 @@
+using Upshot.Core;
 using Upshot.Progression;
 using Upshot.Tests.Progression;
 
@@ -62,13 +63,13 @@ public class StoredValuesTests
     [InlineData(float.NegativeInfinity, -16.4f)]
     [InlineData(float.NaN, 0.86f)]
     public void A_board_position_stays_between_the_game_over_line_and_the_highest_y(float y, float kept) =>
-        Assert.Equal(kept, StoredValues.BoardY(y), 4);
+        Assert.Equal(kept, BoardBounds.BoardY(y), 4);
 
     [Fact]
     public void The_lowest_board_y_puts_the_top_row_on_the_game_over_line()
     {
-        var topEdge = StoredValues.LowestBoardY + Upshot.Core.BattleCtrl.Row0TopY;
-        Assert.Equal(Upshot.Scene.BattleScene.BottomLineY, topEdge, 4);
+        var topEdge = BoardBounds.LowestBoardY + Upshot.Core.BattleCtrl.Row0TopY;
+        Assert.Equal(Upshot.Startup.BattleScene.BottomLineY, topEdge, 4);
     }
 
     [Theory]
@@ -143,6 +144,10 @@ public class StoredValuesTests
     [InlineData(float.MaxValue, 1e9f)]
     public void A_balance_is_finite_not_negative_and_bounded(float stored, float kept) =>
         Assert.Equal(kept, StoredValues.Balance(stored));
+
+    [Fact]
+    public void There_is_a_theme_for_every_theme_id() =>
+        Assert.Equal(StoredValues.ThemeCount, (int)Enum.GetValues<ThemeId>().Max() + 1);
 
     [Theory]
     [InlineData(0, 0, 0)]

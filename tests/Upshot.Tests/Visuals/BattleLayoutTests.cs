@@ -2,9 +2,11 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.Tests.Board;
 using Upshot.UI;
 
@@ -317,7 +319,7 @@ public sealed class BattleLayoutTests
             var top = BattleLayout.HudBandBottomY;
             PlayArea = ToCanvas(new RectF(-half, f.Battle.buttomRect.Position.Y, 2f * half, top - f.Battle.buttomRect.Position.Y));
             Board = ToCanvas(new RectF(-half, f.Battle.buttomRect.Position.Y - 3f, 2f * half, top - f.Battle.buttomRect.Position.Y + 3f));
-            Banner = world.FindObjectOfType<Upshot.Platform.SimulatedAdOverlay>()?.Transform is RectTransform banner
+            Banner = world.FindObjectOfType<Upshot.Simulation.SimulatedAdOverlay>()?.Transform is RectTransform banner
                 ? banner.CanvasBounds()
                 : new RectF(0f, 0f, canvas.Size.X, BattleLayout.BannerHeight);
         }

@@ -2,9 +2,11 @@ using System.Numerics;
 using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Scene;
 using Upshot.Screens;
+using Upshot.Startup;
 using Upshot.Tests.Board;
 using Upshot.UI;
 
