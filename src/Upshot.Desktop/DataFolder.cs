@@ -17,10 +17,29 @@ public static class DataFolder
     /// folder in the temp directory (<paramref name="temporary"/> set), so that the player's store
     /// never sees a developer's board, theme or scores; else the player's own.
     /// </summary>
-    public static string Choose(IDataFolderChoice options, out bool temporary)
+    public static string Choose(IDataFolderChoice options, out bool temporary) =>
+        Choose(options, out temporary, out var unusable) ?? throw new IOException(unusable);
+
+    /// <summary>As <see cref="Choose(IDataFolderChoice, out bool)"/>; null with <paramref name="unusable"/> set (the line to print) when the temp folder cannot hold a developer folder.</summary>
+    public static string? Choose(IDataFolderChoice options, out bool temporary, out string? unusable)
     {
+        unusable = null;
         temporary = options.DataDir is null && options.Developer;
-        return temporary ? Directory.CreateTempSubdirectory(DeveloperPrefix).FullName : Resolve(options.DataDir);
+        if (!temporary)
+        {
+            return Resolve(options.DataDir);
+        }
+
+        try
+        {
+            return Directory.CreateTempSubdirectory(DeveloperPrefix).FullName;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            var temp = Path.TrimEndingDirectorySeparator(Path.GetTempPath());
+            unusable = $"the temp folder {temp} cannot hold the developer data ({Why(e, temp)}); set TMPDIR to a folder that can, or give --data-dir";
+            return null;
+        }
     }
 
     /// <summary>The folder given on the command line, else the user's data folder for this platform.</summary>
@@ -66,6 +85,8 @@ public static class DataFolder
     /// <summary>
     /// Makes the folder usable and takes its lock. Null with <paramref name="unusable"/> set when the
     /// folder cannot be used (why, in a few words); null alone when another copy of the game holds it.
+    /// The lock is taken before the folder is written to, so that copies started together tell
+    /// "held" from "unusable" the same way whatever their timing.
     /// </summary>
     public static DataFolderLock? Claim(string folder, out string? unusable)
     {
@@ -75,18 +96,33 @@ public static class DataFolder
             return null;
         }
 
+        DataFolderLock? held;
         try
         {
-            return DataFolderLock.TryAcquire(folder);
+            held = DataFolderLock.TryAcquire(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            unusable = e.Message;
+            unusable = Why(e, folder);
             return null;
         }
+
+        if (held is null)
+        {
+            return null;
+        }
+
+        unusable = ProbeWriting(folder);
+        if (unusable is not null)
+        {
+            held.Dispose();
+            return null;
+        }
+
+        return held;
     }
 
-    /// <summary>Creates the folder if needed and makes and removes a file in it; why it cannot be used, or null.</summary>
+    /// <summary>Creates the folder if needed; why it cannot be used, or null. Writing in it is tried once its lock is held.</summary>
     public static string? Prepare(string folder)
     {
         if (File.Exists(folder))
@@ -105,6 +141,7 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(folder);
+            return null;
         }
         catch (UnauthorizedAccessException)
         {
@@ -114,25 +151,30 @@ public static class DataFolder
         {
             return e.Message;
         }
+    }
 
-        var probe = Path.Combine(folder, ProbeFile);
+    // Makes and removes a file of this process's own in the folder; why that failed, or null.
+    private static string? ProbeWriting(string folder)
+    {
+        var probe = Path.Combine(folder, ProbeFile + "-" + Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         try
         {
             File.Create(probe).Dispose();
             File.Delete(probe);
             return null;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return "no permission to write in it";
-        }
-        catch (IOException e) when (e.HResult == 30 && !OperatingSystem.IsWindows())
-        {
-            return "it is on a read-only disk";
-        }
-        catch (IOException e)
-        {
-            return e.Message;
+            return Why(e, folder);
         }
     }
+
+    private static string Why(Exception e, string folder) => e switch
+    {
+        UnauthorizedAccessException => "no permission to write in it",
+        IOException when e.HResult == 30 && !OperatingSystem.IsWindows() => "it is on a read-only disk",
+        IOException when File.Exists(Path.TrimEndingDirectorySeparator(folder)) => "it is a file",
+        IOException when !Directory.Exists(folder) => "it does not exist",
+        _ => e.Message,
+    };
 }

@@ -67,7 +67,13 @@ public sealed class GameStart : IDataFolderChoice
     /// <summary>Plays until the window closes; returns the process's exit code.</summary>
     public int Run(FontFiles fonts)
     {
-        var dataDir = DataFolder.Choose(this, out var temporaryData);
+        var dataDir = DataFolder.Choose(this, out var temporaryData, out var noTemp);
+        if (dataDir is null)
+        {
+            Console.Error.WriteLine("upshot: " + noTemp);
+            return ExitCodes.DataFolderUnusable;
+        }
+
         if (temporaryData)
         {
             DeveloperFolders.RemoveStale(Path.GetTempPath(), DateTime.UtcNow);
@@ -86,11 +92,12 @@ public sealed class GameStart : IDataFolderChoice
             return ExitCodes.AlreadyRunning;
         }
 
-        // The file keeps every line; the console shows warnings and errors, or everything with --verbose
-        // or when the file cannot be used.
-        using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile));
+        // The file keeps information and up; the console shows warnings and errors, or information too
+        // when the file cannot be used. Debug lines (each saved game, each vibration) go to both only with
+        // --verbose, so the file grows with time, not with play.
+        using var fileLog = new FileLogSink(Path.Combine(dataDir, DataFolder.LogFile)) { Least = Verbose ? LogLevel.Debug : LogLevel.Information };
         var log = new Log();
-        log.AddSink(new ConsoleLogSink(Verbose || fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
+        log.AddSink(new ConsoleLogSink(Verbose ? LogLevel.Debug : fileLog.Problem is not null ? LogLevel.Information : LogLevel.Warning));
         log.AddSink(fileLog);
         var errors = new DeveloperFolders.ErrorWatch();
         log.AddSink(errors);
@@ -100,13 +107,7 @@ public sealed class GameStart : IDataFolderChoice
         }
 
         // An exception on any other thread ends the game too, but logged first and with the game's own exit code.
-        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
-        {
-            log.Error($"Unhandled exception: {e.ExceptionObject}");
-            log.Info("Upshot closed after an unhandled exception");
-            KeepDeveloperFolder();
-            Environment.Exit(ExitCodes.Failure);
-        };
+        CrashHandler.LogTo(log, KeepDeveloperFolder);
 
         var store = OpenStore ? StoreOpener.Open(Path.Combine(dataDir, DataFolder.StoreFile), log) : new MemoryKeyValueStore();
         if (temporaryData)

@@ -3,6 +3,8 @@ using Upshot.Engine.MonoGame;
 using Upshot.Scene;
 using Upshot.Startup;
 
+// Installed first: an exception anywhere from here on is one line and the game's own exit code.
+CrashHandler.Install();
 WindowsConsole.AttachToParent();
 var options = CommandLine.Parse(args, out var error);
 if (options is null)

@@ -1,5 +1,7 @@
 using Upshot.App;
 
+// Installed first: an exception anywhere from here on is one line and the game's own exit code.
+CrashHandler.Install();
 WindowsConsole.AttachToParent();
 var options = PlayerCommandLine.Parse(args, out var error);
 if (options is null)

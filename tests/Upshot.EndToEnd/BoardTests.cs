@@ -14,7 +14,7 @@ public sealed class BoardTests : IDisposable
     {
         Desktop.Require();
         sandbox.SkipDailySignIn();
-        var game = sandbox.Launch("--seed", "3", "--dev-board");
+        var game = sandbox.Launch("--seed", "3", "--dev-board", "--verbose"); // --verbose: the vibration lines reach the log file
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
         game.PressKey("Return");

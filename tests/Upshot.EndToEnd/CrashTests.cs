@@ -34,7 +34,8 @@ public sealed class CrashTests(ITestOutputHelper output) : IDisposable
         // One start more than kills: the last start only shows that the last kill's game comes back.
         for (var run = 1; run <= Runs + 1; run++)
         {
-            var game = sandbox.Launch("--autoplay", "--seed", run.ToString(CultureInfo.InvariantCulture), "--window", "360x640");
+            // --verbose: every saved game in the log, to hold the store against.
+            var game = sandbox.Launch("--autoplay", "--verbose", "--seed", run.ToString(CultureInfo.InvariantCulture), "--window", "360x640");
 
             // The window is only needed to send the game to the background; the game plays itself.
             // A display that does not show it is reported, and the run goes on to its kill.

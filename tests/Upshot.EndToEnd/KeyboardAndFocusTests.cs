@@ -17,7 +17,7 @@ public sealed partial class KeyboardAndFocusTests : IDisposable
     {
         Desktop.Require();
         sandbox.SkipDailySignIn();
-        var game = sandbox.Launch("--seed", "5", "--window", "540x960");
+        var game = sandbox.Launch("--seed", "5", "--window", "540x960", "--verbose"); // --verbose: the vibration lines reach the log file
         game.WaitForWindow();
         game.WaitForSignal("home-ready");
         game.PressAndWait("Return", "board-ready");

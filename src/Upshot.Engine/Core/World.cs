@@ -13,6 +13,9 @@ public sealed class World : IDisposable
     [ThreadStatic]
     private static World? current;
 
+    [ThreadStatic]
+    private static WeakReference<World>? ended;
+
     private readonly List<GameObject> roots = [];
     private static readonly Dictionary<Type, (bool Update, bool LateUpdate)> Overrides = [];
     private readonly List<Component> components = [];
@@ -48,7 +51,7 @@ public sealed class World : IDisposable
     }
 
     /// <summary>The world of this thread (the last one made or stepped on it).</summary>
-    public static World Current => current ?? throw new InvalidOperationException("No world has been created on this thread.");
+    public static World Current => current ?? EndedWorld() ?? throw new InvalidOperationException("No world has been created on this thread.");
 
     public GameClock Time { get; } = new();
 
@@ -96,6 +99,15 @@ public sealed class World : IDisposable
     public bool QuitRequested { get; private set; }
 
     public bool IsDisposed { get; private set; }
+
+    // The thread's last world once disposed, for a late call while somebody still holds it; never kept alive by the thread.
+    private static World? EndedWorld() => ended is not null && ended.TryGetTarget(out var w) ? w : null;
+
+    /// <summary>
+    /// Raised once a world is disposed, for statics that keep the world they serve (a singleton, a
+    /// registry) to let go of it. Handlers are static: one that held a world would keep it.
+    /// </summary>
+    public static event Action<World>? Disposed;
 
     /// <summary>The first live camera marked main, or null.</summary>
     public Camera? MainCamera
@@ -308,12 +320,24 @@ public sealed class World : IDisposable
         }
 
         IsDisposed = true;
+        current = this;
+        DestroyEveryObject();
         for (var i = owned.Count - 1; i >= 0; i--)
         {
             owned[i].Dispose();
         }
 
         owned.Clear();
+
+        // A disposed world is nobody's current one: the thread lets go of it, and so does whatever
+        // kept it as the world it serves.
+        if (current == this)
+        {
+            current = null;
+            ended = new WeakReference<World>(this);
+        }
+
+        Disposed?.Invoke(this);
     }
 
     /// <summary>Asks the host to close the app; the host quits the world on its way out.</summary>
@@ -420,6 +444,35 @@ public sealed class World : IDisposable
 
         componentsDirty = true;
         Compact();
+    }
+
+    // Every object goes with the world, scene-crossing ones too, so that what their components hold
+    // outside it (a singleton, a subscription to a static event) lets go of it.
+    private void DestroyEveryObject()
+    {
+        for (var i = roots.Count - 1; i >= 0; i--)
+        {
+            if (i >= roots.Count)
+            {
+                continue;
+            }
+
+            try
+            {
+                roots[i].DestroyNow();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Destroying {roots[i].Name} with its world failed: {e}");
+            }
+        }
+
+        roots.Clear();
+        pendingDestroy.Clear();
+        pendingStart.Clear();
+        components.Clear();
+        updaters.Clear();
+        lateUpdaters.Clear();
     }
 
     private void RunStarts()

@@ -32,7 +32,7 @@ public sealed class ConsoleLogSink : ILogSink
         }
 
         // Written in pieces: a log line costs no allocation.
-        var w = level == LogLevel.Information ? output ?? Console.Out : errors ?? Console.Error;
+        var w = level <= LogLevel.Information ? output ?? Console.Out : errors ?? Console.Error;
         lock (w)
         {
             w.Write('[');
@@ -44,6 +44,7 @@ public sealed class ConsoleLogSink : ILogSink
 
     internal static string LevelTag(LogLevel level) => level switch
     {
+        LogLevel.Debug => "debug",
         LogLevel.Information => "info",
         LogLevel.Warning => "warn",
         _ => "error",

@@ -7,7 +7,8 @@ namespace Upshot.Engine;
 /// Appends log lines, time-stamped, to a file; each line is flushed as it is written. At 5 MB the
 /// file rotates: <c>name.1</c> is the newest old file, <c>name.3</c> the oldest kept. A file that
 /// cannot be opened or written never fails the caller: the sink says so in one line on standard
-/// error and drops its lines from then on (the console sink still has them).
+/// error and drops its lines from then on (the console sink still has them). Debug lines are left
+/// out unless <see cref="Least"/> lets them in, so that the file grows with time, not with play.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -55,11 +56,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
+    /// <summary>Lines below this level are not written.</summary>
+    public LogLevel Least { get; init; } = LogLevel.Information;
+
     /// <summary>Why lines no longer reach the file, or null while they do.</summary>
     public string? Problem { get; private set; }
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
+        if (level < Least)
+        {
+            return;
+        }
+
         lock (gate)
         {
             if (writer is null)

@@ -2,6 +2,9 @@ namespace Upshot.Engine;
 
 public enum LogLevel
 {
+    /// <summary>Lines that come with every step of play (each saved game, each vibration): kept only when asked for.</summary>
+    Debug = -1,
+
     Information,
     Warning,
     Error,
@@ -14,7 +17,7 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The game's log: information, warning and error lines, fanned out to its sinks.
+/// The game's log: debug, information, warning and error lines, fanned out to its sinks.
 /// An interpolated line is formatted into a pooled buffer (numbers in the invariant culture),
 /// so logging costs no allocation.
 /// </summary>
@@ -25,6 +28,10 @@ public sealed class Log
     public void AddSink(ILogSink sink) => sinks.Add(sink);
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
+
+    public void Debug(string message) => Write(LogLevel.Debug, message);
+
+    public void Debug(ref LogLine message) => Write(LogLevel.Debug, ref message);
 
     public void Info(string message) => Write(LogLevel.Information, message);
 

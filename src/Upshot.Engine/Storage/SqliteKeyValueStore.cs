@@ -18,7 +18,7 @@ namespace Upshot.Engine;
 /// remembered; every later set, delete or checkpoint first writes the remembered keys again, and
 /// once that succeeds the store is saving again. Stopping and resuming are logged once each.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
+public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
 {
     internal const long KindInt = 0;
     internal const long KindFloat = 1;
@@ -77,8 +77,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     /// <summary>
     /// Opens (or creates) the store at <paramref name="path"/>. A file that is not a readable store
-    /// is moved aside to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c>, one error is logged,
-    /// and a fresh store is opened in its place. A file that can be read but not written is loaded
+    /// is moved aside to <c>&lt;name&gt;.corrupt-&lt;yyyyMMdd-HHmmss&gt;</c> and a fresh store is
+    /// opened in its place, holding every row of the damaged file that still reads (one warning
+    /// says how many were saved and lost; one error when none could be). A file that can be read but not written is loaded
     /// as it is, left untouched, and the store runs on memory, not saving (one error is logged).
     /// Other failures (a file that cannot even be read) throw.
     /// </summary>
@@ -97,9 +98,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
         }
         catch (Exception e) when (IsUnreadable(e))
         {
-            var moved = MoveAside(path, now);
-            log.Error($"The store {path} could not be read ({e.Message}); it was moved to {moved} and a fresh store was started.");
-            return OpenWritable(path, log);
+            return OpenSalvaged(path, log, e, now);
         }
         catch (Exception e) when (e is ReadOnlyStoreException or SqliteException or IOException or UnauthorizedAccessException && HasContent(path))
         {

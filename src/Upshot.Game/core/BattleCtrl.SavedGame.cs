@@ -28,7 +28,10 @@ public sealed partial class BattleCtrl
     /// Waiting for a tap is two states: before the first tap of a new game there is nothing to
     /// keep (no document), after a congratulation or a restore the game goes on and is written.
     /// </remarks>
-    public void SaveGameData()
+    public void SaveGameData() => SaveGameData(LogLevel.Information);
+
+    /// <summary>As <see cref="SaveGameData()"/>, the document logged at <paramref name="level"/>: the saves of every landing and chain end at debug, so the log does not grow with play.</summary>
+    private void SaveGameData(LogLevel level)
     {
         if (gameState == GameSate.GameOver)
         {
@@ -55,7 +58,7 @@ public sealed partial class BattleCtrl
         }
 
         // Logged before it is stored: the store always holds one of the last two texts logged.
-        Log.Write(LogLevel.Information, savedText.Text);
+        Log.Write(level, savedText.Text);
         World.Store.SetUtf8(Setting.KeySavedGameData, savedText.Utf8);
     }
 
@@ -88,7 +91,7 @@ public sealed partial class BattleCtrl
     private void KeepCurGameData(int pendingRow, int pendingCol)
     {
         UpdateCurGameData(pendingRow, pendingCol);
-        SaveGameData();
+        SaveGameData(LogLevel.Debug);
     }
 
     /// <summary>Rebuilds the in-memory document from the board; the pending cell (-1, -1 for none) names a landed shot whose chain runs.</summary>
@@ -159,9 +162,14 @@ public sealed partial class BattleCtrl
         var problems = new List<string>();
         var data = SavedGameReader.Read(text, problems);
 
-        // The record is at least the running score in a sound store: a higher restored score is no new best.
+        // The record is at least the running score in a sound store: a higher restored score is no new
+        // best, unless the record itself was lost or damaged.
         var record = Setting.GetRecord();
-        if (data is not null && data.score > record)
+        if (data is not null && data.score > record && StoredRecord.Damage(World.Store) is { } damage)
+        {
+            ShowRecord(StoredRecord.Repair(damage, data.score, Log));
+        }
+        else if (data is not null && data.score > record)
         {
             problems.Add("score " + data.score + " is above the record " + record + "; it is restored as " + record);
             data.score = record;

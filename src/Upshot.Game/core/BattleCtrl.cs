@@ -126,6 +126,8 @@ public sealed partial class BattleCtrl : Component
 
     protected override void OnDestroy()
     {
+        // A chain cut short by the scene ending: none of its callbacks may reach the next scene.
+        Tween.KillById(ChainTweenId);
         UnwireSmallTip();
         if (instance == this)
         {

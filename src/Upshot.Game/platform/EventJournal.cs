@@ -7,8 +7,9 @@ namespace Upshot.Platform;
 
 /// <summary>
 /// What the simulated attribution service would send: every event, impression and click as one
-/// JSON line (name, parameters, time) appended to "events.jsonl" in the data folder. A failed
-/// write is logged (once until a write works again), never thrown.
+/// JSON line (name, parameters, time) appended to "events.jsonl" in the data folder. Like the log,
+/// the file rotates at 5 MB and keeps three old files. A failed write is logged (once until a write
+/// works again), never thrown.
 /// </summary>
 public sealed class EventJournal
 {
@@ -29,6 +30,9 @@ public sealed class EventJournal
 
     /// <summary>The file (null without a data folder: then the events are only kept in memory).</summary>
     public string? Path { get; }
+
+    /// <summary>The size at which the file rotates.</summary>
+    internal long RotateAt { get; set; } = FileLogSink.RotateAtBytes;
 
     /// <summary>The last events reported, oldest first.</summary>
     public IReadOnlyCollection<ReportedEvent> Recent => recent;
@@ -59,6 +63,7 @@ public sealed class EventJournal
 
         try
         {
+            RotatedFiles.RotateIfFull(Path, RotateAt, FileLogSink.KeptFiles);
             File.AppendAllText(Path, ToLine(e) + "\n");
             if (failing)
             {

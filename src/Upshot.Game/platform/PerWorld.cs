@@ -5,7 +5,8 @@ namespace Upshot.Platform;
 /// <summary>
 /// A service slot that belongs to the current world: it starts from its factory in each new
 /// world, and a value set in one world (a test's stand-in) ends with it. A disposable value the
-/// factory made is disposed with its world; one that was set belongs to whoever set it.
+/// factory made is disposed with its world; one that was set belongs to whoever set it. The slot
+/// lets go of a world and its value when the world is disposed.
 /// </summary>
 public sealed class PerWorld<T>(Func<World, T> factory)
     where T : class
@@ -45,6 +46,22 @@ public sealed class PerWorld<T>(Func<World, T> factory)
         {
             owner = world;
             value = null;
+            if (!world.IsDisposed)
+            {
+                world.DisposeWithWorld(new Release(this, world));
+            }
+        }
+    }
+
+    private sealed class Release(PerWorld<T> slot, World world) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (slot.owner == world)
+            {
+                slot.owner = null;
+                slot.value = null;
+            }
         }
     }
 }

@@ -13,6 +13,16 @@ public abstract class SingletonMono<T> : Component
     private static bool applicationQuit;
     private static World? ownerWorld;
 
+    static SingletonMono() => World.Disposed += static world =>
+    {
+        if (ownerWorld == world)
+        {
+            ownerWorld = null;
+            _instance = null;
+            applicationQuit = false;
+        }
+    };
+
     public static T? Instance
     {
         get

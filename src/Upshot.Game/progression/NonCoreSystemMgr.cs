@@ -33,6 +33,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     private const float DaySeconds = 86400f;
     private const float OnlineSaveSeconds = 300f;
 
+    private static readonly Upshot.Platform.PerWorld<ResoureChangeEvent> ResourceEvents = new(static _ => new());
+
     private readonly ProgressDocuments documents = new();
     private readonly CashOutTables cashOut = new();
     private readonly CashRewardTable cashRewards = new();
@@ -48,7 +50,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
     public bool IsCashModel { get; set; }
 
     /// <summary>Raised by <c>Setting.AddResource</c> with (resource, new amount).</summary>
-    public static ResoureChangeEvent OnResoureChangeEvent { get; } = new();
+    /// <remarks>One per world, so that a world's panels end with it.</remarks>
+    public static ResoureChangeEvent OnResoureChangeEvent => ResourceEvents.Value;
 
     /// <summary>JSON array of the gold cash-out options.</summary>
     public string listJson
@@ -140,7 +143,8 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
             Raise(REFRESHACHIEVEMENT);
         }
 
-        SaveData(RECORDLOCAL, recordData);
+        // Counted at every merge and landing: the document is logged at debug, so play does not grow the log.
+        SaveData(RECORDLOCAL, recordData, LogLevel.Debug);
     }
 
     /// <summary>Today's task of the record's type is reached and not yet claimed.</summary>
@@ -316,8 +320,11 @@ public sealed class NonCoreSystemMgr : SingletonMono<NonCoreSystemMgr>
 
     /// <summary>Writes a document as compact JSON under <paramref name="key"/>.</summary>
     public void SaveData<T>(string key, T value)
+        where T : class => SaveData(key, value, LogLevel.Information);
+
+    private void SaveData<T>(string key, T value, LogLevel level)
         where T : class
-        => documents.Save(World, key, value);
+        => documents.Save(World, key, value, level);
 
     /// <summary>
     /// The document under <paramref name="key"/>, read member by member; null when missing, empty or

@@ -9,8 +9,8 @@ public sealed class ProgressDocuments
 {
     private readonly DocumentWriter writer = new();
 
-    /// <summary>Writes a document as compact JSON under <paramref name="key"/>.</summary>
-    public void Save<T>(World world, string key, T value)
+    /// <summary>Writes a document as compact JSON under <paramref name="key"/>, logging it at <paramref name="level"/>.</summary>
+    public void Save<T>(World world, string key, T value, LogLevel level = LogLevel.Information)
         where T : class
     {
         try
@@ -23,7 +23,7 @@ public sealed class ProgressDocuments
             return;
         }
 
-        world.Log.Info($"保存{key}数据 ：{writer.Text}");
+        world.Log.Write(level, $"保存{key}数据 ：{writer.Text}");
         world.Store.SetUtf8(key, writer.Utf8);
     }
 

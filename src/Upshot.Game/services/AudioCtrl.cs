@@ -74,4 +74,12 @@ public sealed class AudioCtrl : Component
         enableBg = store.GetInt(KeyEnableBg, 1) == 1;
         SoundSynth.LoadClips(World);
     }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
 }

@@ -108,7 +108,7 @@ public sealed class SDKManager : Component, INativeReceiver
             return;
         }
 
-        self.Log.Info(ShakeLine(level));
+        self.Log.Debug(ShakeLine(level));
     }
 
     public void ReceiveUUID(string text) => Log.Info("接收到" + text);
@@ -129,6 +129,14 @@ public sealed class SDKManager : Component, INativeReceiver
         }
 
         Bridge.SetReceiver(GameObject.Name, this);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
     }
 
     protected override void OnApplicationPause(bool paused)

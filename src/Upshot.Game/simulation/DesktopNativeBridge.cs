@@ -80,7 +80,7 @@ public sealed class DesktopNativeBridge : INativeBridge, INativeClass
         var (strength, seconds) = RumbleFor(level);
         if (!world.Platform.Rumble(strength, seconds))
         {
-            world.Log.Info(NoPadLine(level));
+            world.Log.Debug(NoPadLine(level));
         }
     }
 

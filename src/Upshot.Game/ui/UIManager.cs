@@ -26,6 +26,16 @@ public sealed class UIManager : SingletonMono<UIManager>
     private static RectTransform? _canvas;
     private static World? registryWorld;
 
+    static UIManager() => World.Disposed += static world =>
+    {
+        if (registryWorld == world)
+        {
+            registryWorld = null;
+            Registry.Clear();
+            _canvas = null;
+        }
+    };
+
     private readonly EventHandlerCall onLoadingMoneyRefresh;
     private readonly Action finishLoading;
     private Image? coverImage;

@@ -42,6 +42,21 @@ public sealed class FileLogSinkTests : IDisposable
         Assert.Empty(complaints.ToString());
     }
 
+    [Theory]
+    [InlineData(LogLevel.Information, new[] { "[info] kept", "[warn] kept" })]
+    [InlineData(LogLevel.Debug, new[] { "[debug] each step", "[info] kept", "[warn] kept" })]
+    public void Debug_lines_reach_the_file_only_when_asked_for(LogLevel least, string[] expected)
+    {
+        using (var sink = new FileLogSink(LogPath, FileLogSink.RotateAtBytes, complaints) { Least = least })
+        {
+            sink.Write(LogLevel.Debug, "each step");
+            sink.Write(LogLevel.Information, "kept");
+            sink.Write(LogLevel.Warning, "kept");
+        }
+
+        Assert.Equal(expected, File.ReadAllLines(LogPath).Select(l => l[(l.IndexOf('[', StringComparison.Ordinal))..]));
+    }
+
     [Fact]
     public void A_long_log_rotates_when_it_reopens_past_the_size()
     {

@@ -50,6 +50,94 @@ public sealed class SqliteKeyValueStoreRecoveryTests : IDisposable
         Assert.Single(sink.Lines);
     }
 
+    [Theory]
+    [InlineData("truncated to two thirds")]
+    [InlineData("two pages overwritten")]
+    public void A_damaged_store_starts_again_with_every_row_that_still_reads(string damage)
+    {
+        // Numbers, floats, short texts and documents that spill over several pages, as a long-played store holds them.
+        const int Rows = 400;
+        using (var store = SqliteKeyValueStore.Open(DbPath, log, Now))
+        {
+            for (var i = 0; i < Rows; i++)
+            {
+                switch (i % 4)
+                {
+                    case 0:
+                        store.SetInt(Key(i), i * 37);
+                        break;
+                    case 1:
+                        store.SetFloat(Key(i), i + 0.25f);
+                        break;
+                    case 2:
+                        store.SetString(Key(i), "text " + i);
+                        break;
+                    default:
+                        store.SetString(Key(i), Document(i));
+                        break;
+                }
+            }
+        }
+
+        const int PageSize = 4096;
+        var bytes = File.ReadAllBytes(DbPath);
+        var pages = bytes.Length / PageSize;
+        if (damage.StartsWith("truncated", StringComparison.Ordinal))
+        {
+            bytes = bytes[..(PageSize * (pages * 2 / 3))];
+        }
+        else
+        {
+            Array.Fill(bytes, (byte)0x5A, PageSize * 2, PageSize);
+            Array.Fill(bytes, (byte)0x5A, PageSize * (pages - 3), PageSize);
+        }
+
+        File.WriteAllBytes(DbPath, bytes);
+        using (var salvaged = SqliteKeyValueStore.Open(DbPath, log, Now))
+        {
+            // What came back is exactly what was stored.
+            var saved = Enumerable.Range(0, Rows).Where(i => salvaged.HasKey(Key(i))).ToList();
+            foreach (var i in saved)
+            {
+                switch (i % 4)
+                {
+                    case 0:
+                        Assert.Equal(i * 37, salvaged.GetInt(Key(i), -1));
+                        break;
+                    case 1:
+                        Assert.Equal(i + 0.25f, salvaged.GetFloat(Key(i), -1f));
+                        break;
+                    case 2:
+                        Assert.Equal("text " + i, salvaged.GetString(Key(i)));
+                        break;
+                    default:
+                        Assert.Equal(Document(i), salvaged.GetString(Key(i)));
+                        break;
+                }
+            }
+
+            Assert.InRange(saved.Count, Rows / 3, Rows - 1);
+            var warning = Assert.Single(sink.Lines);
+            Assert.Equal(LogLevel.Warning, warning.Level);
+            Assert.Contains($": {saved.Count} rows that still read were saved into a fresh store, about ", warning.Message, StringComparison.Ordinal);
+            Assert.Contains(AsidePath, warning.Message, StringComparison.Ordinal);
+            var lost = int.Parse(warning.Message.Split("about ")[1].Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(saved.Count + lost, Rows * 3 / 4, Rows * 5 / 4);
+            salvaged.SetInt("after", 1);
+        }
+
+        // The damaged file is kept as it was; the fresh one is a sound store that keeps new writes.
+        Assert.Equal(bytes, File.ReadAllBytes(AsidePath));
+        Assert.False(File.Exists(DbPath + ".salvage"));
+        sink.Clear();
+        using var reopened = SqliteKeyValueStore.Open(DbPath, log, Now);
+        Assert.Equal(1, reopened.GetInt("after"));
+        Assert.Empty(sink.Lines);
+
+        static string Key(int i) => "row_" + i.ToString("D3", System.Globalization.CultureInfo.InvariantCulture);
+        static string Document(int i) => "{\"n\":" + i + ",\"pad\":\"" + new string((char)('a' + (i % 26)), 2500 + (i * 7 % 4000)) + "\"}";
+    }
+
     [Fact]
     public void AnEarlierAsideFileIsNeverOverwritten()
     {

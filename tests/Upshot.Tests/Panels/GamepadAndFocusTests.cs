@@ -202,7 +202,7 @@ public class GamepadAndFocusTests
     private static (BattleFixture F, SimulatedGamepad Pad) Battle()
     {
         var pad = new SimulatedGamepad();
-        using var f = new BattleFixture();
+        var f = new BattleFixture();
         f.H.World.Gamepad.Source = pad;
         return (f, pad);
     }

@@ -162,7 +162,9 @@ public class RecordTests
             + "{\"type\":1,\"totalNum\":3,\"todayNum\":3,\"achievementStart\":0,\"dailyTaskStart\":1},"
             + "{\"type\":4,\"totalNum\":1,\"todayNum\":1,\"achievementStart\":0,\"dailyTaskStart\":0}]}";
         Assert.Equal(expected, w.Store.GetString(NonCoreSystemMgr.RECORDLOCAL));
-        Assert.True(w.H.Log.Contains(LogLevel.Information, "保存RECORDLOCAL数据 ：" + expected));
+
+        // Counting goes with play: its saves are logged at debug.
+        Assert.True(w.H.Log.Contains(LogLevel.Debug, "保存RECORDLOCAL数据 ：" + expected));
     }
 
     [Fact]

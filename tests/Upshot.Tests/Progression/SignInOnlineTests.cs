@@ -55,8 +55,9 @@ public class SignInOnlineTests
         w.Mgr.SignToday();
 
         w.Skip(TimeSpan.FromDays(4));
+        var now = w.LocalNow;
         w.Dispose();
-        using var later = Started(w.LocalNow, store);
+        using var later = Started(now, store);
         Assert.True(later.Mgr.CanSignInToday());
         later.Mgr.SignToday();
 
@@ -154,13 +155,15 @@ public class SignInOnlineTests
         var banked = w.Mgr.onlineData.onLineTime;
         Assert.InRange(banked, 400, 401);
 
+        var now = w.LocalNow;
         w.Dispose();
-        using var again = Started(w.LocalNow, store);
+        using var again = Started(now, store);
         Assert.Equal(banked, again.Mgr.GetOnlineTime());
 
         again.Skip(TimeSpan.FromDays(1));
+        var tomorrowNow = again.LocalNow;
         again.Dispose();
-        using var tomorrow = Started(again.LocalNow, store);
+        using var tomorrow = Started(tomorrowNow, store);
         Assert.Equal(0, tomorrow.Mgr.GetOnlineTime());
         Assert.Empty(tomorrow.Mgr.onlineData.getIndex);
     }
@@ -219,8 +222,9 @@ public class SignInOnlineTests
         var before = keys.ToDictionary(k => k, k => store.GetString(k));
         store.SetString(broken, "{\"data\":[{\"type\":1,");
 
+        var now = w.LocalNow;
         w.Dispose();
-        using var again = Started(w.LocalNow, store);
+        using var again = Started(now, store);
 
         var warning = Assert.Single(again.H.Log.Lines, l => l.Level == LogLevel.Warning);
         Assert.StartsWith(broken + ": the text is not JSON", warning.Message, StringComparison.Ordinal);

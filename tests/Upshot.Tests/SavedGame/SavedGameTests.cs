@@ -21,7 +21,7 @@ public class SavedGameTests
         f.StartPlaying();
         f.Put(0, 0, 8);
 
-        // Landing: the store holds the document that names the pending shot, and the log its text.
+        // Landing: the store holds the document that names the pending shot, and the log its text at debug (it comes with every shot).
         b.bulletBlock!.SetNumber(2);
         b.gameState = GameSate.ProcessingInput;
         b.Shoot(1);
@@ -30,7 +30,7 @@ public class SavedGameTests
         var landed = store.GetString(Key);
         Assert.Equal(JsonSerializer.Serialize(b.curGameData, SavedGameJson.Default.SavedGameData), landed);
         Assert.Contains("\"shootedBullet\":{\"row\":0,\"col\":1}}", landed);
-        Assert.True(f.H.Log.Contains(LogLevel.Information, landed));
+        Assert.True(f.H.Log.Contains(LogLevel.Debug, landed));
 
         // Chain end: the settled board, no pending shot.
         f.SettleChain();
@@ -38,9 +38,9 @@ public class SavedGameTests
         var settled = store.GetString(Key);
         Assert.Equal(JsonSerializer.Serialize(b.curGameData, SavedGameJson.Default.SavedGameData), settled);
         Assert.EndsWith("\"shootedBullet\":null}", settled);
-        Assert.True(f.H.Log.Contains(LogLevel.Information, settled));
+        Assert.True(f.H.Log.Contains(LogLevel.Debug, settled));
 
-        // Background while playing: the document with the board's current height.
+        // Background while playing: the document with the board's current height, logged at information.
         f.H.Step(30);
         f.H.World.SetPaused(true);
         var saved = store.GetString(Key);

@@ -97,7 +97,7 @@ public class SDKManagerTests
         SDKManager.SDKShake(level);
         Assert.Single(platform.Rumbles);
         Assert.Equal(
-            [(LogLevel.Information, $"No gamepad: vibration level {level} not felt"), (LogLevel.Information, $"Vibration started, level {level}")],
+            [(LogLevel.Debug, $"No gamepad: vibration level {level} not felt"), (LogLevel.Debug, $"Vibration started, level {level}")],
             h.Log.Lines);
     }
 

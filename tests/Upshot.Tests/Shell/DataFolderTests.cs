@@ -49,6 +49,36 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
+    public void Claims_made_at_the_same_instant_give_one_lock_and_tell_the_others_it_is_held_never_unusable()
+    {
+        const int Claimants = 8;
+        for (var round = 0; round < 40; round++)
+        {
+            var dir = Path.Combine(root, "race" + round);
+            var locks = new DataFolderLock?[Claimants];
+            var why = new string?[Claimants];
+            using var start = new Barrier(Claimants);
+            var threads = Enumerable.Range(0, Claimants).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait();
+                locks[i] = DataFolder.Claim(dir, out why[i]);
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            try
+            {
+                Assert.All(why, w => Assert.Null(w));
+                Assert.Single(locks, l => l is not null);
+                Assert.Equal([DataFolderLock.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+            }
+            finally
+            {
+                Array.ForEach(locks, l => l?.Dispose());
+            }
+        }
+    }
+
+    [Fact]
     public void A_read_only_folder_is_unusable_not_held_even_with_a_lock_file_in_it()
     {
         var dir = Path.Combine(root, "data");

@@ -88,6 +88,56 @@ public class BoardLimitsTests
     }
 
     [Theory]
+    [InlineData("deleted", 0, 5000)]
+    [InlineData("negative", 0, 5000)]
+    [InlineData("text", 0, 5000)]
+    [InlineData("a real number", 0, 5000)]
+    [InlineData("deleted", 7000, 7000)]
+    public void A_damaged_record_keeps_a_sound_saved_games_score_and_is_repaired_to_the_best_still_known(string damage, int keeperBest, int repaired)
+    {
+        var store = new MemoryKeyValueStore();
+        switch (damage)
+        {
+            case "negative":
+                store.SetInt(Setting.KeyRecord, -40);
+                break;
+            case "text":
+                store.SetString(Setting.KeyRecord, "4000");
+                break;
+            case "a real number":
+                store.SetFloat(Setting.KeyRecord, 4000.5f);
+                break;
+        }
+
+        if (keeperBest > 0)
+        {
+            store.SetString(NonCoreSystemMgr.RECORDLOCAL, "{\"lastRecordTime\":0,\"data\":[{\"type\":2,\"totalNum\":" + keeperBest + ",\"todayNum\":0}]}");
+        }
+
+        const string Saved = "{\"score\":5000,\"blocks\":[{\"row\":0,\"col\":0,\"curNumber\":4}]}";
+        store.SetString(Setting.KeySavedGameData, Saved);
+        using var f = new BattleFixture(store: store);
+
+        Assert.Equal(5000, f.Battle.curScore);
+        Assert.Equal(repaired, Setting.GetRecord());
+        Assert.Equal(repaired, KeeperBest(RecordType.Scorce));
+        Assert.Equal(repaired.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Battle.recordTxt!.Value);
+        var warning = Assert.Single(f.H.Log.Lines, l => l.Level == LogLevel.Warning).Message;
+        Assert.StartsWith("Record: the record ", warning, StringComparison.Ordinal);
+        Assert.Contains("set to " + repaired, warning, StringComparison.Ordinal);
+        Assert.False(store.HasKey(Setting.KeySavedGameData + ".backup"), "a sound saved game was kept aside as damaged");
+
+        // Play goes on from the kept score, and the record follows it once it is passed.
+        f.StartPlaying();
+        f.Shoot(0, 4);
+        Assert.Equal(5008, f.Battle.curScore);
+        Assert.Equal(Math.Max(5008, repaired), Setting.GetRecord());
+    }
+
+    private static int KeeperBest(RecordType type) =>
+        NonCoreSystemMgr.Instance!.recordData.DataDic.TryGetValue(type, out var r) ? r.totalNum : 0;
+
+    [Theory]
     [InlineData("3e38", 1.48f)]
     [InlineData("1e30", 1.48f)]
     [InlineData("-1e30", -16.4f)]

@@ -28,7 +28,7 @@ public class MutationTests
         using var rig = new MutationRig();
         var b = rig.Start(SoundStore.Build());
 
-        Assert.DoesNotContain(rig.H.Log.Lines, l => l.Level != LogLevel.Information);
+        Assert.DoesNotContain(rig.H.Log.Lines, l => l.Level > LogLevel.Information);
         Assert.Equal(SoundStore.Score, b.curScore);
         Assert.Equal(SoundStore.BoardPos, b.boardTrans.Position.Y);
         Assert.Equal(3, ThemeCtrl.Instance!.curThemeIndex);
