@@ -85,8 +85,10 @@ public class SettingsPanelTests
         }
     }
 
-    [Fact]
-    public void Reset_progress_asks_twice_then_starts_as_a_new_install_keeping_the_settings_and_the_attribution()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Reset_progress_asks_twice_then_starts_as_a_new_install_keeping_the_settings_and_the_attribution(bool fromPause)
     {
         var progress = new (string Key, Action<IKeyValueStore> Put)[]
         {
@@ -124,12 +126,33 @@ public class SettingsPanelTests
 
         store.SetFloat(GameSettings.KeySoundVolume, 0.3f);
 
-        using var h = new GameHarness(HomeScene.Name, store: store);
-        h.Step();
-        var home = h.World.FindObjectOfType<HomeSettings>()!;
-        h.Host.Tap(Centre(h, home.button!));
-        var card = home.card!;
+        // From the home screen's button, or from the pause card over a game in play (just saved after a shot).
+        GameHarness h;
+        SettingsPanel card;
+        if (fromPause)
+        {
+            var f = new BattleFixture(store: store);
+            h = f.H;
+            f.StartPlaying();
+            f.Shoot(2, 4);
+            f.Battle.OnClickPause();
+            h.Step(20);
+            UIManager.TryGetPanel<PausePanel>()!.settingsButton!.Click();
+            h.Step(20);
+            card = UIManager.TryGetPanel<SettingsPanel>()!;
+        }
+        else
+        {
+            h = new GameHarness(HomeScene.Name, store: store);
+            h.Step();
+            var home = h.World.FindObjectOfType<HomeSettings>()!;
+            h.Host.Tap(Centre(h, home.button!));
+            card = home.card!;
+        }
+
+        using var owner = h;
         Assert.True(card.IsOpen);
+        Assert.Equal(fromPause, !string.IsNullOrEmpty(store.GetString(Setting.KeySavedGameData)) && store.GetString(Setting.KeySavedGameData) != "{}");
 
         // The first press asks; the answer's reset takes no press for a moment, so a double click cannot reach it.
         card.resetButton!.Click();
@@ -143,6 +166,8 @@ public class SettingsPanelTests
         h.Host.StepSeconds(SettingsPanel.ArmSeconds + 0.1f);
         card.confirmResetButton.Click();
         h.Step(3);
+        Assert.Equal(HomeScene.Name, h.World.Scenes.ActiveScene);
+        Assert.Equal(1f, h.World.Time.TimeScale);
 
         Assert.Equal(newInstall, progress.Select(p => Stored(store, p.Key)));
 
