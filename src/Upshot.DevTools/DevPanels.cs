@@ -33,6 +33,7 @@ public sealed class DevPanels : Component
         (nameof(ThemePanel), static () => UIManager.CallPanel<ThemePanel>(true)),
         (nameof(SignPanel), static () => UIManager.CallPanel<SignPanel>(true)?.Init()),
         (nameof(StatsPanel), ShowStats),
+        (nameof(SettingsPanel), SettingsPanel.Open),
     ];
 
     private Action? open;

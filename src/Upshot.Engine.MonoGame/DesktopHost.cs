@@ -169,7 +169,7 @@ public sealed partial class DesktopHost : Game
         }
 
         fonts = new FontService(options.Fonts);
-        platform = new DesktopPlatformServices(log);
+        platform = new DesktopPlatformServices(log, this);
         world = new World(new WorldOptions
         {
             Seed = w.Seed,

@@ -4,11 +4,19 @@ using Microsoft.Xna.Framework.Input;
 
 namespace Upshot.Engine.MonoGame;
 
-/// <summary>Opens addresses with the desktop's handler, never through a shell.</summary>
-internal sealed class DesktopPlatformServices(Log log) : IPlatformServices
+/// <summary>Opens addresses with the desktop's handler, never through a shell; full screen is the host's.</summary>
+internal sealed class DesktopPlatformServices(Log log, DesktopHost host) : IPlatformServices
 {
     private readonly Stopwatch clock = Stopwatch.StartNew();
     private double rumbleEndsAt = -1;
+
+    public bool IsFullScreen => host.IsFullScreen;
+
+    public bool SetFullScreen(bool on)
+    {
+        host.SetFullScreen(on);
+        return host.IsFullScreen == on;
+    }
 
     public bool Rumble(float strength, float seconds)
     {

@@ -24,12 +24,16 @@ public sealed class SilentAudioBackend : IAudioBackend
     /// <summary>The clips played, oldest first; only the latest <see cref="Remembered"/>.</summary>
     public List<string> Played { get; } = new(Remembered);
 
+    /// <summary>The volume of the latest play.</summary>
+    public float LastVolume { get; private set; }
+
     public void Load(string name, byte[] wav) => clips.Add(name);
 
     public void Play(string name, float volume)
     {
         if (clips.Contains(name))
         {
+            LastVolume = volume;
             if (Played.Count == Remembered)
             {
                 Played.RemoveAt(0);

@@ -8,6 +8,12 @@ public interface IPlatformServices
 
     /// <summary>Rumbles a connected gamepad at a strength in 0..1 for a while; false when no pad is connected.</summary>
     bool Rumble(float strength, float seconds);
+
+    /// <summary>Whether the window fills its screen; the host owns it (F11 and Alt+Enter toggle it too).</summary>
+    bool IsFullScreen => false;
+
+    /// <summary>Asks the host for full screen on or off; false when it has no window to do it with.</summary>
+    bool SetFullScreen(bool on) => false;
 }
 
 /// <summary>Platform services of a headless run: records what was asked.</summary>
@@ -19,6 +25,15 @@ public sealed class HeadlessPlatformServices : IPlatformServices
     public bool GamepadConnected { get; set; }
 
     public List<(float Strength, float Seconds)> Rumbles { get; } = [];
+
+    /// <summary>A pretend window's full-screen state, set as asked.</summary>
+    public bool IsFullScreen { get; private set; }
+
+    public bool SetFullScreen(bool on)
+    {
+        IsFullScreen = on;
+        return true;
+    }
 
     public bool OpenAddress(string address)
     {

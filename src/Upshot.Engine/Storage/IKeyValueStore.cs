@@ -39,6 +39,12 @@ public interface IKeyValueStore
 
     void DeleteKey(string key);
 
+    /// <summary>
+    /// Deletes every key <paramref name="keep"/> does not keep, all together: a store on a file
+    /// writes the deletions in one transaction, so a crash midway leaves all of them or none.
+    /// </summary>
+    void DeleteAllExcept(Func<string, bool> keep) => throw new NotSupportedException("This store cannot list its keys.");
+
     /// <summary>A good moment to fold the write-ahead log into the file (the app paused or quits).</summary>
     void Checkpoint();
 }

@@ -46,6 +46,17 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
 
     public void DeleteKey(string key) => values.Remove(key);
 
+    public void DeleteAllExcept(Func<string, bool> keep)
+    {
+        foreach (var key in values.Keys.ToArray())
+        {
+            if (!keep(key))
+            {
+                values.Remove(key);
+            }
+        }
+    }
+
     public void Checkpoint()
     {
     }

@@ -210,6 +210,35 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         Notify(changed);
     }
 
+    public void DeleteAllExcept(Func<string, bool> keep)
+    {
+        ArgumentNullException.ThrowIfNull(keep);
+        bool changed;
+        lock (gate)
+        {
+            ObjectDisposedException.ThrowIf(disposed, this);
+            var gone = new List<string>();
+            foreach (var key in entries.Keys)
+            {
+                if (!keep(key))
+                {
+                    gone.Add(key);
+                }
+            }
+
+            foreach (var key in gone)
+            {
+                entries.Remove(key);
+                dirty.Add(key);
+            }
+
+            // The deletions join the unsaved keys and go to the file in one transaction.
+            changed = saveProblem is null ? WriteDirty() : Retry();
+        }
+
+        Notify(changed);
+    }
+
     public void Checkpoint()
     {
         bool changed;
@@ -608,6 +637,38 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         saveProblem = null;
         log.Info($"Progress is being saved again ({FilePath})");
         return true;
+    }
+
+    // Writes the unsaved keys in one transaction while saving works; true when that stopped saving.
+    private bool WriteDirty()
+    {
+        var w = writer!;
+        var rc = w.Begin();
+        if (rc == raw.SQLITE_OK)
+        {
+            foreach (var key in dirty)
+            {
+                rc = Write(key, entries.GetValueOrDefault(key));
+                if (rc != raw.SQLITE_OK)
+                {
+                    break;
+                }
+            }
+        }
+
+        if (rc == raw.SQLITE_OK)
+        {
+            rc = w.Commit();
+        }
+
+        if (rc != raw.SQLITE_OK)
+        {
+            w.Rollback();
+            return Fail(rc);
+        }
+
+        dirty.Clear();
+        return false;
     }
 
     // A store that could only read its file tries, now and then, to open it for writing again.

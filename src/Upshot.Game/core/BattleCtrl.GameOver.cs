@@ -34,7 +34,9 @@ public sealed partial class BattleCtrl
         gameState = GameSate.GameOver;
         bump.Stop();
         SDKManager.SDKShake(GameOverVibrationLevel);
-        m_sceneCamera.DoShakePosition(GameOverShakeSeconds, GameOverShakeUnits, GameOverShakeVibrato, GameOverShakeRandomnessDegrees, true).OnComplete(onGameOverShakeDone);
+        // Reduce motion keeps the shake's time, which the continue offer waits for, without the shake.
+        var units = Progression.GameSettings.ReduceMotion ? 0f : GameOverShakeUnits;
+        m_sceneCamera.DoShakePosition(GameOverShakeSeconds, units, GameOverShakeVibrato, GameOverShakeRandomnessDegrees, true).OnComplete(onGameOverShakeDone);
     }
 
     private void OnGameOverShakeDone()

@@ -144,6 +144,11 @@ public sealed partial class BattleCtrl
         var t = waittingStartTxt.Transform;
         Tween.Kill(t);
         t.LocalScale = startTextScale;
+        if (Progression.GameSettings.ReduceMotion)
+        {
+            return;
+        }
+
         t.DoScale(startTextScale * StartTextPulseScale, StartTextPulseSeconds).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutSine);
     }
 

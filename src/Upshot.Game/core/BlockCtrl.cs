@@ -119,7 +119,7 @@ public sealed class BlockCtrl : Component
         }
 
         spriteRendererClose.Enabled = show;
-        if (show)
+        if (show && !Progression.GameSettings.ReduceMotion)
         {
             crossShake = cross.DoShakeRotation(20f, 30f, 20, 90f, true).SetLoops(-1);
         }

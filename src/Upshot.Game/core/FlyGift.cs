@@ -80,6 +80,12 @@ public sealed class FlyGift : Component
         KillLife();
         box.AnchoredPosition = Vector2.Zero;
         box.LocalRotation = -5f;
+        if (Progression.GameSettings.ReduceMotion)
+        {
+            box.LocalRotation = 0f;
+            return;
+        }
+
         life[0] = box.DoAnchorPosY(14f, 0.75f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         life[1] = box.DoLocalRotate(5f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         if (glow is not null)

@@ -18,7 +18,7 @@ public static class IconSet
     /// <summary>White, for tinting.</summary>
     public static readonly string[] Glyphs =
     [
-        "icon_close", "icon_tick", "icon_pause", "icon_video", "icon_sound_on", "icon_sound_off", "crown", "icon_stats",
+        "icon_close", "icon_tick", "icon_pause", "icon_video", "icon_sound_on", "icon_sound_off", "crown", "icon_stats", "icon_settings",
     ];
 
     public static bool IsGlyph(string name) => Array.IndexOf(Glyphs, name) >= 0;

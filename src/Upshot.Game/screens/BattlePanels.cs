@@ -39,6 +39,7 @@ public sealed class BattlePanels : Component
         yield return new UIPanelTemplate(nameof(ThemePanel), true, static (w, p) => ThemePanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(SignPanel), true, static (w, p) => SignPanelLayout.Build(w, p));
         yield return new UIPanelTemplate(nameof(StatsPanel), true, static (w, p) => StatsPanel.Build(w, p));
+        yield return new UIPanelTemplate(nameof(SettingsPanel), true, static (w, p) => SettingsPanelLayout.Build(w, p));
     }
 
     /// <summary>Registers the panels with the panel manager and opens the main panel.</summary>

@@ -302,16 +302,26 @@ public sealed class ContinuePanel : UIPanelBase
         }
 
         // Each second lands with a beat; the last three beat harder, the whole timer with them, and the glow warms up.
+        // Reduce motion keeps the glow and drops the beats.
         var last = shown <= 3;
+        var beat = !Progression.GameSettings.ReduceMotion;
         var t = secondsText.Transform;
         Tween.Kill(t);
-        t.LocalScale = new Vector3(last ? 1.3f : 1.15f);
-        t.DoScale(1f, 0.35f).SetEase(Ease.OutQuad);
+        t.LocalScale = new Vector3(beat ? (last ? 1.3f : 1.15f) : 1f);
+        if (beat)
+        {
+            t.DoScale(1f, 0.35f).SetEase(Ease.OutQuad);
+        }
+
         if (last && filledTimerImage?.Transform.Parent is { } timer)
         {
             Tween.Kill(timer);
-            timer.LocalScale = new Vector3(1.06f);
-            timer.DoScale(1f, 0.35f).SetEase(Ease.OutQuad);
+            timer.LocalScale = new Vector3(beat ? 1.06f : 1f);
+            if (beat)
+            {
+                timer.DoScale(1f, 0.35f).SetEase(Ease.OutQuad);
+            }
+
             timerGlow?.Color = timerGlow.Color.WithAlpha(0.22f + (0.08f * (4 - shown)));
         }
     }

@@ -346,7 +346,7 @@ public sealed partial class GameOverPanel : UIPanelBase
     {
         if (themeImage?.Transform is RectTransform image)
         {
-            var lift = MathF.Round(ThemeBobHeight * (1f - u) * MathF.Sin(MathF.PI * u));
+            var lift = Progression.GameSettings.ReduceMotion ? 0f : MathF.Round(ThemeBobHeight * (1f - u) * MathF.Sin(MathF.PI * u));
             image.AnchoredPosition = bobRest + new System.Numerics.Vector2(0f, lift);
         }
     }

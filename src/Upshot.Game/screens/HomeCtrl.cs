@@ -18,6 +18,9 @@ namespace Upshot.Screens;
 public sealed class HomeCtrl : Component
 {
     public const string BattleScene = "Battle";
+
+    /// <summary>The home screen's own scene, loaded again after a reset of progress.</summary>
+    public const string HomeScene = "Home";
     public const string PlayText = "PLAY";
     public const string ContinueText = "CONTINUE";
     public const string BestLead = "BEST ";
@@ -68,6 +71,9 @@ public sealed class HomeCtrl : Component
     public Image? statsIcon { get; set; }
 
     public IHomeCard? statsCard { get; set; }
+
+    /// <summary>A card of another screen over the home (the settings); while it is up the home leaves the keys to it.</summary>
+    public UIPanelBase? coverCard { get; set; }
 
     /// <summary>Whether a saved game waits: the play button then says Continue.</summary>
     public bool GameWaits { get; private set; }
@@ -188,6 +194,11 @@ public sealed class HomeCtrl : Component
 
     protected override void Update()
     {
+        if (coverCard is { IsActiveAndEnabled: true })
+        {
+            return;
+        }
+
         if (statsCard is { IsOpen: true } stats)
         {
             UpdateCard(stats);

@@ -109,7 +109,10 @@ public sealed partial class MainPanel
             r.LocalScale = Vector3.Zero;
             r.LocalRotation = 0f;
             burstPop = r.DoScale(1f, 0.6f).SetEase(Ease.OutCubic).SetUpdate(true);
-            burstTurn = r.DoLocalRotate(360f, BurstTurnSeconds, RotateMode.Full).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+            if (!Progression.GameSettings.ReduceMotion)
+            {
+                burstTurn = r.DoLocalRotate(360f, BurstTurnSeconds, RotateMode.Full).SetEase(Ease.Linear).SetLoops(-1).SetUpdate(true);
+            }
         }
 
         if (tipCard is not null)

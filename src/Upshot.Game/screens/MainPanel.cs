@@ -325,6 +325,11 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>The wobble: swings of the bomb icon, each smaller than the last, the achievement icon at half the angle.</summary>
     public void PlayBomb()
     {
+        if (Progression.GameSettings.ReduceMotion)
+        {
+            return;
+        }
+
         var n = shakeTime;
         var total = totalTime;
         var d = total / n * 0.5f;
@@ -383,7 +388,7 @@ public sealed partial class MainPanel : UIPanelBase
 
         InsertRing(seq, GuideGuangRect, 0.7f);
         InsertRing(seq, GuideGuangRect2, 1f);
-        guidePulse = seq.SetLoops(-1).SetUpdate(true);
+        guidePulse = seq.SetLoops(Progression.GameSettings.ReduceMotion ? 1 : -1).SetUpdate(true);
         CancelInvoke(CloseGuideCall);
         Invoke(CloseGuideCall, closeGuide, GuideSeconds);
     }

@@ -5,7 +5,7 @@ using static Upshot.Screens.PanelBoard;
 
 namespace Upshot.Screens;
 
-/// <summary>The pause menu: resume, restart, and the switch of the sound effects.</summary>
+/// <summary>The pause menu: resume, restart, the switch of the sound effects and the way to the settings.</summary>
 public sealed class PausePanel : UIPanelBase
 {
     public const string Title = "Paused";
@@ -27,6 +27,10 @@ public sealed class PausePanel : UIPanelBase
     public UIButton? soundButton { get; set; }
 
     public UIButton? closeButton { get; set; }
+
+    public UIButton? settingsButton { get; set; }
+
+    public Text? settingsLabel { get; set; }
 
     public string Heading => title?.Value ?? "";
 
@@ -61,6 +65,7 @@ public sealed class PausePanel : UIPanelBase
         closeButton?.OnPointDownEvent.AddListener(static () => Board?.OnClickResume());
         restartButton?.OnPointDownEvent.AddListener(static () => Board?.OnClickRestart());
         soundButton?.OnPointDownEvent.AddListener(OnTouchBtnSound);
+        settingsButton?.OnPointDownEvent.AddListener(SettingsPanel.Open);
     }
 
     public override void OnOpen()

@@ -1,11 +1,12 @@
 using Upshot.Engine;
+using Upshot.Progression;
 
 namespace Upshot.Services;
 
 /// <summary>The game's sound effects and the player's switch for them.</summary>
 public sealed class AudioCtrl : Component
 {
-    public const string KeyEnableEffect = "Key_EnableEffect";
+    public const string KeyEnableEffect = GameSettings.KeySoundEffects;
     public const string KeyEnableBg = "Key_EnableBg";
 
     private static AudioCtrl? instance;
@@ -46,7 +47,7 @@ public sealed class AudioCtrl : Component
         World.Current.Store.SetInt(KeyEnableEffect, on ? 1 : 0);
     }
 
-    /// <summary>Plays a source unless effects are off: after <paramref name="delay"/> seconds when positive, else now at full volume.</summary>
+    /// <summary>Plays a source unless effects are off: after <paramref name="delay"/> seconds when positive, else now at the player's volume.</summary>
     public void PlayEffect(SoundSource source, float delay)
     {
         if (!enableEffect)
@@ -54,14 +55,15 @@ public sealed class AudioCtrl : Component
             return;
         }
 
+        var volume = GameSettings.SoundVolume;
         if (delay > 0f)
         {
-            source.PlayDelayed(World, delay);
+            World.Audio.PlayDelayed(source.Clip, delay, source.Volume * volume);
             return;
         }
 
         source.Volume = 1f;
-        source.Play(World);
+        World.Audio.Play(source.Clip, volume);
     }
 
     protected override void Awake()

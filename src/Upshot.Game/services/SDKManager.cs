@@ -89,11 +89,11 @@ public sealed class SDKManager : Component, INativeReceiver
         }
     }
 
-    /// <summary>Asks the native side to vibrate: 1 at a shot, 3 at a merge, 13 at game over.</summary>
+    /// <summary>Asks the native side to vibrate: 1 at a shot, 3 at a merge, 13 at game over; never with vibration off in the settings.</summary>
     public static void SDKShake(int level)
     {
         var self = Instance;
-        if (self.nativeBridge is null)
+        if (self.nativeBridge is null || !Progression.GameSettings.Vibration)
         {
             return;
         }

@@ -100,7 +100,7 @@ public static class HomeScene
         SaveProblemNotice.Build(world, canvas, new Vector2(0.5f, 1f), new Vector2(0f, -190f));
         var card = QuitCard.Build(world, canvas);
         var statsCard = HomeStatsCard.Build(world, canvas);
-        root.AddComponent<HomeCtrl>(h =>
+        var home = root.AddComponent<HomeCtrl>(h =>
         {
             h.playButton = play;
             h.playFill = playFill;
@@ -122,6 +122,7 @@ public static class HomeScene
             h.statsIcon = statsIcon;
             h.statsCard = statsCard;
         });
+        Screens.HomeSettings.Build(world, home, ui, canvas);
     }
 
     /// <summary>Local x of column <paramref name="c"/>, the board's pitch with the middle column at 0.</summary>

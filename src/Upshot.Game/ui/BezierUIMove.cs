@@ -4,7 +4,7 @@ using Upshot.Engine.Tweening;
 
 namespace Upshot.UI;
 
-/// <summary>Flies its object along a cubic Bézier path that bulges sideways.</summary>
+/// <summary>Flies its object along a cubic Bézier path that bulges sideways; in half the time with reduce motion on.</summary>
 public sealed class BezierUIMove : Component
 {
     private readonly Vector3[] path = new Vector3[4];
@@ -38,7 +38,7 @@ public sealed class BezierUIMove : Component
     public void SetPos(Vector3 target, float time, Action? callback)
     {
         var from = Transform.Position;
-        moveTime = time;
+        moveTime = Progression.GameSettings.MotionSeconds(time);
         cb = callback;
         var mid = (from + target) / 2f;
         var side = mid.X + (MathF.Abs(from.X - target.X) * 0.5f * bezierHeight);

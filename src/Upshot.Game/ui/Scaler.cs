@@ -1,9 +1,10 @@
 using System.Numerics;
 using Upshot.Engine;
+using Upshot.Progression;
 
 namespace Upshot.UI;
 
-/// <summary>Ping-pongs the scale between two values.</summary>
+/// <summary>Ping-pongs the scale between two values; holds still while reduce motion is on.</summary>
 public sealed class Scaler : Component
 {
     public Vector3 fromScale { get; set; } = Vector3.One;
@@ -27,7 +28,7 @@ public sealed class Scaler : Component
 
     protected override void Update()
     {
-        if (!isAnimating)
+        if (!isAnimating || GameSettings.ReduceMotion)
         {
             return;
         }

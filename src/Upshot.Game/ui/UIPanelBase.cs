@@ -185,7 +185,7 @@ public class UIPanelBase : Component
         SetTransformHierarchyActive(center, true);
         popTween.Kill();
         center.LocalScale = new System.Numerics.Vector3(show ? 0f : 1f);
-        popTween = center.DoScale(show ? 1f : 0f, PopSeconds)
+        popTween = center.DoScale(show ? 1f : 0f, Progression.GameSettings.MotionSeconds(PopSeconds))
             .SetEase(show ? Ease.InSine : Ease.Linear)
             .SetUpdate(true)
             .OnComplete(done);

@@ -1,9 +1,10 @@
 using System.Collections;
 using Upshot.Engine;
+using Upshot.Progression;
 
 namespace Upshot.UI;
 
-/// <summary>Swings its element about the depth axis, pausing between swings, while enabled.</summary>
+/// <summary>Swings its element about the depth axis, pausing between swings, while enabled; still while reduce motion is on.</summary>
 public sealed class UIShaker : Component
 {
     public float duration { get; set; } = 0.3f;
@@ -27,8 +28,9 @@ public sealed class UIShaker : Component
 
         while (true)
         {
-            if (!enableAnimate)
+            if (!enableAnimate || GameSettings.ReduceMotion)
             {
+                Transform.LocalRotation = 0f;
                 yield return null;
                 continue;
             }
@@ -44,7 +46,7 @@ public sealed class UIShaker : Component
     private IEnumerator Turn(float from, float to, float seconds)
     {
         var elapsed = 0f;
-        while (true)
+        while (!GameSettings.ReduceMotion)
         {
             elapsed += Time.DeltaTime;
             var k = seconds <= 0f ? 1f : Math.Clamp(elapsed / seconds, 0f, 1f);
@@ -56,5 +58,7 @@ public sealed class UIShaker : Component
 
             yield return null;
         }
+
+        Transform.LocalRotation = 0f;
     }
 }

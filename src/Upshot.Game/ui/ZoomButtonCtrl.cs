@@ -2,11 +2,12 @@ using System.Collections;
 using System.Numerics;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Progression;
 using Upshot.Services;
 
 namespace Upshot.UI;
 
-/// <summary>A button that pops up briefly and fires its action when the pop is over.</summary>
+/// <summary>A button that pops up briefly and fires its action when the pop is over; a shorter pop with reduce motion on.</summary>
 public sealed class ZoomButtonCtrl : Component, IPointerClickHandler
 {
     public const float zoomInTime = 0.15f;
@@ -42,12 +43,14 @@ public sealed class ZoomButtonCtrl : Component, IPointerClickHandler
 
         isZooming = true;
         var t = 0f;
+        var zoomIn = GameSettings.MotionSeconds(zoomInTime);
+        var zoomOut = GameSettings.MotionSeconds(zoomOutTime);
         var from = Transform.LocalScale;
         var to = from + zoomAmount;
-        while (t < zoomInTime)
+        while (t < zoomIn)
         {
             t += Time.UnscaledDeltaTime;
-            Transform.LocalScale = Vector3.Lerp(from, to, MathF.Min(t / zoomInTime, 1f));
+            Transform.LocalScale = Vector3.Lerp(from, to, MathF.Min(t / zoomIn, 1f));
             yield return null;
         }
 
@@ -55,9 +58,9 @@ public sealed class ZoomButtonCtrl : Component, IPointerClickHandler
         while (true)
         {
             t += Time.UnscaledDeltaTime;
-            Transform.LocalScale = Vector3.Lerp(to, from, MathF.Min(t / zoomOutTime, 1f));
+            Transform.LocalScale = Vector3.Lerp(to, from, MathF.Min(t / zoomOut, 1f));
             yield return null;
-            if (t >= zoomOutTime)
+            if (t >= zoomOut)
             {
                 break;
             }

@@ -376,6 +376,39 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
     }
 
     // Checks the store as it reads back at once, then again from the file after closing.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Deleting_all_but_some_keys_reaches_the_file_and_is_remembered_while_saving_fails(bool diskFull)
+    {
+        using (var store = SqliteKeyValueStore.Open(DbPath, log))
+        {
+            store.SetInt("gold", 500);
+            store.SetString("board", "{\"rows\":[]}");
+            store.SetFloat("volume", 0.3f);
+            store.SetInt("keep_me", 1);
+            if (diskFull)
+            {
+                // Saving stops at the next write; the deletions wait with the unsaved keys.
+                store.LimitPages(store.PageCount());
+                store.SetString("big", new string('x', 200_000));
+                Assert.False(store.IsSaving);
+            }
+
+            store.DeleteAllExcept(k => k is "volume" or "keep_me");
+            Assert.Equal((false, false, false, 0.3f, 1), (store.HasKey("gold"), store.HasKey("board"), store.HasKey("big"), store.GetFloat("volume"), store.GetInt("keep_me")));
+            if (diskFull)
+            {
+                store.LimitPages(int.MaxValue);
+                store.Checkpoint();
+                Assert.True(store.IsSaving);
+            }
+        }
+
+        using var reopened = SqliteKeyValueStore.Open(DbPath, log);
+        Assert.Equal((false, false, false, 0.3f, 1), (reopened.HasKey("gold"), reopened.HasKey("board"), reopened.HasKey("big"), reopened.GetFloat("volume"), reopened.GetInt("keep_me")));
+    }
+
     private void RoundTrip(Action<SqliteKeyValueStore> write, Action<SqliteKeyValueStore> check)
     {
         using (var store = SqliteKeyValueStore.Open(DbPath, log))

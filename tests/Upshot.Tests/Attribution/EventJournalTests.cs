@@ -14,6 +14,8 @@ public sealed class EventJournalTests : IDisposable
     [Fact]
     public void The_journal_rotates_by_size_keeping_three_old_files_and_every_kept_line_in_order()
     {
+        // The journal stamps events with the world's clock, as in the game.
+        using var h = new GameHarness();
         const int RotateAt = 2000;
         var journal = new EventJournal(folder, new Log()) { RotateAt = RotateAt };
         for (var i = 0; i < 300; i++)

@@ -96,7 +96,10 @@ public class HomeScreenTests
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
 
-        // The first move lands on Play, then Statistics and Quit in reading order, wrapping at the ends both ways.
+        // Reading order from the first move: Settings at the top right, Play, Statistics, Quit, wrapping both ways.
+        var settings = f.H.World.FindObjectOfType<Screens.HomeSettings>()!.button;
+        f.Press(Key.Tab);
+        Assert.Same(settings, focus.Focused);
         f.Press(Key.Tab);
         Assert.Same(f.Home.playButton, focus.Focused);
         Assert.True(RingShows(f.Home.playButton!));
@@ -106,7 +109,7 @@ public class HomeScreenTests
         Assert.Same(f.Home.quitButton, focus.Focused);
         Assert.True(RingShows(f.Home.quitButton!));
         f.Press(Key.Tab);
-        Assert.Same(f.Home.playButton, focus.Focused);
+        Assert.Same(settings, focus.Focused);
         ShiftTab(f);
         Assert.Same(f.Home.quitButton, focus.Focused);
 
@@ -129,6 +132,7 @@ public class HomeScreenTests
         var pad = new SimulatedGamepad();
         f.H.World.Gamepad.Source = pad;
         PressPad(f, pad, PadButton.Down);
+        PressPad(f, pad, PadButton.Down);
         Assert.Same(f.Home.playButton, focus.Focused);
         PressPad(f, pad, PadButton.A);
         Assert.Equal(BattleScene.Name, f.H.World.Scenes.ActiveScene);
@@ -139,6 +143,7 @@ public class HomeScreenTests
     {
         using var f = new HomeFixture();
         var focus = PanelFocus.For(f.H.World);
+        f.Press(Key.Tab);
         f.Press(Key.Tab);
         f.Press(Key.Tab);
         f.Press(Key.Tab);
@@ -239,6 +244,7 @@ public class HomeScreenTests
         // A finished game in the store: its figures, on a keyboard opening.
         new GameHistory(f.H.World.Store, f.H.World.Log).Append(new FinishedGame(1_790_000_000_000, 640, 128, 12, 4, 95, 20, 1, 2));
         var focus = PanelFocus.For(f.H.World);
+        f.Press(Key.Tab);
         f.Press(Key.Tab);
         f.Press(Key.Tab);
         Assert.Same(f.Home.statsButton, focus.Focused);

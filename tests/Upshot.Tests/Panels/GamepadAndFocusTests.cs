@@ -90,15 +90,15 @@ public class GamepadAndFocusTests
         var focus = PanelFocus.For(f.H.World);
         Assert.Null(focus.Focused);
 
-        // Reading order from the first Tab: the close control at the top right, the sound switch, Resume, Restart, round past the end.
+        // Reading order from the first Tab: the close control at the top right, the sound switch and the settings, Resume, Restart, round past the end.
         var seen = new List<UIButton?>();
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < 6; i++)
         {
             Key(f, Engine.Key.Tab);
             seen.Add(focus.Focused);
         }
 
-        Assert.Equal([menu.closeButton, menu.soundButton, menu.resumeButton, menu.restartButton, menu.closeButton], seen);
+        Assert.Equal([menu.closeButton, menu.soundButton, menu.settingsButton, menu.resumeButton, menu.restartButton, menu.closeButton], seen);
         Assert.True(RingShows(menu.closeButton!));
 
         f.H.World.Keyboard.Press(Engine.Key.Shift);
@@ -119,7 +119,7 @@ public class GamepadAndFocusTests
         using var disposal = f;
         f.Put(0, 2, 16);
         var menu = OpenPause(f);
-        for (var i = 0; i < 4; i++)
+        for (var i = 0; i < 5; i++)
         {
             if (pad)
             {
