@@ -22,7 +22,7 @@ internal static class LuckSpinPanelLayout
     public const float DisplayRadius = 200f;
 
     // The wheel's own colours: dark text reads on its cream and gold segments in every theme.
-    private static readonly Color SegmentText = Color.FromHex("#1B2E48");
+    private static readonly Color SegmentText = Color.FromHex("#172740");
 
     public static LuckSpinPanel Build(World world, RectTransform parent)
     {

@@ -119,6 +119,9 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Whether the cash guide shows.</summary>
     public bool IsGuideShown => GuideRect is not null && GuideRect.GameObject.ActiveSelf;
 
+    /// <summary>Only the congratulation is a card: the counters and buttons over the board follow the board's ink.</summary>
+    public override Transform? CardRoot => canvasGroup?.Transform;
+
     /// <summary>The congratulation's OK while it shows; the bare main panel leaves the keys to the board.</summary>
     public override UIButton? GetPrimaryButton() => IsTipShown ? okButton : null;
 

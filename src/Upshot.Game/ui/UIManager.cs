@@ -239,6 +239,7 @@ public sealed class UIManager : SingletonMono<UIManager>
         panel.GameObject.Name = name;
         registry[name] = panel;
         panel.OnPreload();
+        CardPaint.Attach(panel);
         return panel;
     }
 
@@ -265,6 +266,7 @@ public sealed class UIManager : SingletonMono<UIManager>
 
         panel ??= template.Instantiate(World, canvas);
         panel.OnPreload();
+        CardPaint.Attach(panel);
         panel.GameObject.SetActive(false);
         panel.GameObject.Name = name;
         registry[name] = panel;
