@@ -96,7 +96,7 @@ internal static class LuckSpinPanelLayout
         var amount = UiFactory.CreateText(world, "num", slot, "", 38f, SegmentText);
         amount.Font = FontStyle.Bold;
         Place(amount.RectTransform, -18f, new Vector2(150f, 48f));
-        var name = UiFactory.CreateText(world, "name", slot, "", 28f, SegmentText);
+        var name = UiFactory.CreateText(world, "name", slot, "", 36f, SegmentText);
         Place(name.RectTransform, -58f, new Vector2(130f, 36f));
         return slot.GameObject.AddComponent<ItemDisplay>(d =>
         {

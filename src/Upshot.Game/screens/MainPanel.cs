@@ -72,6 +72,9 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Badges by index: bomb, time-back, (unused), tasks, lucky spin, sign-in.</summary>
     public RectTransform?[] tips { get; set; } = new RectTransform?[6];
 
+    /// <summary>The counts on the bomb (0) and undo (1) buttons.</summary>
+    public Text?[] stocks { get; } = new Text?[2];
+
     public UIStyleHandler? moneyStyle { get; set; }
 
     public RectTransform? bombRect { get; set; }
@@ -298,8 +301,8 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Badges 0, 1, 3, 5 and 4 as the board stands now; the sign-in badge from the sign-in alone.</summary>
     public void SetTip()
     {
-        SetTipActive(0, Setting.GetResource(ResourceType.propBomb) > 0f);
-        SetTipActive(1, Setting.GetResource(ResourceType.propTimeBack) > 0f);
+        ShowStock(0, Setting.GetResource(ResourceType.propBomb));
+        ShowStock(1, Setting.GetResource(ResourceType.propTimeBack));
         var mgr = NonCoreSystemMgr.Instance!;
         SetTipActive(3, mgr.IsShowTaskTip());
         SetTipActive(5, mgr.CanSignInToday());
@@ -496,10 +499,10 @@ public sealed partial class MainPanel : UIPanelBase
                 ShowBalance(cashText, amount);
                 break;
             case ResourceType.propBomb:
-                SetTipActive(0, amount > 0f);
+                ShowStock(0, amount);
                 break;
             case ResourceType.propTimeBack:
-                SetTipActive(1, amount > 0f);
+                ShowStock(1, amount);
                 break;
         }
     }

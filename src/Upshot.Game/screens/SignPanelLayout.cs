@@ -151,8 +151,8 @@ internal static class SignPanelLayout
         pill.RaycastTarget = false;
         pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         pill.RectTransform.AnchoredPosition = new Vector2(0f, (TileHeight / 2f) + 4f);
-        pill.RectTransform.SizeDelta = new Vector2(150f, 48f);
-        var label = UiFactory.CreateText(world, "Label", pill.RectTransform, "Today", 30f, ScenePalette.AccentText);
+        pill.RectTransform.SizeDelta = new Vector2(170f, 56f);
+        var label = UiFactory.CreateText(world, "Label", pill.RectTransform, "Today", 36f, ScenePalette.AccentText);
         label.Font = FontStyle.Bold;
         root.GameObject.SetActive(false);
         return root;
@@ -223,7 +223,7 @@ internal static class SignPanelLayout
         tick.RaycastTarget = false;
         tick.RectTransform.SizeDelta = new Vector2(64f, 64f);
 
-        var time = UiFactory.CreateText(world, "time", r, "", 34f, ScenePalette.MutedText);
+        var time = UiFactory.CreateText(world, "time", r, "", 36f, ScenePalette.MutedText);
         time.Font = FontStyle.Bold;
         time.RectTransform.AnchorMin = time.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         time.RectTransform.AnchoredPosition = new Vector2(0f, -88f);

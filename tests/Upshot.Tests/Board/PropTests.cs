@@ -325,7 +325,7 @@ public class PropTests
     }
 
     [Fact]
-    public void The_main_panel_shows_both_prop_buttons_with_their_badges_and_uses_a_prop_in_stock()
+    public void The_main_panel_shows_both_prop_buttons_with_their_stock_and_uses_a_prop_in_stock()
     {
         var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
@@ -333,23 +333,20 @@ public class PropTests
         var timeBack = main.Entry("timeBackBtn")!;
         Assert.True(bomb.Button.GameObject.ActiveSelf);
         Assert.True(timeBack.Button.GameObject.ActiveSelf);
-        Assert.False(main.tips[0]!.GameObject.ActiveSelf);
-        Assert.False(main.tips[1]!.GameObject.ActiveSelf);
+        Assert.Equal(("+", "+"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
 
         Setting.AddResource(ResourceType.propTimeBack, 2f, true);
-        Assert.False(main.tips[0]!.GameObject.ActiveSelf);
-        Assert.True(main.tips[1]!.GameObject.ActiveSelf);
+        Assert.Equal(("+", "2"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
         Setting.AddResource(ResourceType.propBomb, 1f, true);
-        Assert.True(main.tips[0]!.GameObject.ActiveSelf);
+        Assert.Equal(("1", "2"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
 
-        // Used up, the bomb's badge goes.
+        // Used up, the bomb's count says more can be had.
         f.StartPlaying();
         f.Put(0, 2, 4);
         bomb.Button.Click();
         Tap(f, ScreenOfCell(f, 0, 2));
         SettleProp(f);
         Assert.Null(f.Battle.grid[0, 2]);
-        Assert.False(main.tips[0]!.GameObject.ActiveSelf);
-        Assert.True(main.tips[1]!.GameObject.ActiveSelf);
+        Assert.Equal(("+", "2"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
     }
 }
