@@ -98,7 +98,13 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
 
     private UIButton? Ready(UIButton? button) => bought || OnDisableTween || videoButton is { isWaitingForAd: true } ? null : button;
 
-    private void ShowBalance() => balance?.Value = "You have " + ItemDisplay.Amount(Setting.GetResource(ResourceType.gold)) + " gold";
+    // The balance, and the gold price refused-looking when the balance is short of it.
+    private void ShowBalance()
+    {
+        var gold = Setting.GetResource(ResourceType.gold);
+        balance?.Value = "You have " + ItemDisplay.Amount(gold) + " gold";
+        RefusedLook.Set(goldButton, gold < Price);
+    }
 
     private void HandOver() => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(propType, 1, PointName);
 }
