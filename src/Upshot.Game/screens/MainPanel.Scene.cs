@@ -36,6 +36,7 @@ public sealed partial class MainPanel
 
         p.BuildCounters(world, root);
         p.BuildEntries(world, root);
+        p.bombGuide = BombGuide.Build(world, root);
         p.BuildGuide(world);
         p.BuildOverlay(world, root);
         return p;
@@ -63,6 +64,8 @@ public sealed partial class MainPanel
         {
             t.Color = ink;
         }
+
+        bombGuide?.Paint(ink);
 
         // The stocks: the board's ink as the badge, its background as the count.
         for (var i = 0; i < stocks.Length; i++)

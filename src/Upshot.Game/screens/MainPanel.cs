@@ -129,7 +129,10 @@ public sealed partial class MainPanel : UIPanelBase
     public override UIButton? GetPrimaryButton() => IsTipShown ? okButton : null;
 
     /// <summary>The congratulation has no close control: the back key is its OK, so it never dead-ends.</summary>
-    public override UIButton? GetBackButton() => GetPrimaryButton();
+    public override UIButton? GetBackButton() => IsTipShown ? okButton : bombGuide is { IsShown: true } guide ? guide.cancel : null;
+
+    /// <summary>The line and the Cancel pill under the board while the bomb waits for its target.</summary>
+    public BombGuide? bombGuide { get; private set; }
 
     // In play the d-pad and the arrow keys aim; the board's own buttons have keys of their own.
     public override bool TakesFocus => false;

@@ -211,7 +211,7 @@ public sealed class TaskPanel : UIPanelBase, ITaskPages
     private static void TabLook(Image? back, bool chosen)
     {
         back?.Color = chosen ? ScenePalette.Accent : Scene.Panels.PanelCards.Secondary;
-        if (back?.GameObject.GetComponentInChildren<Text>() is { } label)
+        if (back?.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
         {
             label.Color = chosen ? ScenePalette.AccentText : ScenePalette.Text;
         }
