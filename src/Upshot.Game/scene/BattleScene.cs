@@ -82,6 +82,7 @@ public static class BattleScene
             h.bottomLine = buttom;
             h.shooterLine = shooter;
         });
+        new GameObject(nameof(DangerCue), world).AddComponent<DangerCue>(d => d.line = buttom);
     }
 
     // The frame around the block the keyboard aims the bomb at, over the blocks' digits and crosses.
