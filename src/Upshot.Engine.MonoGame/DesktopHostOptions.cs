@@ -5,8 +5,8 @@ public sealed class DesktopHostOptions
 {
     public string Title { get; init; } = "Upshot";
 
-    /// <summary>The smallest window the game lays itself out in; a smaller asked-for size is raised to it.</summary>
-    public static readonly (int Width, int Height) MinimumWindowSize = (300, 480);
+    /// <summary>The smallest window the game lays itself out in (9:16 at 300 wide, so the game area is never narrower); a smaller asked-for size is raised to it.</summary>
+    public static readonly (int Width, int Height) MinimumWindowSize = (300, 534);
 
     /// <summary>Window size in pixels; null picks a phone-shaped window about 85% of the screen's height.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

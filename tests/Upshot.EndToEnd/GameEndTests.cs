@@ -12,9 +12,9 @@ public sealed partial class GameEndTests : IDisposable
     private const double PlayY = 780.0 / 960.0;
     private const double ShooterY = 830.0 / 960.0;
     private const double VideoPillY = (960.0 - 470.0 + 700.0) / 1920.0;
-    private const double BonusY = 455.0 / 960.0;
+    private const double BonusY = 420.0 / 960.0;
     private const double PlainCollectY = 667.0 / 960.0;
-    private const double RestartAfterBonusY = 451.0 / 960.0;
+    private const double RestartAfterBonusY = 545.0 / 960.0; // where it was: the bonus fades, nothing moves up
 
     private readonly Sandbox sandbox = new();
 

@@ -8,7 +8,7 @@ public sealed class LuckSpinTests : IDisposable
 
     // The wheel's entry on the HUD's left edge, the fourth of its column.
     private const double EntryX = 19.0 / 540.0;
-    private const double EntryY = 270.0 / 960.0;
+    private const double EntryY = 298.0 / 960.0;
 
     // The 1180-high wheel card sits in the middle of the 1920-high canvas; its spin pill is 1075 under its top.
     private const double SpinY = (960.0 - 590.0 + 1075.0) / 1920.0;

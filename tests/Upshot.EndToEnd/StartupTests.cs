@@ -171,14 +171,14 @@ public sealed class StartupTests : IDisposable
         var game = sandbox.Launch("--seed", "7", "--window", "200x300");
         game.WaitForWindow();
         game.WaitForLog("Scene loaded: Home");
-        Assert.Equal((300, 480), Size(game));
-        Assert.Contains(game.ReadLog(), l => l.Contains("200x300 is below the smallest size 300x480", StringComparison.Ordinal));
+        Assert.Equal((300, 534), Size(game));
+        Assert.Contains(game.ReadLog(), l => l.Contains("200x300 is below the smallest size 300x534", StringComparison.Ordinal));
 
         // A resize below the smallest size is held at it; a larger one is taken.
         // The screenshot's key comes after the resize: once it is taken, the game has seen the resize.
         game.Xdotool("windowsize", game.Window, "250", "320");
         game.Screenshot();
-        Assert.Equal((300, 480), Size(game));
+        Assert.Equal((300, 534), Size(game));
         game.Xdotool("windowsize", game.Window, "1000", "800");
         Assert.True(SpinWait.SpinUntil(() => Size(game) == (1000, 800), 5000), $"the window did not grow: {Size(game)}");
 

@@ -12,8 +12,8 @@ public sealed class ThemeShopTests : IDisposable
     private const double DeclinePillY = (960.0 - 470.0 + 818.0) / 1920.0;
 
     // The game-over panel's first entry (the theme shop), left in the first row of three, and its restart.
-    private const double ThemeButtonX = (540.0 - 150.0) / 1080.0;
-    private const double ThemeButtonY = (960.0 + 290.0) / 1920.0;
+    private const double ThemeButtonX = (540.0 - 200.0) / 1080.0;
+    private const double ThemeButtonY = (960.0 + 300.0) / 1920.0;
     private const double RestartY = (960.0 + 130.0) / 1920.0;
 
     // The shop's second tile (slot 1) and its done pill.

@@ -238,6 +238,9 @@ public sealed class World : IDisposable
         Compact();
     }
 
+    /// <summary>A colour laid over the side bands of a pillarboxed window, over all drawn there (a card's dim, say); clear for none.</summary>
+    public Color BandShade { get; set; }
+
     /// <summary>Fills <see cref="DrawList"/> with this frame's drawing.</summary>
     public void Render()
     {
@@ -281,6 +284,26 @@ public sealed class World : IDisposable
         {
             drawSystems[i].Draw(this, list);
         }
+
+        // The world's sprites reach into the side bands; the shade goes over them there.
+        if (Screen.OffsetX > 0 && BandShade.A > 0f)
+        {
+            Band(list, 0f, Screen.OffsetX);
+            Band(list, Screen.OffsetX + Screen.Width, Screen.WindowWidth);
+        }
+    }
+
+    private void Band(DrawList list, float left, float right)
+    {
+        float top = 0f, bottom = Screen.WindowHeight;
+        var c = BandShade;
+        var v = list.AddTriangles(null, 6);
+        v[0] = new DrawVertex(new(left, top), new(0f, 0f), c);
+        v[1] = new DrawVertex(new(right, top), new(1f, 0f), c);
+        v[2] = new DrawVertex(new(right, bottom), new(1f, 1f), c);
+        v[3] = v[0];
+        v[4] = v[2];
+        v[5] = new DrawVertex(new(left, bottom), new(0f, 1f), c);
     }
 
     /// <summary>The app went to the background (true) or came back (false).</summary>

@@ -14,6 +14,8 @@ public sealed partial class BattleCtrl
     public const int PropTimeBack = 2;
     public const string PropsBeforeStartTip = "You cannot use items before the game starts";
     public const string NoCubeTip = "No cube can be destroyed";
+    public const string NothingToUndoTip = "Nothing to undo yet";
+    public const string SettlingTip = "Wait for the blocks to settle";
 
     // Whether the pointer went down on the board since the bomb was chosen: the release of the
     // press that chose it (or of a drag begun before) never fires it.
@@ -57,6 +59,11 @@ public sealed partial class BattleCtrl
         // A stopped or finished board, or a shot still resolving, takes no prop: nothing is used.
         if (gameState is GameSate.Pause or GameSate.GameOver || IsChainRunning)
         {
+            if (IsChainRunning && gameState is not (GameSate.Pause or GameSate.GameOver))
+            {
+                UIHooks.ShowSmallTip(SettlingTip);
+            }
+
             return;
         }
 
@@ -64,6 +71,7 @@ public sealed partial class BattleCtrl
         {
             if (lastShotCell.x == -1 || lastShotCell.y == -1)
             {
+                UIHooks.ShowSmallTip(NothingToUndoTip);
                 return;
             }
 

@@ -12,8 +12,13 @@ public sealed partial class BattleCtrl
     public const float TipStartY = -662f;
     public const float TipEndY = -462f;
     public const float TipRiseSeconds = 0.5f;
-    public const float TipFadeDelay = 0.3f;
     public const float TipFadeSeconds = 0.3f;
+
+    /// <summary>A short line stays fully shown this long; a longer one longer, up to <see cref="TipLongestHold"/>.</summary>
+    public const float TipShortestHold = 1.5f;
+    public const float TipLongestHold = 4f;
+    public const int TipShortLine = 24;
+    public const float TipHoldPerChar = 0.06f;
 
     private Action hideSmallTip = null!;
     private Action<string> showSmallTip = null!;
@@ -51,8 +56,12 @@ public sealed partial class BattleCtrl
         tipFade.Kill();
         root.GameObject.SetActive(true);
         tipMove = root.DoAnchorPosY(TipEndY, TipRiseSeconds).SetEase(Ease.OutQuad).SetUpdate(true);
-        tipFade = tipGroup.DoFade(0f, TipFadeSeconds).SetDelay(TipFadeDelay).SetUpdate(true).OnComplete(hideSmallTip);
+        tipFade = tipGroup.DoFade(0f, TipFadeSeconds).SetDelay(TipHoldSeconds(text)).SetUpdate(true).OnComplete(hideSmallTip);
     }
+
+    /// <summary>How long a tip stays fully shown: long enough to read it.</summary>
+    public static float TipHoldSeconds(string text) =>
+        Math.Clamp(TipShortestHold + (TipHoldPerChar * (text.Length - TipShortLine)), TipShortestHold, TipLongestHold);
 
     private void HideSmallTip()
     {

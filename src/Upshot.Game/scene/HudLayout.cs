@@ -17,16 +17,21 @@ public static class HudLayout
     /// <summary>Centre x of the strips beside the board, from the canvas middle.</summary>
     public static readonly float StripX = ((BattleLayout.BoardHalfWidth * BattleLayout.CanvasPerUnit) + 540f) * 0.5f;
 
-    /// <summary>A round entry button in a strip.</summary>
+    /// <summary>A round entry button in a strip, and the square a press finds it in (a hand's size at every window).</summary>
     public static readonly Vector2 EntrySize = new(66f, 66f);
+    public static readonly Vector2 EntryHitSize = new(102f, 102f);
     public static readonly Vector2 EntryIconSize = new(46f, 46f);
     public static readonly Vector2 BadgeSize = new(20f, 20f);
 
+    /// <summary>The count on a prop button: how many the player holds.</summary>
+    public static readonly Vector2 StockSize = new(54f, 44f);
+    public const float StockFontSize = 36f;
+
     /// <summary>Pitch of the entry buttons down a strip, in world units.</summary>
-    public const float EntryPitch = 88f / BattleLayout.CanvasPerUnit;
+    public const float EntryPitch = 106f / BattleLayout.CanvasPerUnit;
 
     /// <summary>Height of the first entry button of each strip, just under the HUD band.</summary>
-    public const float FirstEntryY = BattleLayout.HudBandBottomY - (62f / BattleLayout.CanvasPerUnit);
+    public const float FirstEntryY = BattleLayout.HudBandBottomY - (64f / BattleLayout.CanvasPerUnit);
 
     /// <summary>The prop buttons, beside the shooter row.</summary>
     public const float PropY = BattleLayout.ShooterMaskY - 0.03f;

@@ -9,7 +9,7 @@ public static class ScenePalette
     public static readonly Color Line = Color.FromHex("#3FD0C9");
     public static readonly Color BoardArea = Color.FromHex("#13233A");
     public static readonly Color Text = Color.FromHex("#F4F7FB");
-    public static readonly Color MutedText = Color.FromHex("#8FA3BF");
+    public static readonly Color MutedText = Color.FromHex("#B0C0D6");
     public static readonly Color Accent = Color.FromHex("#FFB84D");
     public static readonly Color AccentText = Color.FromHex("#1B1430");
 

@@ -107,6 +107,19 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
         {
             StoreCounter.On(balance, ResourceType.gold, BalanceLine);
         }
+
+        ShowRefused();
+    }
+
+    // The gold price looks refused while the store's balance is short of it, as the balance changes.
+    protected override void Update() => ShowRefused();
+
+    private void ShowRefused()
+    {
+        if (goldButton is not null)
+        {
+            RefusedLook.Set(goldButton, Setting.GetResource(ResourceType.gold) < Price);
+        }
     }
 
     private void HandOver() => UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(propType, 1, PointName);

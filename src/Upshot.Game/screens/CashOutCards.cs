@@ -30,7 +30,8 @@ internal static class CashOutCards
     /// <summary>The line under a card's content that says nothing is paid out.</summary>
     public static Text PlayMoney(World world, RectTransform card, float fromTop)
     {
-        var t = Label(world, card, 30f, fromTop, 50f, ScenePalette.MutedText, bold: false);
+        var t = Label(world, card, PanelCards.MinTextSize, fromTop, 96f, ScenePalette.MutedText, bold: false);
+        t.Wrap = true;
         t.Value = CashOut.PlayMoneyLine;
         return t;
     }
@@ -61,7 +62,7 @@ internal static class CashOutCards
         var (picture, amount) = Amount(world, r, pictureY);
         if (caption is not null)
         {
-            var c = PanelCards.Label(world, r, caption, 32f, new Vector2(0f, -(size.Y * 0.5f) + 44f), new Vector2(size.X - 20f, 44f), ScenePalette.MutedText);
+            var c = PanelCards.Label(world, r, caption, 36f, new Vector2(0f, -(size.Y * 0.5f) + 44f), new Vector2(size.X - 20f, 44f), ScenePalette.MutedText);
             c.Font = FontStyle.Bold;
             c.RaycastTarget = false;
         }

@@ -10,22 +10,34 @@ using static Upshot.Screens.RewardCards;
 namespace Upshot.Screens;
 
 /// <summary>
-/// The game-over panel's scene data. Over the dimmed board: the score card in the upper half, the
-/// reward offer under it, then the restart and the row of entry buttons, all clear of the board's
-/// lowest rows; the balances where the HUD keeps them; the cover in front of everything.
+/// The game-over panel's scene data. Over the dimmed board: one result card in the upper half
+/// holding the score, the best, the new best's ribbon and the bonus; Restart under it; the entry
+/// buttons, each labelled, on a tray of their own; every one of them in a fixed place. The
+/// balances where the HUD keeps them; the cover in front of everything.
 /// </summary>
 public sealed partial class GameOverPanel
 {
-    public const float CardY = 410f;
-    public static readonly Vector2 CardSize = new(CardWidth, 510f);
-    public const float RewardY = 50f;
+    public const float CardY = 370f;
+    public static readonly Vector2 CardSize = new(CardWidth, 680f);
+
+    /// <summary>The bonus's row, inside the result card at its foot.</summary>
+    public const float RewardY = 120f;
     public const float RestartY = -130f;
-    public const float EntryRowY = -290f;
-    public const float EntryRowPitch = 140f;
-    public const float EntryPitch = 150f;
+    public const float EntryRowY = -300f;
+    public const float EntryRowPitch = 196f;
+    public const float EntryPitch = 200f;
     public const float EntrySize = 116f;
     public const int EntriesPerRow = 4;
     public const float RewardIconSize = 80f;
+
+    /// <summary>An entry's label, under its icon.</summary>
+    public const float EntryLabelSize = 36f;
+    public const float EntryLabelDrop = 92f;
+
+    /// <summary>The tray under the entry buttons (three rows of three): from under Restart to under their last label.</summary>
+    public const float TrayTop = -206f;
+    public const float TrayBottom = -826f;
+    public const float TrayY = (TrayTop + TrayBottom) * 0.5f;
 
     // Panels the entry buttons open, by class name.
     public const string ThemePanelName = "ThemePanel";
@@ -35,6 +47,8 @@ public sealed partial class GameOverPanel
     private Text? collectLabel;
     private Image? goldBack;
     private Image? cashBack;
+    private CanvasGroup? rewardFade;
+    private RectTransform? entryTray;
 
     /// <summary>The entry buttons, in the order they were built.</summary>
     public IReadOnlyList<HudEntry> Entries => entries;
@@ -71,7 +85,7 @@ public sealed partial class GameOverPanel
             }
 
             var x = (column - ((inRow - 1) * 0.5f)) * EntryPitch;
-            ((RectTransform)e.Button.Transform).AnchoredPosition = new Vector2(x, EntryRowY - (row * EntryRowPitch));
+            ((RectTransform)e.Button.Transform).AnchoredPosition = new Vector2(x, EntryRowY - (row * EntryRowPitch) - TrayY);
             if (++column == inRow)
             {
                 row++;
@@ -94,8 +108,8 @@ public sealed partial class GameOverPanel
         content.GameObject.AddComponent<BackdropDim>();
         p.container = content.GameObject;
 
-        p.BuildCard(world, content);
-        p.BuildReward(world, content);
+        var card = p.BuildCard(world, content);
+        p.BuildReward(world, card);
         p.BuildButtons(world, content);
         p.BuildCounters(world, content);
 
@@ -125,9 +139,8 @@ public sealed partial class GameOverPanel
         rewardIcon.RectTransform.AnchoredPosition = new Vector2(left + (RewardIconSize * 0.5f), 0f);
         Place(rewardCoinTxt, left + RewardIconSize + 16f, amount);
         Place(collectLabel, left + RewardIconSize + 16f + amount + 30f, label);
-        var alpha = withButton ? 1f : 0.5f;
-        rewardIcon.Color = Color.White.WithAlpha(alpha);
-        rewardCoinTxt.Color = ScenePalette.Accent.WithAlpha(alpha);
+        rewardIcon.Color = Color.White.WithAlpha(withButton ? 1f : 0.5f);
+        rewardCoinTxt.Color = withButton ? ScenePalette.Accent : ScenePalette.MutedText;
     }
 
     // The counters stand over the HUD's own, dimmed by the backdrop: their backing is that dimmed
@@ -136,7 +149,7 @@ public sealed partial class GameOverPanel
     {
         var chip = ColorContrast.Over(BattleHud.InkFor(theme).WithAlpha(0.1f), theme.bgColor);
         var back = ColorContrast.Over(PanelCards.Backdrop, chip);
-        var ink = ColorContrast.Readable(back, ScenePalette.Text, theme.numberColor);
+        var ink = ColorContrast.Readable(back, Color.White, theme.numberColor);
         goldBack?.Color = back;
         cashBack?.Color = back;
         goldText?.Color = ink;
@@ -161,7 +174,7 @@ public sealed partial class GameOverPanel
         return World.TextMeasurer.Measure(text.Value, text.Font, text.FontSize * scale).X / scale;
     }
 
-    private void BuildCard(World world, RectTransform content)
+    private RectTransform BuildCard(World world, RectTransform content)
     {
         var card = UiFactory.CreateImage(world, "card", content, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
         card.Type = ImageType.Sliced;
@@ -218,12 +231,15 @@ public sealed partial class GameOverPanel
             f.score = score.RectTransform;
             f.crown = crown.RectTransform;
         });
+        return c;
     }
 
-    private void BuildReward(World world, RectTransform content)
+    // The bonus in the result card's foot: it fades where it is once taken, nothing moves up.
+    private void BuildReward(World world, RectTransform card)
     {
-        var offer = UiFactory.Create(world, "rewardBtnContainer", content);
-        SceneBuilder.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(0f, RewardY), new Vector2(CardWidth, RaisedButtonsY));
+        var offer = UiFactory.Create(world, "rewardBtnContainer", card);
+        SceneBuilder.Place(offer, new Vector2(0.5f, 0.5f), new Vector2(0f, RewardY - CardY), new Vector2(CardWidth, 130f));
+        rewardFade = offer.GameObject.AddComponent<CanvasGroup>();
         rewardBtnContainer = offer.GameObject;
 
         var pill = UiFactory.CreateImage(world, "rewardBtn", offer, PanelCards.Sprite(world, "pill"), PanelCards.Secondary);
@@ -253,33 +269,46 @@ public sealed partial class GameOverPanel
         SceneBuilder.Place(row, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, 0f));
         btnsContainer = row;
 
+        // A solid surface under the entries: they never stand on the board's blocks.
+        var tray = UiFactory.CreateImage(world, "entryTray", row, PanelCards.Sprite(world, "panel"), PanelCards.CardColor);
+        tray.Type = ImageType.Sliced;
+        tray.RaycastTarget = false;
+        SceneBuilder.Place(tray.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, TrayY), new Vector2(CardWidth, TrayTop - TrayBottom));
+        entryTray = tray.RectTransform;
+
         var (restart, _) = PanelCards.Pill(world, row, "Restart", RestartY, primary: true);
         ((RectTransform)restart.Transform).SizeDelta = new Vector2(CardWidth - 160f, 116f);
         restart.OnPointDownEvent.AddListener(OnClickRestart);
         restartButton = restart;
 
-        var theme = Add(world, row, "themeBtn", "icon_themes", ThemePanelName, OnTouchBtnTheme);
+        var theme = Add(world, tray.RectTransform, "themeBtn", "icon_themes", "Themes", ThemePanelName, OnTouchBtnTheme);
         themeImage = theme.Icon.GameObject;
-        Add(world, row, "rateBtn", "icon_rate", null, OnTouchBtnRate);
-        var sound = Add(world, row, "soundBtn", "icon_sound_on", null, OnTouchBtnSound);
+        Add(world, tray.RectTransform, "rateBtn", "icon_rate", "Rate us", null, OnTouchBtnRate);
+        var sound = Add(world, tray.RectTransform, "soundBtn", "icon_sound_on", "Sound", null, OnTouchBtnSound);
         soundOnImg = sound.Icon.GameObject.GetComponent<Image>();
         var off = UiFactory.CreateImage(world, "Icon", (RectTransform)sound.Button.Transform, PanelCards.Sprite(world, "icon_sound_off"), ScenePalette.Text);
         off.RaycastTarget = false;
         off.RectTransform.SizeDelta = sound.Icon.SizeDelta;
         soundOffImg = off;
-        Add(world, row, "offerwallBtn", "icon_offerwall", null, OnShowOfferwall);
-        Add(world, row, "signBtn", "icon_sign", MainPanel.SignPanelName, OnClickSign);
-        Add(world, row, "taskBtn", "icon_tasks", MainPanel.TaskPanelName, OnClickTask);
-        Add(world, row, "achieveBtn", "icon_achieve", MainPanel.TaskPanelName, OnClickAchievement);
-        Add(world, row, "luckBtn", "icon_spin", MainPanel.LuckSpinPanelName, OnClickLuckSpin);
-        EntryLabel.Add(world, Add(world, row, "statsBtn", "icon_stats", nameof(StatsPanel), OnClickStats).Button, StatsCard.Heading);
+        Add(world, tray.RectTransform, "offerwallBtn", "icon_offerwall", "Offers", null, OnShowOfferwall);
+        Add(world, tray.RectTransform, "signBtn", "icon_sign", "Sign-in", MainPanel.SignPanelName, OnClickSign);
+        Add(world, tray.RectTransform, "taskBtn", "icon_tasks", "Tasks", MainPanel.TaskPanelName, OnClickTask);
+        Add(world, tray.RectTransform, "achieveBtn", "icon_achieve", "Trophies", MainPanel.TaskPanelName, OnClickAchievement);
+        Add(world, tray.RectTransform, "luckBtn", "icon_spin", "Spin", MainPanel.LuckSpinPanelName, OnClickLuckSpin);
+        Add(world, tray.RectTransform, "statsBtn", "icon_stats", "Stats", nameof(StatsPanel), OnClickStats);
         RefreshEntries();
     }
 
-    private HudEntry Add(World world, RectTransform row, string name, string icon, string? panel, Action onClick)
+    // An entry in the tray's space (its positions are in the panel's, as the row's were): the round
+    // icon and its label under it, both pressing the one button.
+    private HudEntry Add(World world, RectTransform tray, string name, string icon, string label, string? panel, Action onClick)
     {
-        var (button, image) = PanelCards.IconButton(world, row, icon, new Vector2(0f, EntryRowY), EntrySize);
+        var (button, image) = PanelCards.IconButton(world, tray, icon, new Vector2(0f, EntryRowY), EntrySize);
         button.GameObject.Name = name;
+        var caption = UiFactory.CreateText(world, "Caption", (RectTransform)button.Transform, label, EntryLabelSize, ScenePalette.Text);
+        caption.Font = FontStyle.Bold;
+        caption.RaycastTarget = true;
+        SceneBuilder.Place(caption.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(0f, -EntryLabelDrop), new Vector2(EntryPitch - 8f, 56f));
         button.OnPointDownEvent.AddListener(onClick);
         var entry = new HudEntry(button, image.RectTransform, panel, false);
         entries.Add(entry);

@@ -20,10 +20,10 @@ public sealed partial class GameOverPanel : UIPanelBase
 {
     public const float RewardGold = 60f;
     public const string RewardPointName = "gameover";
-    public const float RaisedButtonsY = 188f;
     public const float CoverFadeSeconds = 0.5f;
     public const float AfterContinueWait = 0.4f;
-    public const float ButtonsSlideSeconds = 0.5f;
+    /// <summary>The bonus fades where it stands once taken; Restart and the entries stay put.</summary>
+    public const float BonusFadeSeconds = 0.5f;
     public const string Heading = "Game over";
     public const float ThemeBobHeight = 10f;
     public const float ThemeBobSeconds = 1f;
@@ -35,9 +35,10 @@ public sealed partial class GameOverPanel : UIPanelBase
     private readonly Action reveal;
     private readonly Action coverCleared;
     private readonly Action offerRating;
+    private readonly Action bonusTaken;
     private Sequence coverSequence;
     private Sequence ratePrompt;
-    private Tween slide;
+    private Tween bonusFade;
     private bool listening;
     private System.Numerics.Vector2 bobRest;
 
@@ -47,6 +48,7 @@ public sealed partial class GameOverPanel : UIPanelBase
         reveal = Reveal;
         coverCleared = CoverCleared;
         offerRating = OfferRating;
+        bonusTaken = BonusTaken;
     }
 
     public Text? goldText { get; set; }
@@ -141,17 +143,9 @@ public sealed partial class GameOverPanel : UIPanelBase
         IsNewBest = score > 0 && score >= record;
         newBest?.Prepare(IsNewBest);
 
-        slide.Kill();
-        if (AdCtrl.Instance?.IsRewardedVideoAvaiable() ?? true)
-        {
-            rewardBtnContainer?.SetActive(true);
-            btnsContainer?.AnchoredPosition = System.Numerics.Vector2.Zero;
-        }
-        else
-        {
-            rewardBtnContainer?.SetActive(false);
-            btnsContainer?.AnchoredPosition = new System.Numerics.Vector2(0f, RaisedButtonsY);
-        }
+        bonusFade.Kill();
+        rewardFade?.Alpha = 1f;
+        rewardBtnContainer?.SetActive(AdCtrl.Instance?.IsRewardedVideoAvaiable() ?? true);
 
         LayOutReward();
         RefreshSoundIcons();
@@ -218,15 +212,22 @@ public sealed partial class GameOverPanel : UIPanelBase
 
     // Button handlers ------------------------------------------------------------
 
-    /// <summary>Collects the 60 gold through the reward panel; the offer leaves and the buttons slide up into its place.</summary>
+    /// <summary>Collects the 60 gold through the reward panel; the offer fades where it is, nothing else moves.</summary>
     public void OnTouchBtnReward()
     {
-        rewardBtn?.SetActive(false);
-        rewardBtnContainer?.SetActive(false);
-        if (btnsContainer is not null)
+        if (rewardBtn?.GetComponent<UIButton>() is { } button)
         {
-            slide.Kill();
-            slide = btnsContainer.DoAnchorPosY(RaisedButtonsY, ButtonsSlideSeconds).SetEase(Ease.OutCubic).SetUpdate(true);
+            button.Enabled = false;
+        }
+
+        if (rewardFade is not null)
+        {
+            bonusFade.Kill();
+            bonusFade = rewardFade.DoFade(0f, BonusFadeSeconds).SetEase(Ease.InSine).SetUpdate(true).OnComplete(bonusTaken);
+        }
+        else
+        {
+            BonusTaken();
         }
 
         UIManager.CallPanel<GetPropPanel>(true)?.SetPanel(ResourceType.gold, RewardGold, RewardPointName);
@@ -324,7 +325,7 @@ public sealed partial class GameOverPanel : UIPanelBase
         StopListening();
         coverSequence.Kill();
         ratePrompt.Kill();
-        slide.Kill();
+        bonusFade.Kill();
         Tween.Kill(this);
         base.OnDestroy();
     }
@@ -396,6 +397,17 @@ public sealed partial class GameOverPanel : UIPanelBase
     }
 
     // The request comes only over this panel itself: not over a reward or a screen the player opened meanwhile.
+    // The faded offer leaves; its place stays empty until the next game over.
+    private void BonusTaken()
+    {
+        rewardBtn?.SetActive(false);
+        rewardBtnContainer?.SetActive(false);
+        if (rewardBtn?.GetComponent<UIButton>() is { } button)
+        {
+            button.Enabled = true;
+        }
+    }
+
     private void OfferRating()
     {
         ratePrompt = default;

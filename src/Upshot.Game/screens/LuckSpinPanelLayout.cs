@@ -22,7 +22,7 @@ internal static class LuckSpinPanelLayout
     public const float DisplayRadius = 200f;
 
     // The wheel's own colours: dark text reads on its cream and gold segments in every theme.
-    private static readonly Color SegmentText = Color.FromHex("#1B2E48");
+    private static readonly Color SegmentText = Color.FromHex("#172740");
 
     public static LuckSpinPanel Build(World world, RectTransform parent)
     {
@@ -96,7 +96,7 @@ internal static class LuckSpinPanelLayout
         var amount = UiFactory.CreateText(world, "num", slot, "", 38f, SegmentText);
         amount.Font = FontStyle.Bold;
         Place(amount.RectTransform, -18f, new Vector2(150f, 48f));
-        var name = UiFactory.CreateText(world, "name", slot, "", 28f, SegmentText);
+        var name = UiFactory.CreateText(world, "name", slot, "", 36f, SegmentText);
         Place(name.RectTransform, -58f, new Vector2(130f, 36f));
         return slot.GameObject.AddComponent<ItemDisplay>(d =>
         {

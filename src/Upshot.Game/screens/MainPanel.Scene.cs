@@ -36,6 +36,7 @@ public sealed partial class MainPanel
 
         p.BuildCounters(world, root);
         p.BuildEntries(world, root);
+        p.bombGuide = BombGuide.Build(world, root);
         p.BuildGuide(world);
         p.BuildOverlay(world, root);
         return p;
@@ -62,6 +63,18 @@ public sealed partial class MainPanel
         foreach (var t in inks)
         {
             t.Color = ink;
+        }
+
+        bombGuide?.Paint(ink);
+
+        // The stocks: the board's ink as the badge, its background as the count.
+        for (var i = 0; i < stocks.Length; i++)
+        {
+            if (stocks[i] is { } count && tips[i]?.GameObject.GetComponent<Image>() is { } badge)
+            {
+                badge.Color = ink;
+                count.Color = theme.bgColor;
+            }
         }
     }
 
@@ -116,25 +129,42 @@ public sealed partial class MainPanel
 
     private HudEntry Add(World world, RectTransform root, string name, string icon, string? panel, float x, float y, int tip, Action onClick, bool prop = false)
     {
-        var chip = UiFactory.CreateImage(world, name, root, PanelCards.Sprite(world, "pill"), Color.White.WithAlpha(0.12f));
-        chip.Type = ImageType.Sliced;
-        chips.Add(chip);
-        BattleLayout.PlaceAtWorldY(chip.RectTransform, y, HudLayout.EntrySize, x);
-        var button = chip.GameObject.AddComponent<UIButton>();
+        // The button is the square a press finds; the round chip inside it is what shows.
+        var hit = UiFactory.CreateImage(world, name, root, null, Color.Clear);
+        BattleLayout.PlaceAtWorldY(hit.RectTransform, y, HudLayout.EntryHitSize, x);
+        var button = hit.GameObject.AddComponent<UIButton>();
         button.OnPointDownEvent.AddListener(onClick);
+        var chip = UiFactory.CreateImage(world, "Chip", hit.RectTransform, PanelCards.Sprite(world, "pill"), Color.White.WithAlpha(0.12f));
+        chip.Type = ImageType.Sliced;
+        chip.RaycastTarget = false;
+        chip.RectTransform.SizeDelta = HudLayout.EntrySize;
+        chips.Add(chip);
 
         // An icon not yet in the art leaves the backing alone rather than a blank square.
         var sprite = PanelCards.Sprite(world, icon);
-        var image = UiFactory.CreateImage(world, "Icon", chip.RectTransform, sprite, sprite is null ? Color.Clear : Color.White);
+        var image = UiFactory.CreateImage(world, "Icon", hit.RectTransform, sprite, sprite is null ? Color.Clear : Color.White);
         image.RaycastTarget = false;
         SceneBuilder.Place(image.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, HudLayout.EntryIconSize);
 
-        if (tip >= 0)
+        var half = HudLayout.EntrySize * 0.5f;
+        if (prop && tip >= 0)
         {
-            var badge = UiFactory.CreateImage(world, "Tip", chip.RectTransform, PanelCards.Sprite(world, "pill"), BadgeColor);
+            // A prop's badge is its stock: the count the player holds, "+" for none (a press offers more).
+            var badge = UiFactory.CreateImage(world, "Tip", hit.RectTransform, PanelCards.Sprite(world, "pill"), PanelCards.CardColor);
             badge.Type = ImageType.Sliced;
             badge.RaycastTarget = false;
-            var half = HudLayout.EntrySize * 0.5f;
+            SceneBuilder.Place(badge.RectTransform, new Vector2(0.5f, 0.5f), new Vector2((HudLayout.EntryHitSize.X - HudLayout.StockSize.X) * 0.5f - 2f, -half.Y + 6f), HudLayout.StockSize);
+            var count = UiFactory.CreateText(world, "Stock", badge.RectTransform, "+", HudLayout.StockFontSize, ScenePalette.Text);
+            count.Font = FontStyle.Bold;
+            count.RaycastTarget = false;
+            tips[tip] = badge.RectTransform;
+            stocks[tip] = count;
+        }
+        else if (tip >= 0)
+        {
+            var badge = UiFactory.CreateImage(world, "Tip", hit.RectTransform, PanelCards.Sprite(world, "pill"), BadgeColor);
+            badge.Type = ImageType.Sliced;
+            badge.RaycastTarget = false;
             SceneBuilder.Place(badge.RectTransform, new Vector2(0.5f, 0.5f), new Vector2(half.X - 12f, half.Y - 12f), HudLayout.BadgeSize);
             badge.GameObject.SetActive(false);
             tips[tip] = badge.RectTransform;
@@ -143,6 +173,23 @@ public sealed partial class MainPanel
         var entry = new HudEntry(button, image.RectTransform, panel, prop);
         entries.Add(entry);
         return entry;
+    }
+
+    // The stock on prop button 0 (bomb) or 1 (undo).
+    private void ShowStock(int index, float amount)
+    {
+        if (index is >= 0 and < 2 && stocks[index] is { } text)
+        {
+            var n = (int)MathF.Max(0f, amount);
+            if (n <= 0)
+            {
+                text.Value = "+";
+            }
+            else
+            {
+                text.SetNumber(n);
+            }
+        }
     }
 
     private void BuildGuide(World world)

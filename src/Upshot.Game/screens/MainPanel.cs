@@ -74,6 +74,9 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Badges by index: bomb, time-back, (unused), tasks, lucky spin, sign-in.</summary>
     public RectTransform?[] tips { get; set; } = new RectTransform?[6];
 
+    /// <summary>The counts on the bomb (0) and undo (1) buttons.</summary>
+    public Text?[] stocks { get; } = new Text?[2];
+
     public UIStyleHandler? moneyStyle { get; set; }
 
     public RectTransform? bombRect { get; set; }
@@ -121,11 +124,17 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Whether the cash guide shows.</summary>
     public bool IsGuideShown => GuideRect is not null && GuideRect.GameObject.ActiveSelf;
 
+    /// <summary>Only the congratulation is a card: the counters and buttons over the board follow the board's ink.</summary>
+    public override Transform? CardRoot => canvasGroup?.Transform;
+
     /// <summary>The congratulation's OK while it shows; the bare main panel leaves the keys to the board.</summary>
     public override UIButton? GetPrimaryButton() => IsTipShown ? okButton : null;
 
     /// <summary>The congratulation has no close control: the back key is its OK, so it never dead-ends.</summary>
-    public override UIButton? GetBackButton() => GetPrimaryButton();
+    public override UIButton? GetBackButton() => IsTipShown ? okButton : bombGuide is { IsShown: true } guide ? guide.cancel : null;
+
+    /// <summary>The line and the Cancel pill under the board while the bomb waits for its target.</summary>
+    public BombGuide? bombGuide { get; private set; }
 
     // In play the d-pad and the arrow keys aim; the board's own buttons have keys of their own.
     public override bool TakesFocus => false;
@@ -297,8 +306,8 @@ public sealed partial class MainPanel : UIPanelBase
     /// <summary>Badges 0, 1, 3, 5 and 4 as the board stands now; the sign-in badge from the sign-in alone.</summary>
     public void SetTip()
     {
-        SetTipActive(0, Setting.GetResource(ResourceType.propBomb) > 0f);
-        SetTipActive(1, Setting.GetResource(ResourceType.propTimeBack) > 0f);
+        ShowStock(0, Setting.GetResource(ResourceType.propBomb));
+        ShowStock(1, Setting.GetResource(ResourceType.propTimeBack));
         var mgr = NonCoreSystemMgr.Instance!;
         SetTipActive(3, mgr.IsShowTaskTip());
         SetTipActive(5, mgr.CanSignInToday());
@@ -504,10 +513,10 @@ public sealed partial class MainPanel : UIPanelBase
         switch (type)
         {
             case ResourceType.propBomb:
-                SetTipActive(0, amount > 0f);
+                ShowStock(0, amount);
                 break;
             case ResourceType.propTimeBack:
-                SetTipActive(1, amount > 0f);
+                ShowStock(1, amount);
                 break;
         }
     }

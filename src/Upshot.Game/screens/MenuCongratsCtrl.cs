@@ -1,4 +1,5 @@
 using System.Globalization;
+using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Engine.Tweening;
 using Upshot.Engine.UI;
@@ -17,6 +18,7 @@ public sealed class MenuCongratsCtrl : UIPanelBase
     public const float FadeSeconds = 1f;
 
     private Tween fade;
+    private Tween blockPop;
 
     public Text? congratsTxt { get; set; }
 
@@ -33,6 +35,13 @@ public sealed class MenuCongratsCtrl : UIPanelBase
 
     public UIButton? okButton { get; set; }
 
+    /// <summary>The number's block, in the theme's colour for it, and the burst behind it.</summary>
+    public Image? block { get; set; }
+
+    public Text? number { get; set; }
+
+    public Image? burst { get; set; }
+
     /// <summary>Shows the message for <paramref name="number"/>; the second flag is accepted and not used.</summary>
     public void Show(int number, bool speedUp)
     {
@@ -46,6 +55,7 @@ public sealed class MenuCongratsCtrl : UIPanelBase
 
         Transform.SetAsLastSibling();
         congratsTxt?.Value = "Congratulations!\nYou have achieved " + number.ToString(CultureInfo.InvariantCulture) + ".";
+        ShowBlock(number);
         speedUpTxt?.GameObject.SetActive(false);
         if (canvasGroup is not null)
         {
@@ -72,8 +82,34 @@ public sealed class MenuCongratsCtrl : UIPanelBase
 
     public override UIButton? GetBackButton() => OnDisableTween ? null : okButton;
 
+    // The block of the number as the board draws it (the ramp's top colour from 2048 on), popping in.
+    private void ShowBlock(int value)
+    {
+        if (block is null || number is null)
+        {
+            return;
+        }
+
+        if (ThemeCtrl.Instance is { themes.Length: > 0 } themes)
+        {
+            var theme = themes.CurTheme;
+            var step = Math.Clamp(System.Numerics.BitOperations.Log2((uint)Math.Max(2, value)) - 1, 0, Theme.ColorCount - 1);
+            block.Sprite = themes.GetBlockSpriteAboveOfCurTheme() ?? block.Sprite;
+            block.Color = theme.blockColors[step].blockColorAbove;
+            number.Color = theme.numberColor;
+            burst?.Color = theme.blockColors[step].blockColorAbove.WithAlpha(0.55f);
+        }
+
+        number.Value = value.ToString(CultureInfo.InvariantCulture);
+        number.FontSize = number.Value.Length > 4 ? 52f : 64f;
+        blockPop.Kill();
+        block.RectTransform.LocalScale = System.Numerics.Vector3.Zero;
+        blockPop = block.RectTransform.DoScale(1f, 0.45f).SetDelay(0.15f).SetEase(Ease.OutBack).SetUpdate(true);
+    }
+
     protected override void OnDestroy()
     {
+        blockPop.Kill();
         fade.Kill();
         base.OnDestroy();
     }

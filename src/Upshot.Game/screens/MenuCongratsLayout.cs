@@ -7,10 +7,11 @@ using static Upshot.Screens.RewardCards;
 
 namespace Upshot.Screens;
 
-/// <summary>The congratulation card: a turning burst behind the message, OK as the main pill, and a hidden waiting ring.</summary>
+/// <summary>The congratulation card: the number's block popping out of a turning burst, the message under it, OK as the main pill, and a hidden waiting ring.</summary>
 internal static class MenuCongratsLayout
 {
-    public const float Height = 560f;
+    public const float Height = 820f;
+    public const float BlockSize = 220f;
 
     public static MenuCongratsCtrl Build(World world, RectTransform parent)
     {
@@ -19,16 +20,24 @@ internal static class MenuCongratsLayout
         p.popup = card.GameObject;
         p.canvasGroup = card.GameObject.AddComponent<CanvasGroup>();
 
-        Glow(world, card, 215f, 330f);
-        var message = Label(world, card, 56f, 215f, 180f, ScenePalette.Text, bold: true);
+        p.burst = Glow(world, card, 240f, 400f);
+        var block = Top(UiFactory.CreateImage(world, "Block", card, PanelCards.Sprite(world, "panel"), Color.White), 240f);
+        block.RaycastTarget = false;
+        block.RectTransform.SizeDelta = new Vector2(BlockSize, BlockSize);
+        var number = UiFactory.CreateText(world, "Number", block.RectTransform, "", 64f, ScenePalette.Text);
+        number.Font = FontStyle.Bold;
+        p.block = block;
+        p.number = number;
+
+        var message = Label(world, card, 52f, 500f, 150f, ScenePalette.Text, bold: true);
         p.congratsTxt = message;
-        var speedUp = Label(world, card, 36f, 320f, 50f, ScenePalette.MutedText, bold: false);
+        var speedUp = Label(world, card, 36f, 590f, 50f, ScenePalette.MutedText, bold: false);
         speedUp.Value = "Faster now!";
         speedUp.GameObject.SetActive(false);
         p.speedUpTxt = speedUp;
 
         var (ok, _) = PanelCards.Pill(world, card, "OK", 0f, primary: true);
-        Top(ok, 445f);
+        Top(ok, 710f);
         ok.OnPointDownEvent.AddListener(p.OnClickOK);
         p.okButton = ok;
 

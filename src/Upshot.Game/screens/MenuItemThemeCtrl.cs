@@ -67,6 +67,7 @@ public sealed class MenuItemThemeCtrl : Component
         {
             coinTxt?.Value = theme.price.ToString(CultureInfo.InvariantCulture);
             coinContainer?.SetActive(true);
+            RefusedLook.Set(coinContainer?.GetComponent<Image>(), Setting.GetCoin() < theme.price);
         }
 
         commingSoon?.SetActive(false);

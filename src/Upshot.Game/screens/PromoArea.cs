@@ -15,7 +15,7 @@ namespace Upshot.Screens;
 public static class PromoArea
 {
     public const string Label = "Try our other game";
-    public static readonly Vector2 Size = new(700f, 96f);
+    public static readonly Vector2 Size = new(700f, 104f);
 
     /// <summary>Centre height, a little above the bottom line and clear of the waiting block.</summary>
     public const float AboveLine = 0.95f;
@@ -40,8 +40,8 @@ public static class PromoArea
         var open = UiFactory.CreateImage(world, "Open", r, PanelCards.Sprite(world, "pill"), ScenePalette.Accent);
         open.Type = ImageType.Sliced;
         open.RaycastTarget = false;
-        SceneBuilder.Place(open.RectTransform, new Vector2(1f, 0.5f), new Vector2(-86f, 0f), new Vector2(136f, 60f));
-        var openText = UiFactory.CreateText(world, "Label", open.RectTransform, "Open", 32f, ScenePalette.AccentText);
+        SceneBuilder.Place(open.RectTransform, new Vector2(1f, 0.5f), new Vector2(-90f, 0f), new Vector2(150f, 76f));
+        var openText = UiFactory.CreateText(world, "Label", open.RectTransform, "Open", 36f, ScenePalette.AccentText);
         openText.Font = FontStyle.Bold;
         openText.RaycastTarget = false;
 

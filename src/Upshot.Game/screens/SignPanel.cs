@@ -21,6 +21,9 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
 
     public const float TrackStart = 45.9f + 10f;
 
+    /// <summary>The least share of the track between two boxes, so that neither they nor their labels touch.</summary>
+    public const float MinBoxShare = 190f / TrackLength;
+
     public const int BelowLook = 0;
     public const int ReachedLook = 1;
     public const int ClaimedLook = 2;
@@ -124,7 +127,7 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
                 continue;
             }
 
-            box.AnchoredPosition = new Vector2(((float)targets[i] / last * TrackLength) + TrackStart, box.AnchoredPosition.Y);
+            box.AnchoredPosition = new Vector2((BoxShare(i) * TrackLength) + TrackStart, box.AnchoredPosition.Y);
             if (box.Find("time")?.GameObject.GetComponent<Text>() is { } label)
             {
                 label.Value = targets[i].ToString(CultureInfo.InvariantCulture) + "min";
@@ -253,11 +256,53 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
             return;
         }
 
+        p = BarShare(p);
         progressBar.SetValueWithoutNotify(p);
         if (progressBar.FillRect is { } fill && progressBar.Transform is Engine.UI.RectTransform bar)
         {
             fill.GameObject.SetActive(p * bar.SizeDelta.X >= bar.SizeDelta.Y);
         }
+    }
+
+    /// <summary>Where box <paramref name="index"/> stands on the track, 0 to 1: its target's share of the last, kept <see cref="MinBoxShare"/> clear of the box before it.</summary>
+    public float BoxShare(int index)
+    {
+        var targets = data?.targets ?? [];
+        var last = LastTarget;
+        var share = 0f;
+        for (var i = 0; i <= index && i < targets.Count && last > 0; i++)
+        {
+            var own = (float)targets[i] / last;
+            share = i == 0 ? own : MathF.Max(own, share + MinBoxShare);
+        }
+
+        return MathF.Min(share, 1f);
+    }
+
+    // The bar's fill for a share of the last target: it reaches each box as its minutes pass.
+    private float BarShare(float p)
+    {
+        var targets = data?.targets ?? [];
+        var last = LastTarget;
+        if (last <= 0 || targets.Count == 0)
+        {
+            return p;
+        }
+
+        float fromTime = 0f, fromShare = 0f;
+        for (var i = 0; i < targets.Count; i++)
+        {
+            var time = (float)targets[i] / last;
+            var share = BoxShare(i);
+            if (p <= time)
+            {
+                return time <= fromTime ? share : fromShare + ((share - fromShare) * (p - fromTime) / (time - fromTime));
+            }
+
+            (fromTime, fromShare) = (time, share);
+        }
+
+        return MathF.Min(p, 1f);
     }
 
     private float Progress()

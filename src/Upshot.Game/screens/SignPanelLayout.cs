@@ -18,6 +18,12 @@ internal static class SignPanelLayout
     public const float Width = 1040f;
     public const float Height = 1180f;
     public const float TileWidth = 220f;
+
+    /// <summary>The marker over today's tile: it says the tile is pressed to claim.</summary>
+    public const string TodayLabel = "Tap to claim";
+
+    /// <summary>The caption of today's time online.</summary>
+    public const string OnlineLabel = "Online";
     public const float TileHeight = 270f;
     public const float TileGap = 14f;
     public const float FirstRowY = 205f;
@@ -151,8 +157,8 @@ internal static class SignPanelLayout
         pill.RaycastTarget = false;
         pill.RectTransform.AnchorMin = pill.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         pill.RectTransform.AnchoredPosition = new Vector2(0f, (TileHeight / 2f) + 4f);
-        pill.RectTransform.SizeDelta = new Vector2(150f, 48f);
-        var label = UiFactory.CreateText(world, "Label", pill.RectTransform, "Today", 30f, ScenePalette.AccentText);
+        pill.RectTransform.SizeDelta = new Vector2(230f, 56f);
+        var label = UiFactory.CreateText(world, "Label", pill.RectTransform, TodayLabel, 36f, ScenePalette.AccentText);
         label.Font = FontStyle.Bold;
         root.GameObject.SetActive(false);
         return root;
@@ -171,11 +177,18 @@ internal static class SignPanelLayout
         timeBg.RaycastTarget = false;
         var tb = timeBg.RectTransform;
         tb.AnchorMin = tb.AnchorMax = new Vector2(0.5f, 0.5f);
-        tb.AnchoredPosition = new Vector2((Width / 2f) - 60f - 150f, -285f);
-        tb.SizeDelta = new Vector2(300f, 72f);
+        tb.AnchoredPosition = new Vector2((Width / 2f) - 60f - 190f, -285f);
+        tb.SizeDelta = new Vector2(380f, 72f);
         p.timeBg = tb;
+
+        // The time says what it counts: today's time online.
+        var caption = UiFactory.CreateText(world, "timeLabel", tb, OnlineLabel, 36f, ScenePalette.MutedText);
+        caption.Alignment = TextAlignment.Left;
+        SceneBuilder.Place(caption.RectTransform, new Vector2(0f, 0.5f), new Vector2(24f + 80f, 0f), new Vector2(160f, 72f));
         var time = UiFactory.CreateText(world, "timeTxt", tb, "", 38f, ScenePalette.Text);
         time.Font = FontStyle.Bold;
+        time.Alignment = TextAlignment.Right;
+        SceneBuilder.Place(time.RectTransform, new Vector2(1f, 0.5f), new Vector2(-24f - 80f, 0f), new Vector2(160f, 72f));
         p.timeTxt = time;
 
         var track = UiFactory.Create(world, "track", card);
@@ -223,7 +236,7 @@ internal static class SignPanelLayout
         tick.RaycastTarget = false;
         tick.RectTransform.SizeDelta = new Vector2(64f, 64f);
 
-        var time = UiFactory.CreateText(world, "time", r, "", 34f, ScenePalette.MutedText);
+        var time = UiFactory.CreateText(world, "time", r, "", 36f, ScenePalette.MutedText);
         time.Font = FontStyle.Bold;
         time.RectTransform.AnchorMin = time.RectTransform.AnchorMax = new Vector2(0.5f, 0.5f);
         time.RectTransform.AnchoredPosition = new Vector2(0f, -88f);

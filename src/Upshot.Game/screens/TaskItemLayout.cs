@@ -45,7 +45,7 @@ internal static class TaskItemLayout
         f.Pivot = new Vector2(0f, 0.5f);
         f.AnchoredPosition = Vector2.Zero;
         f.SizeDelta = new Vector2(0f, TaskItem.BarHeight);
-        var count = Text(world, b, "progressTxt", 30f, Vector2.Zero, new Vector2(TaskItem.BarWidth, TaskItem.BarHeight), ScenePalette.Text, TextAlignment.Center);
+        var count = Text(world, b, "progressTxt", 36f, Vector2.Zero, new Vector2(TaskItem.BarWidth, TaskItem.BarHeight), ScenePalette.Text, TextAlignment.Center);
         count.Font = FontStyle.Bold;
 
         var gold = UiFactory.CreateImage(world, "gold", r, PanelCards.Sprite(world, "res_gold"), Color.White);
@@ -61,7 +61,7 @@ internal static class TaskItemLayout
         var c = claim.RectTransform;
         c.AnchorMin = c.AnchorMax = new Vector2(0.5f, 0.5f);
         c.AnchoredPosition = new Vector2(352f, 0f);
-        c.SizeDelta = new Vector2(190f, 92f);
+        c.SizeDelta = new Vector2(190f, 104f);
         var label = UiFactory.CreateText(world, "Label", c, "Claim", 38f, ScenePalette.AccentText);
         label.Font = FontStyle.Bold;
         label.RaycastTarget = false;

@@ -95,8 +95,8 @@ public sealed class TaskPanel : UIPanelBase, ITaskPages
         IsDailyPage = tasks;
         itemParent?.GameObject.SetActive(tasks);
         itemParent2?.GameObject.SetActive(!tasks);
-        dailyTabBack?.Color = tasks ? ScenePalette.Accent : Scene.Panels.PanelCards.Secondary;
-        achievementTabBack?.Color = tasks ? Scene.Panels.PanelCards.Secondary : ScenePalette.Accent;
+        TabLook(dailyTabBack, tasks);
+        TabLook(achievementTabBack, !tasks);
         if (tasks)
         {
             RefreshTaskItems();
@@ -205,6 +205,16 @@ public sealed class TaskPanel : UIPanelBase, ITaskPages
             {
                 row.Refresh();
             }
+        }
+    }
+
+    // The chosen tab is filled with the accent, its label in the accent's ink.
+    private static void TabLook(Image? back, bool chosen)
+    {
+        back?.Color = chosen ? ScenePalette.Accent : Scene.Panels.PanelCards.Secondary;
+        if (back?.GameObject.GetComponentInChildren<Text>(includeInactive: true) is { } label)
+        {
+            label.Color = chosen ? ScenePalette.AccentText : ScenePalette.Text;
         }
     }
 }

@@ -59,7 +59,7 @@ internal static class TaskPanelLayout
         var r = back.RectTransform;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.AnchoredPosition = new Vector2(x, (Height / 2f) - 215f);
-        r.SizeDelta = new Vector2(420f, 92f);
+        r.SizeDelta = new Vector2(420f, 104f);
         var text = UiFactory.CreateText(world, "Label", r, label, 40f, ScenePalette.Text);
         text.Font = FontStyle.Bold;
         text.RaycastTarget = false;

@@ -34,6 +34,9 @@ public sealed class AudioCtrl : Component
 
     public SoundSource rewardCoin { get; set; } = new(SoundSynth.RewardCoin);
 
+    /// <summary>The board has come within a row of the bottom line.</summary>
+    public SoundSource danger { get; set; } = new(SoundSynth.Danger);
+
     /// <summary>Reads the stored switch each time.</summary>
     public static bool IsEnableEffect() => World.Current.Store.GetInt(KeyEnableEffect, 1) == 1;
 

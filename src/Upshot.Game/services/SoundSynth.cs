@@ -14,6 +14,7 @@ public static class SoundSynth
     public const string Merge = "merge";
     public const string Coin = "coin";
     public const string RewardCoin = "rewardCoin";
+    public const string Danger = "danger";
 
     public const int SampleRate = 44100;
 
@@ -27,7 +28,7 @@ public static class SoundSynth
 
     private static readonly WeakReference<World?> LoadedFor = new(null);
 
-    public static IReadOnlyList<string> Names { get; } = [Button, Shoot, Merge, Coin, RewardCoin];
+    public static IReadOnlyList<string> Names { get; } = [Button, Shoot, Merge, Coin, RewardCoin, Danger];
 
     /// <summary>Hands every clip to the world's audio back-end, once per world.</summary>
     public static void LoadClips(World world)
@@ -52,6 +53,7 @@ public static class SoundSynth
         Merge => ToWav(MakeMerge()),
         Coin => ToWav(MakeCoin()),
         RewardCoin => ToWav(MakeRewardCoin()),
+        Danger => ToWav(MakeDanger()),
         _ => throw new ArgumentException("No sound named " + name, nameof(name)),
     };
 
@@ -125,6 +127,26 @@ public static class SoundSynth
         AddBell(s, 1567.98, 0.12f, 0.07f, 0.8f);
         AddBell(s, 2093.00, 0.18f, 0.09f, 0.85f);
         return Finish(s);
+    }
+
+    // A soft low warning: two rounded notes falling a fourth, under the other sounds.
+    private static float[] MakeDanger()
+    {
+        var s = new float[Samples(0.34f)];
+        AddTone(s, 392.00, 0f, 0.05f);
+        AddTone(s, 293.66, 0.15f, 0.06f);
+        return Finish(s, QuietPeak);
+    }
+
+    private static void AddTone(float[] s, double frequency, float start, float decay)
+    {
+        var first = (int)(start * SampleRate);
+        for (var i = first; i < s.Length; i++)
+        {
+            var t = (i - first) / (float)SampleRate;
+            var w = 2 * Math.PI * frequency * t;
+            s[i] += (float)(Math.Sin(w) + (0.1 * Math.Sin(2 * w))) * Envelope(t, 0.012f, decay);
+        }
     }
 
     private static void AddBell(float[] s, double frequency, float start, float decay, float level)

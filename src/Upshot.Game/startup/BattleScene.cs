@@ -84,6 +84,7 @@ public static class BattleScene
             h.bottomLine = bottomLine;
             h.shooterLine = shooter;
         });
+        new GameObject(nameof(DangerCue), world).AddComponent<DangerCue>(d => d.line = bottomLine);
     }
 
     // The frame around the block the keyboard aims the bomb at, over the blocks' digits and crosses.

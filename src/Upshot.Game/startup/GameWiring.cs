@@ -45,6 +45,7 @@ internal static class GameWiring
         PanelGame.ThemeColours = static () => ThemeCtrl.Instance is { themes.Length: > 0 } themes ? (themes.CurTheme.bgColor, themes.CurTheme.numberColor) : null;
         PanelGame.MainPanelType = typeof(MainPanel);
         PanelGame.OpenMainPanel = static () => UIManager.CallPanel<MainPanel>(true);
+        PanelGame.PaintCard = CardPaint.Attach;
         BattleCtrl.Panels = new BattleScreens();
     }
 }

@@ -7,7 +7,8 @@ namespace Upshot.UI;
 /// <summary>
 /// Marks the image on this object as a card's dimmed backdrop. The backdrop dims the scene's
 /// canvas under it; what is drawn above that canvas (the banner strip) asks <see cref="Over"/>
-/// for the same dim and lays it over itself, so that everything on screen dims alike.
+/// for the same dim and lays it over itself, and so do the window's side bands, so that
+/// everything on screen dims alike.
 /// </summary>
 public sealed class BackdropDim : Component
 {
@@ -60,7 +61,12 @@ public sealed class BackdropDim : Component
         {
             list.Remove(this);
         }
+
+        World.BandShade = Over(World);
     }
+
+    // The window's side bands dim with the game area.
+    protected override void LateUpdate() => World.BandShade = Over(World);
 
     private static float GroupAlpha(Transform from)
     {

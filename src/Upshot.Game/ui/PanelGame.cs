@@ -19,4 +19,7 @@ public static class PanelGame
 
     /// <summary>Opens the main panel.</summary>
     public static Action OpenMainPanel { get; set; } = static () => { };
+
+    /// <summary>Gives a panel, once loaded, the current theme's card look.</summary>
+    public static Action<UIPanelBase> PaintCard { get; set; } = static _ => { };
 }

@@ -249,6 +249,7 @@ public sealed class UIManager : SingletonMono<UIManager>
         panel.GameObject.Name = name;
         registry[name] = panel;
         panel.OnPreload();
+        PanelGame.PaintCard(panel);
         return panel;
     }
 
@@ -275,6 +276,7 @@ public sealed class UIManager : SingletonMono<UIManager>
 
         panel ??= template.Instantiate(World, canvas);
         panel.OnPreload();
+        PanelGame.PaintCard(panel);
         panel.GameObject.SetActive(false);
         panel.GameObject.Name = name;
         registry[name] = panel;

@@ -140,6 +140,9 @@ public class UIPanelBase : Component
     {
     }
 
+    /// <summary>The part of the panel that is a card in the theme's look (painted by the screens' card look): the whole panel, or null for none.</summary>
+    public virtual Transform? CardRoot => Transform;
+
     /// <summary>Pauses the board.</summary>
     public virtual void OnOpen() => PanelGame.HoldBoard(true);
 

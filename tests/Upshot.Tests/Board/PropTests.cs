@@ -214,6 +214,66 @@ public class PropTests
         Assert.Equal((1f, 0), (Stock(ResourceType.propBomb), Record(RecordType.UseBomb)));
     }
 
+    public static TheoryData<string> Cancels => ["Escape", "B", "the bomb button", "the Cancel pill"];
+
+    [Theory]
+    [MemberData(nameof(Cancels))]
+    public void The_waiting_bomb_says_what_to_do_and_each_cancel_puts_it_away_unspent(string how)
+    {
+        using var f = new BattleFixture();
+        Setting.AddResource(ResourceType.propBomb, 1f, true);
+        f.StartPlaying();
+        var block = f.Put(0, 1, 16);
+        var main = UIManager.TryGetPanel<MainPanel>()!;
+        var guide = main.bombGuide!;
+        Assert.False(guide.IsShown);
+
+        main.Entry("bombBtn")!.Button.Click();
+        f.H.Step();
+        Assert.True(guide.IsShown);
+        Assert.Equal(BombGuide.Line, guide.line!.Value);
+        Assert.True(PanelFocus.IsFocusable(guide.cancel!));
+
+        // The mark sits clear of the digits.
+        var cross = block.spriteRendererClose!.Transform.LocalPosition;
+        Assert.True(cross.X > 0.4f && cross.Y > 0.4f, "the cross covers the digits");
+
+        switch (how)
+        {
+            case "Escape":
+                Press(f, Key.Escape);
+                break;
+            case "B":
+                Press(f, Key.B);
+                break;
+            case "the bomb button":
+                main.Entry("bombBtn")!.Button.Click();
+                break;
+            default:
+                guide.cancel!.Click();
+                break;
+        }
+
+        f.H.Step();
+        Assert.Equal((GameSate.WaittingInput, -1), (f.Battle.gameState, f.Battle.activeProp));
+        Assert.False(guide.IsShown);
+        Assert.False(CrossShown(block));
+        Assert.Null(UIManager.Instance!.TopPanel as PausePanel);
+        Assert.Equal(1f, Stock(ResourceType.propBomb));
+    }
+
+    [Fact]
+    public void An_undo_with_nothing_to_take_back_says_so()
+    {
+        using var f = new BattleFixture();
+        var tips = CatchTips();
+        Setting.AddResource(ResourceType.propTimeBack, 1f, true);
+        f.StartPlaying();
+        f.Battle.OnUsePropBtn(BattleCtrl.PropTimeBack);
+        Assert.Equal([BattleCtrl.NothingToUndoTip], tips);
+        Assert.Equal(1f, Stock(ResourceType.propTimeBack));
+    }
+
     [Fact]
     public void A_release_off_the_board_or_on_an_empty_cell_keeps_the_bomb_waiting()
     {
@@ -325,7 +385,7 @@ public class PropTests
     }
 
     [Fact]
-    public void The_main_panel_shows_both_prop_buttons_with_their_badges_and_uses_a_prop_in_stock()
+    public void The_main_panel_shows_both_prop_buttons_with_their_stock_and_uses_a_prop_in_stock()
     {
         using var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
@@ -333,23 +393,20 @@ public class PropTests
         var timeBack = main.Entry("timeBackBtn")!;
         Assert.True(bomb.Button.GameObject.ActiveSelf);
         Assert.True(timeBack.Button.GameObject.ActiveSelf);
-        Assert.False(main.tips[0]!.GameObject.ActiveSelf);
-        Assert.False(main.tips[1]!.GameObject.ActiveSelf);
+        Assert.Equal(("+", "+"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
 
         Setting.AddResource(ResourceType.propTimeBack, 2f, true);
-        Assert.False(main.tips[0]!.GameObject.ActiveSelf);
-        Assert.True(main.tips[1]!.GameObject.ActiveSelf);
+        Assert.Equal(("+", "2"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
         Setting.AddResource(ResourceType.propBomb, 1f, true);
-        Assert.True(main.tips[0]!.GameObject.ActiveSelf);
+        Assert.Equal(("1", "2"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
 
-        // Used up, the bomb's badge goes.
+        // Used up, the bomb's count says more can be had.
         f.StartPlaying();
         f.Put(0, 2, 4);
         bomb.Button.Click();
         Tap(f, ScreenOfCell(f, 0, 2));
         SettleProp(f);
         Assert.Null(f.Battle.grid[0, 2]);
-        Assert.False(main.tips[0]!.GameObject.ActiveSelf);
-        Assert.True(main.tips[1]!.GameObject.ActiveSelf);
+        Assert.Equal(("+", "2"), (main.stocks[0]!.Value, main.stocks[1]!.Value));
     }
 }

@@ -37,6 +37,9 @@ public class SmallTipTests
         Assert.InRange(root.AnchoredPosition.Y, BattleCtrl.TipStartY + 20f, BattleCtrl.TipEndY - 5f);
         Assert.Equal(1f, b.tipGroup.Alpha);
 
+        // Fully shown long enough to read, then a short fade.
+        f.H.Host.StepSeconds(1.2f);
+        Assert.Equal(1f, b.tipGroup.Alpha);
         f.H.Host.StepSeconds(0.2f);
         Assert.InRange(b.tipGroup.Alpha, 0.2f, 0.8f);
         Assert.True(b.IsSmallTipShown);
@@ -53,7 +56,7 @@ public class SmallTipTests
         var b = f.Battle;
         var root = (RectTransform)b.tipGroup!.Transform;
         b.ShowSmallTip("First");
-        f.H.Host.StepSeconds(0.45f);
+        f.H.Host.StepSeconds(1.65f);
         Assert.True(b.tipGroup.Alpha < 1f);
 
         b.ShowSmallTip("Second");
@@ -66,7 +69,23 @@ public class SmallTipTests
         Assert.True(b.IsSmallTipShown);
         Assert.Equal(1f, b.tipGroup.Alpha);
         Assert.Single(TipRoots(f));
-        f.H.Host.StepSeconds(0.4f);
+        f.H.Host.StepSeconds(1.6f);
+        Assert.False(b.IsSmallTipShown);
+    }
+
+    [Theory]
+    [InlineData("Not enough gold!", 1.5f)]
+    [InlineData("You need to have $200 to cash out", 2.04f)]
+    [InlineData("A line so long that a player needs several seconds to read every word of it, and more", 4f)]
+    public void A_tip_stays_fully_shown_long_enough_to_read_it(string text, float hold)
+    {
+        Assert.Equal(hold, BattleCtrl.TipHoldSeconds(text), 2);
+        using var f = new BattleFixture();
+        var b = f.Battle;
+        b.ShowSmallTip(text);
+        f.H.Host.StepSeconds(hold - 0.05f);
+        Assert.Equal(1f, b.tipGroup!.Alpha);
+        f.H.Host.StepSeconds(0.05f + BattleCtrl.TipFadeSeconds + 0.05f);
         Assert.False(b.IsSmallTipShown);
     }
 

@@ -100,24 +100,29 @@ public sealed class GameOverPanelTests
     [Theory]
     [InlineData(false, 60f)]
     [InlineData(true, 120f)]
-    public void The_reward_slides_the_buttons_up_and_pays_60_or_120_by_video_into_this_panels_counter(bool video, float paid)
+    public void The_reward_fades_in_its_place_leaving_every_button_where_it_was_and_pays_60_or_120_by_video_into_this_panels_counter(bool video, float paid)
     {
         using var f = new BattleFixture();
         var main = UIManager.TryGetPanel<MainPanel>()!;
         var p = Revealed(f, 300);
         Assert.Equal("0", p.goldText!.Value);
+        var restartAt = p.restartButton!.GameObject.GetComponent<Image>()!.RectTransform.CanvasBounds();
+        var entryAt = p.Entries[0].Button.GameObject.GetComponent<Image>()!.RectTransform.CanvasBounds();
 
         p.rewardBtn!.GetComponent<UIButton>()!.Click();
-        Assert.False(p.rewardBtn.ActiveSelf);
-        Assert.False(p.rewardBtnContainer!.ActiveSelf);
         var reward = UIManager.TryGetPanel<GetPropPanel>()!;
         Assert.Same(reward, UIManager.Instance!.TopPanel);
         Assert.Equal((ResourceType.gold, 60f, "Get Gold X2_gameover"), (reward.rewardType, reward.rewardAmount, reward.UIbtn!.adPiontName));
 
+        // Fading, it takes no second press; faded, it is gone; nothing else has moved.
         f.H.Host.StepSeconds(0.25f);
-        Assert.InRange(p.btnsContainer!.AnchoredPosition.Y, 20f, 187f);
+        Assert.False(p.rewardBtn.GetComponent<UIButton>()!.Enabled);
+        Assert.InRange(p.rewardBtnContainer!.GetComponent<CanvasGroup>()!.Alpha, 0.05f, 0.95f);
         f.H.Host.StepSeconds(0.3f);
-        Assert.Equal(GameOverPanel.RaisedButtonsY, p.btnsContainer.AnchoredPosition.Y);
+        Assert.False(p.rewardBtn.ActiveSelf);
+        Assert.False(p.rewardBtnContainer!.ActiveSelf);
+        Assert.Equal(restartAt, p.restartButton.GameObject.GetComponent<Image>()!.RectTransform.CanvasBounds());
+        Assert.Equal(entryAt, p.Entries[0].Button.GameObject.GetComponent<Image>()!.RectTransform.CanvasBounds());
 
         if (video)
         {

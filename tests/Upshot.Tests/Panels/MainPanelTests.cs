@@ -86,14 +86,13 @@ public sealed class MainPanelTests
         f.H.Step();
         Assert.Equal("12.5", f.Main.cashText!.Value);
 
-        Assert.False(f.Main.IsTipActive(0));
+        Assert.Equal("+", f.Main.stocks[0]!.Value);
         Setting.AddResource(ResourceType.propBomb, 1f, true);
-        Assert.True(f.Main.IsTipActive(0));
+        Assert.Equal("1", f.Main.stocks[0]!.Value);
         Setting.AddResource(ResourceType.propBomb, -1f, true);
-        Assert.False(f.Main.IsTipActive(0));
+        Assert.Equal("+", f.Main.stocks[0]!.Value);
         Setting.AddResource(ResourceType.propTimeBack, 2f, true);
-        Assert.True(f.Main.IsTipActive(1));
-        Assert.False(f.Main.IsTipActive(0));
+        Assert.Equal(("+", "2"), (f.Main.stocks[0]!.Value, f.Main.stocks[1]!.Value));
 
         // The offerwall's own balance is not the gold counter's.
         NonCoreSystemMgr.OnResoureChangeEvent.Invoke(ResourceType.tapjoyGold, 77f);
@@ -111,8 +110,7 @@ public sealed class MainPanelTests
         });
         Assert.Equal("250", f.Main.goldText!.Value);
         Assert.Equal("0.35", f.Main.cashText!.Value);
-        Assert.True(f.Main.IsTipActive(1));
-        Assert.False(f.Main.IsTipActive(0));
+        Assert.Equal(("+", "1"), (f.Main.stocks[0]!.Value, f.Main.stocks[1]!.Value));
     }
 
     [Theory]

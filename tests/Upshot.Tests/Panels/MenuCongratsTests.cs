@@ -36,6 +36,24 @@ public sealed class MenuCongratsTests
     }
 
     [Theory]
+    [InlineData(540, 960)]
+    [InlineData(400, 900)]
+    [InlineData(300, 1300)]
+    public void The_card_shows_the_numbers_block_in_the_themes_top_colour_at_every_size(int width, int height)
+    {
+        using var f = new BattleFixture(width: width, height: height);
+        var p = UIManager.CallPanel<MenuCongratsCtrl>(true)!;
+        p.Show(4096, false);
+        f.H.Host.StepSeconds(1f);
+        var theme = ThemeCtrl.Instance!.CurTheme;
+        Assert.True(p.block!.IsActiveAndEnabled);
+        Assert.Equal(("4096", theme.blockColors[^1].blockColorAbove, 1f), (p.number!.Value, p.block.Color, p.block.RectTransform.LocalScale.X));
+        var card = p.center!.CanvasBounds();
+        var b = p.block.RectTransform.CanvasBounds();
+        Assert.True(b.Width > 100f && b.X >= card.X && b.XMax <= card.XMax && b.Y >= card.Y && b.YMax <= card.YMax, $"the block {b} is not on the card {card}");
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Escape)]
     [InlineData(null)]

@@ -24,6 +24,12 @@ public class PropShopTests
         Assert.False(shop.TimeBackPropImg!.GameObject.ActiveSelf);
         Assert.Equal("Bomb", shop.Heading);
 
+        // Short of the price, the gold pill looks refused before it is pressed, and still says why.
+        var refused = gold < BuyPropPanel.Price;
+        Assert.Equal(refused, shop.goldButton!.GameObject.GetComponent<RefusedLook>()?.IsRefused ?? false);
+        var fill = shop.goldButton.GameObject.GetComponent<Engine.UI.Image>()!.Color.WithAlpha(1f);
+        Assert.Equal(refused ? Scene.Panels.CardLook.Night.Control : Scene.ScenePalette.Accent, fill);
+
         if (byVideo)
         {
             shop.videoButton!.EventClick(0);

@@ -114,14 +114,15 @@ public class SignPanelTests
     }
 
     [Fact]
-    public void The_boxes_sit_along_the_bar_by_their_minutes()
+    public void The_boxes_sit_along_the_bar_by_their_minutes_never_closer_than_their_labels_need()
     {
         using var _ = new BattleFixture();
         var p = Open();
         Assert.Equal([5, 10, 20, 30], Mgr.localData.onlineData.targets);
         Assert.Equal(4, p.treasures.Count);
         Assert.Equal(4, p.treasureStyles.Count);
-        float[] xs = [202.77f, 349.63f, 643.36f, 937.09f];
+        // 10 min would stand 147 units from 5 min, too close: it keeps 190.
+        float[] xs = [202.77f, 392.76f, 643.36f, 937.09f];
         string[] labels = ["5min", "10min", "20min", "30min"];
         for (var i = 0; i < 4; i++)
         {

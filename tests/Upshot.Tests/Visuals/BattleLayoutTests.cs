@@ -104,16 +104,19 @@ public sealed class BattleLayoutTests
         }
 
         Assert.Equal(cash, main.cashCounter!.GameObject.ActiveSelf);
+        // What shows of an entry is its round chip; the square a press finds it in is larger.
         foreach (var e in main.Entries)
         {
-            parts.Add((e.Button.GameObject.Name, ((RectTransform)e.Button.Transform).CanvasBounds()));
+            var button = (RectTransform)e.Button.Transform;
+            parts.Add((e.Button.GameObject.Name, ((RectTransform)button.GetChild(0)).CanvasBounds()));
+            Assert.True(Math.Min(button.SizeDelta.X, button.SizeDelta.Y) >= HudLayout.EntryHitSize.X, e.Button.GameObject.Name + " is smaller than a hand");
         }
 
         foreach (var t in main.tips)
         {
             if (t is not null)
             {
-                Inside(t.Parent is RectTransform chip ? chip.CanvasBounds() : l.Frame, t.CanvasBounds(), "badge on its button");
+                Inside(t.Parent is RectTransform button ? button.CanvasBounds() : l.Frame, t.CanvasBounds(), "badge on its button");
             }
         }
 

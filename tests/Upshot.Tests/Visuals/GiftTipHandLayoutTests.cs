@@ -125,6 +125,33 @@ public sealed class GiftTipHandLayoutTests
         Assert.True(hand.Transform.Position.Y > f.Battle.shooterLineY);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(300, 1300)]
+    [InlineData(1000, 800)]
+    public void In_cash_mode_the_tutorial_hand_covers_no_control(int width, int height)
+    {
+        using var f = new BattleFixture(width: width, height: height, before: w => w.Store.SetInt(UIManager.CashModeKey, 1));
+        Assert.True(f.H.Host.StepUntil(() => f.Battle.videoRect is { ActiveInHierarchy: true }, 300), "no cross-promotion");
+        f.Battle.tutorialHand?.Stop();
+        f.H.Step(60);
+        f.Battle.Test();
+        var hand = f.Battle.tutorialHand!;
+        var canvas = Canvas.For(f.H.World);
+        foreach (var part in new[] { hand.hand, hand.handTap, hand.circle })
+        {
+            var r = ToCanvas(f, part.Bounds);
+            for (var i = 0; i <= 4; i++)
+            {
+                for (var j = 0; j <= 4; j++)
+                {
+                    var at = canvas.CanvasToScreen(new System.Numerics.Vector2(r.X + (r.Width * i / 4f), r.Y + (r.Height * j / 4f)));
+                    Assert.True(canvas.Raycast(at) is null, $"the hand's {part.GameObject.Name} covers {canvas.Raycast(at)?.Name}");
+                }
+            }
+        }
+    }
+
     private static RectF Frame(BattleFixture f)
     {
         var size = Canvas.For(f.H.World).Size;

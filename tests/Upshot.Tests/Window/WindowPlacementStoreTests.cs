@@ -56,7 +56,7 @@ public class WindowPlacementStoreTests
         { "stored off-screen: pulled onto it", null, new WindowPlacement(3000, 2000, 540, 960, false), (540, 960, new WindowPlacement(1380, 120, 540, 960, false)) },
         { "stored larger than the screen: shrunk to it", null, new WindowPlacement(0, 0, 2500, 1400, true), (1920, 1080, new WindowPlacement(0, 0, 1920, 1080, true)) },
         { "--window wins over the stored one", (600, 1000), new WindowPlacement(100, 60, 540, 960, true), (600, 1000, null) },
-        { "--window below the smallest size: raised", (100, 100), null, (300, 480, null) },
+        { "--window below the smallest size: raised", (100, 100), null, (300, 534, null) },
     };
 
     [Theory]

@@ -23,6 +23,13 @@ public static class PanelCards
 
     public static readonly Color BadgeColor = Color.FromHex("#FF4D5E");
 
+    /// <summary>A pill's height and the close button's side: big enough for a hand in the smallest window.</summary>
+    public const float PillHeight = 104f;
+    public const float CloseSize = 104f;
+
+    /// <summary>The smallest text on a card: 10 px in the smallest window.</summary>
+    public const float MinTextSize = 36f;
+
     /// <summary>A full-screen panel of type <typeparamref name="T"/> with a dimmed backdrop and a card of <paramref name="size"/>.</summary>
     public static T Card<T>(World world, RectTransform parent, string name, Vector2 size)
         where T : UIPanelBase, new()
@@ -63,7 +70,7 @@ public static class PanelCards
         var r = image.RectTransform;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.AnchoredPosition = new Vector2(0f, y);
-        r.SizeDelta = new Vector2(card.SizeDelta.X - 160f, 96f);
+        r.SizeDelta = new Vector2(card.SizeDelta.X - 160f, PillHeight);
         var text = UiFactory.CreateText(world, "Label", r, label, 44f, primary ? ScenePalette.AccentText : ScenePalette.Text);
         text.Font = FontStyle.Bold;
         return (image.GameObject.AddComponent<UIButton>(), text);
@@ -75,8 +82,8 @@ public static class PanelCards
         var image = UiFactory.CreateImage(world, "Close", card, Sprite(world, "icon_close"), ScenePalette.Text);
         var r = image.RectTransform;
         r.AnchorMin = r.AnchorMax = new Vector2(1f, 1f);
-        r.AnchoredPosition = new Vector2(-70f, -70f);
-        r.SizeDelta = new Vector2(84f, 84f);
+        r.AnchoredPosition = new Vector2(-76f, -76f);
+        r.SizeDelta = new Vector2(CloseSize, CloseSize);
         return image.GameObject.AddComponent<UIButton>();
     }
 
@@ -88,7 +95,7 @@ public static class PanelCards
         var r = image.RectTransform;
         r.AnchorMin = r.AnchorMax = new Vector2(0.5f, 0.5f);
         r.AnchoredPosition = new Vector2(0f, y);
-        r.SizeDelta = new Vector2(card.SizeDelta.X - 160f, 96f);
+        r.SizeDelta = new Vector2(card.SizeDelta.X - 160f, PillHeight);
         var text = UiFactory.CreateText(world, "Label", r, label, 44f, ScenePalette.Text);
         text.Font = FontStyle.Bold;
         return (image.GameObject.AddComponent<UIButton>(), text);
@@ -129,7 +136,7 @@ public static class PanelCards
         i.AnchorMin = i.AnchorMax = new Vector2(0f, 0.5f);
         i.AnchoredPosition = new Vector2(side * 0.32f, 0f);
         i.SizeDelta = new Vector2(side, side);
-        var text = UiFactory.CreateText(world, "Value", r, value, height * 0.52f, ScenePalette.Text);
+        var text = UiFactory.CreateText(world, "Value", r, value, MathF.Max(MinTextSize, height * 0.52f), ScenePalette.Text);
         text.Font = FontStyle.Bold;
         text.RaycastTarget = false;
         var t = text.RectTransform;

@@ -25,7 +25,9 @@ public static class BoardPrefabs
     public const float BottomRectY = -1.1f;
 
     private const float MarkSize = 0.95f;
-    private const float CrossSize = 1.6f;
+    // The bomb's mark sits in the face's top-right corner, clear of the digits.
+    private const float CrossSize = 0.9f;
+    private static readonly Vector3 CrossAt = new(0.66f, 0.66f, 0f);
     private const float CoinSize = 1.8f;
 
     private static readonly string[] DigitSpriteNames =
@@ -100,7 +102,7 @@ public static class BoardPrefabs
         var mark = Fit(Child(world, go, "mark", world.Sprites.Get("res_cash"), SceneLayers.BlockDigit, 5, new Vector3(0.8f, 0.8f, 0f)), MarkSize);
         mark.Enabled = false;
         // Over the face and under the digits, so the number still reads while the bomb chooses.
-        var cross = Fit(Child(world, go, "cross", world.Sprites.Get("block_cross"), SceneLayers.BlockBg, 2, Vector3.Zero), CrossSize);
+        var cross = Fit(Child(world, go, "cross", world.Sprites.Get("block_cross"), SceneLayers.BlockBg, 2, CrossAt), CrossSize);
         var bottom = BottomRect(world, go);
         AddNumber(go, digits, BlockDigitRow);
         go.AddComponent<BlockCtrl>(b =>
