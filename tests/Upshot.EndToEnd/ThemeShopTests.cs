@@ -24,6 +24,13 @@ public sealed class ThemeShopTests : IDisposable
     // The board's background of each theme, by id.
     private static readonly string[] Backgrounds = ["#0E1A2B", "#F6F1E7", "#07070C", "#0A2830", "#2A1B3D", "#1A2A1E", "#FCE8F0", "#25272B"];
 
+    // Each theme's card backdrop: black at 55% on the dark themes, a deep shade of their own on the light ones.
+    private static readonly (string Colour, double Alpha)[] Dims =
+    [
+        ("#000000", 0.55), ("#2A2118", 0.45), ("#000000", 0.55), ("#000000", 0.55),
+        ("#000000", 0.55), ("#000000", 0.55), ("#3A1530", 0.40), ("#000000", 0.55),
+    ];
+
     private readonly Sandbox sandbox = new();
 
     public void Dispose() => sandbox.Dispose();
@@ -48,7 +55,7 @@ public sealed class ThemeShopTests : IDisposable
 
         // Behind the shop and the game-over panel the board is in the new theme's background, under their two dims.
         var bg = Picture.Hex(Backgrounds[id]);
-        var dimmed = Dim(Dim(bg));
+        var dimmed = Dim(Dim(bg, id), id);
         var behind = Picture.Find(game.Screenshot(), dimmed, 3);
         Assert.True(behind.Count > 2000, $"the board behind is not in theme {id}'s background {Backgrounds[id]} ({behind.Count} pixels)\n" + game.Describe());
 
@@ -85,7 +92,12 @@ public sealed class ThemeShopTests : IDisposable
         return game;
     }
 
-    // One card backdrop: black at 55% over the colour.
-    private static (byte R, byte G, byte B) Dim((byte R, byte G, byte B) c) =>
-        ((byte)Math.Round(c.R * 0.45), (byte)Math.Round(c.G * 0.45), (byte)Math.Round(c.B * 0.45));
+    // One card backdrop of theme <paramref name="id"/> over the colour.
+    private static (byte R, byte G, byte B) Dim((byte R, byte G, byte B) c, int id)
+    {
+        var (shade, a) = (Picture.Hex(Dims[id].Colour), Dims[id].Alpha);
+        return (Over(c.R, shade.R, a), Over(c.G, shade.G, a), Over(c.B, shade.B, a));
+    }
+
+    private static byte Over(byte under, byte over, double alpha) => (byte)Math.Round((under * (1 - alpha)) + (over * alpha));
 }
