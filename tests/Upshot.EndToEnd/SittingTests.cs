@@ -93,7 +93,7 @@ public sealed partial class SittingTests : IDisposable
 
         game.Signal(GameProcess.SigTerm);
         Assert.Equal(0, game.WaitForExit());
-        Assert.Empty(game.Stdout());
+        Assert.DoesNotContain(game.Stdout(), l => !l.StartsWith("signal ", StringComparison.Ordinal));
         Assert.Empty(game.Stderr());
     }
 
@@ -160,7 +160,9 @@ public sealed partial class SittingTests : IDisposable
         public void Check(string step, int shots, float? gold = null)
         {
             Assert.True(Shots() == shots, $"{step}: {Shots()} shots fired, {shots} aimed\n{game.Describe()}");
-            Assert.True(game.Stdout().Count == 0 && game.Stderr().Count == 0, $"{step}: the console spoke:\n{string.Join('\n', game.Stdout().Concat(game.Stderr()))}");
+            // The signals are the test's own channel (--dev-signals); nothing else may reach the console.
+            var spoken = game.Stdout().Where(l => !l.StartsWith("signal ", StringComparison.Ordinal)).Concat(game.Stderr()).ToList();
+            Assert.True(spoken.Count == 0, $"{step}: the console spoke:\n{string.Join('\n', spoken)}");
             string problem = "";
             var ok = Desktop.WaitUntil(() => (problem = Mismatch(gold)) == "", StepPatience);
             Assert.True(ok, $"{step}: {problem}\n--- drawn ---\n{string.Join('\n', last.Where(d => d.Kind == "text").Select(d => d.Path + " " + d.Text))}\n{game.Describe()}");
