@@ -25,7 +25,8 @@ public sealed class StatsCardTests : IDisposable
         Hold(game, "Escape");
         game.WaitForLog("Statistics closed");
 
-        // Tab lands on Play, then on the statistics button; Enter presses it.
+        // Tab lands on Settings (top right), then Play, then the statistics button; Enter presses it.
+        Hold(game, "Tab");
         Hold(game, "Tab");
         Hold(game, "Tab");
         Hold(game, "Return");
