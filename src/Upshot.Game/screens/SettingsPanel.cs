@@ -308,6 +308,10 @@ public sealed class SettingsPanel : UIPanelBase
 
         var w = World;
         ProgressReset.Run(w);
+        if (w.DataFolder is { } data)
+        {
+            Core.Replay.ReplayStore.Forget(Path.Combine(data, Core.Replay.ReplayStore.FolderName), w.Log);
+        }
         w.Time.TimeScale = 1f;
         w.Scenes.LoadScene(HomeCtrl.HomeScene);
     }

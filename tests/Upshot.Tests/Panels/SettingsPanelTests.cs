@@ -330,6 +330,36 @@ public class SettingsPanelTests
     private static string Stored(IKeyValueStore s, string key) =>
         s.HasKey(key) ? $"{key}={s.GetInt(key, int.MinValue)}|{s.GetFloat(key, float.NaN)}|{s.GetString(key, "-")}" : key + " none";
 
+    [Fact]
+    public void Reset_progress_lets_go_of_the_kept_replays_so_the_next_best_game_is_kept_again()
+    {
+        var data = Directory.CreateTempSubdirectory("upshot-reset").FullName;
+        try
+        {
+            var replays = Path.Combine(data, Core.Replay.ReplayStore.FolderName);
+            Directory.CreateDirectory(replays);
+            File.WriteAllText(Path.Combine(replays, Core.Replay.ReplayStore.BestName), "an earlier best");
+            File.WriteAllText(Path.Combine(replays, "notes.txt"), "not a replay");
+
+            using var h = new GameHarness(HomeScene.Name, dataFolder: data);
+            h.Step();
+            var home = h.World.FindObjectOfType<HomeSettings>()!;
+            h.Host.Tap(Centre(h, home.button!));
+            var card = home.card!;
+            card.resetButton!.Click();
+            h.Step();
+            h.Host.StepSeconds(SettingsPanel.ArmSeconds + 0.1f);
+            card.confirmResetButton!.Click();
+            h.Step(3);
+
+            Assert.Equal(["notes.txt"], Directory.GetFiles(replays).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static Vector2 Centre(GameHarness h, Component c) =>
         Canvas.For(h.World).CanvasToScreen(((RectTransform)c.Transform).CanvasBounds().Center);
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Upshot.Engine;
 
 namespace Upshot.Core.Replay;
 
@@ -45,6 +46,30 @@ public static class ReplayStore
         }
         catch (UnauthorizedAccessException)
         {
+        }
+    }
+
+    /// <summary>
+    /// Lets go of every kept replay (a reset of progress): the best game of an earlier progress
+    /// would otherwise stand above every new one. A file that cannot be removed is named in the log.
+    /// </summary>
+    public static void Forget(string folder, Log log)
+    {
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        foreach (var file in Directory.GetFiles(folder, "*" + ReplayFile.Extension))
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warning($"Replay {file} could not be removed ({e.Message})");
+            }
         }
     }
 
