@@ -20,10 +20,13 @@ namespace Upshot.App;
 /// </summary>
 public static partial class PlayBenchmark
 {
+    // Warm once a game has ended and the next begun (every card of a game seen once), and 30 s played.
     private const double WarmUpSeconds = 30;
+    private const double MaxWarmUpSeconds = 300;
     private const double SliceSeconds = 60;
     private const double EmptySliceSeconds = 10;
     private const double StallMs = 50;
+    private const double SettleSeconds = 2;
     private const double SampleSeconds = 5;
     private const int MaxStalls = 500;
 
@@ -126,6 +129,14 @@ public static partial class PlayBenchmark
         public List<string> Over { get; } = [];
 
         public List<string> Failures { get; } = [];
+
+        /// <summary>Forgets the run made while warming up.</summary>
+        public void Reset()
+        {
+            Runs = Intervals = 0;
+            MaxP50 = MaxP99 = Max = 0;
+            Over.Clear();
+        }
     }
 
     private sealed class Figures(double seconds, LastLine last, EmptyWindowYardstick.Yardstick? yardstick, (int Width, int Height)? window)
@@ -133,6 +144,8 @@ public static partial class PlayBenchmark
         // Intervals in 0.1 ms bins up to 10 s.
         private readonly FrameTimes intervals = new(1e-4, 100_000);
         private readonly Stall[] stalls = new Stall[MaxStalls];
+        private readonly Stall[] allocations = new Stall[40];
+        private int allocationCount;
         private readonly Sample[] samples = new Sample[(int)(seconds / SampleSeconds) + 8];
         private readonly byte[] statm = new byte[128];
         private readonly EmptyRuns empty = new();
@@ -141,6 +154,7 @@ public static partial class PlayBenchmark
         private long startTicks;
         private long previousTicks;
         private double nextSample;
+        private double sliceStart;
         private double sliceEnd;
         private double playedSeconds;
         private long sliceAllocated;
@@ -153,7 +167,15 @@ public static partial class PlayBenchmark
         private int allocatingFrames;
         private long threadAllocated;
         private long allocated;
+        private long own;
+        private double longestUpdate;
+        private string longestUpdateLine = "";
         private bool warm;
+        private bool sawGameOver;
+        private bool warmSlice;
+        private double settleUntil;
+        private long settled;
+        private double warmUpSeconds;
         private bool done;
 
         public void AfterFrame(DesktopHost host, double update, double draw)
@@ -178,19 +200,47 @@ public static partial class PlayBenchmark
                 // Stalls while warming up are listed too, at negative times, but not counted.
                 if (ms > StallMs && stallCount < stalls.Length)
                 {
-                    stalls[stallCount++] = new Stall(at - WarmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections);
+                    stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections);
                     warmUpStalls++;
                 }
 
                 collections = GC.CollectionCount(0);
-                if (at >= WarmUpSeconds)
+                sawGameOver |= BattleCtrl.Current?.gameState == GameSate.GameOver;
+                if (!warmSlice && at >= WarmUpSeconds && ((sawGameOver && BattleCtrl.Current?.gameState == GameSate.WaittingInput) || at >= MaxWarmUpSeconds))
                 {
+                    // One empty window too, so that the pause and resume it brings have been seen.
+                    warmSlice = true;
+                    RunEmptyWindow(host);
+                    settleUntil = Stopwatch.GetElapsedTime(startTicks).TotalSeconds + SettleSeconds;
+                    previousTicks = Stopwatch.GetTimestamp();
+                    empty.Reset();
+                    return;
+                }
+
+                if (warmSlice && Stopwatch.GetElapsedTime(startTicks, now).TotalSeconds >= settleUntil)
+                {
+                    warmUpSeconds = at;
                     warm = true;
                     statmFile = File.OpenHandle("/proc/self/statm");
                     Begin(at);
                 }
 
                 return;
+            }
+
+            if (at < settleUntil)
+            {
+                // The first frames after the empty window work through what queued while the
+                // game's thread waited for it (a player's game never waits so): not counted.
+                settled += GC.GetAllocatedBytesForCurrentThread() - threadBefore;
+                threadBefore = GC.GetAllocatedBytesForCurrentThread();
+                return;
+            }
+
+            if (sliceAllocated < 0)
+            {
+                sliceAllocated = GC.GetTotalAllocatedBytes(precise: true);
+                threadBefore = GC.GetAllocatedBytesForCurrentThread();
             }
 
             frames++;
@@ -201,11 +251,27 @@ public static partial class PlayBenchmark
             {
                 allocatingFrames++;
                 threadAllocated += threadNow - threadBefore;
+                if (allocationCount < allocations.Length)
+                {
+                    allocations[allocationCount++] = new Stall(at - warmUpSeconds, threadNow - threadBefore, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, 0);
+                    own += GC.GetAllocatedBytesForCurrentThread() - threadNow;
+                }
             }
 
             if (ms > StallMs && stallCount < stalls.Length)
             {
-                stalls[stallCount++] = new Stall(at - WarmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, gcs - collections);
+                // The benchmark's own strings are not the game's.
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, gcs - collections);
+                own += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            if (update > longestUpdate)
+            {
+                longestUpdate = update;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                longestUpdateLine = last.Text;
+                own += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
             collections = gcs;
@@ -220,8 +286,9 @@ public static partial class PlayBenchmark
                 return;
             }
 
-            allocated += GC.GetTotalAllocatedBytes(precise: true) - sliceAllocated;
-            playedSeconds += at - (sliceEnd - SliceSeconds);
+            allocated += GC.GetTotalAllocatedBytes(precise: true) - sliceAllocated - own;
+            own = 0;
+            playedSeconds += at - sliceStart;
             if (playedSeconds >= seconds - 0.5)
             {
                 done = true;
@@ -229,20 +296,18 @@ public static partial class PlayBenchmark
                 return;
             }
 
-            RunEmptyWindow();
-
-            // Without a window manager the game's window keeps the focus the empty window took.
-            SDL_RaiseWindow(host.Window.Handle);
-            SDL_SetWindowInputFocus(host.Window.Handle);
-            Begin(Stopwatch.GetElapsedTime(startTicks).TotalSeconds);
+            RunEmptyWindow(host);
+            Begin(Stopwatch.GetElapsedTime(startTicks).TotalSeconds + SettleSeconds);
         }
 
         private void Begin(double at)
         {
+            settleUntil = at;
+            sliceStart = at;
             sliceEnd = at + Math.Min(SliceSeconds, seconds - playedSeconds);
             nextSample = Math.Min(nextSample, at);
             collections = GC.CollectionCount(0);
-            sliceAllocated = GC.GetTotalAllocatedBytes(precise: true);
+            sliceAllocated = -1;
             threadBefore = GC.GetAllocatedBytesForCurrentThread();
 
             // The wait for the empty window is no interval of the game's.
@@ -271,7 +336,7 @@ public static partial class PlayBenchmark
             Field(ref span);
             var resident = Field(ref span);
             var shared = Field(ref span);
-            samples[sampleCount++] = new Sample(at - WarmUpSeconds, resident * pageSize / 1048576.0, shared * pageSize / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
+            samples[sampleCount++] = new Sample(at - warmUpSeconds, resident * pageSize / 1048576.0, shared * pageSize / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
         }
 
         private static long Field(ref Span<byte> text)
@@ -292,7 +357,16 @@ public static partial class PlayBenchmark
             return value;
         }
 
-        private void RunEmptyWindow()
+        private void RunEmptyWindow(DesktopHost host)
+        {
+            RunYardstick();
+
+            // Without a window manager the game's window keeps the focus the empty window took.
+            SDL_RaiseWindow(host.Window.Handle);
+            SDL_SetWindowInputFocus(host.Window.Handle);
+        }
+
+        private void RunYardstick()
         {
             if (yardstick is null)
             {
@@ -338,7 +412,7 @@ public static partial class PlayBenchmark
         /// <summary>Reads one line of the empty window's report; true for its intervals line.</summary>
         private bool Read(string line)
         {
-            var at = Stopwatch.GetElapsedTime(startTicks).TotalSeconds - WarmUpSeconds;
+            var at = Stopwatch.GetElapsedTime(startTicks).TotalSeconds - warmUpSeconds;
             var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
             if (parts is ["intervals", var count, "p50", var p50, "p99", var p99, "max", var max])
             {
@@ -364,7 +438,7 @@ public static partial class PlayBenchmark
         public void Print(int minutes, EmptyWindowYardstick.Yardstick? yardstick, List<string> problems, int errors)
         {
             static string F(double v, string format = "F1") => v.ToString(format, CultureInfo.InvariantCulture);
-            Console.WriteLine($"Upshot play benchmark: {minutes} min of autoplay on the normal board (fresh store on disk, a save at every chain end, game overs and restarts), paced window, after {WarmUpSeconds:F0} s of warm-up");
+            Console.WriteLine($"Upshot play benchmark: {minutes} min of autoplay on the normal board (fresh store on disk, a save at every chain end, game overs and restarts), paced window, after {warmUpSeconds:F0} s of warm-up (until the first game over and the next game)");
             Console.WriteLine($"{"figure",-60} {"value",12}");
             void Row(string figure, string value) => Console.WriteLine($"{figure,-60} {value,12}");
             Row("frames measured", frames.ToString(CultureInfo.InvariantCulture));
@@ -378,6 +452,9 @@ public static partial class PlayBenchmark
             Row("managed bytes allocated per frame, all threads", F(allocated / (double)Math.Max(1, frames), "F2"));
             Row("frames that allocated on the game's thread", allocatingFrames.ToString(CultureInfo.InvariantCulture));
             Row("bytes those frames allocated on the game's thread", threadAllocated.ToString(CultureInfo.InvariantCulture));
+            Row("bytes allocated on the game's thread settling after the empty window", settled.ToString(CultureInfo.InvariantCulture));
+            Row("longest update (ms)", F(longestUpdate * 1000));
+            Console.WriteLine("  its last log line: " + longestUpdateLine);
             Row("errors logged", errors.ToString(CultureInfo.InvariantCulture));
             if (sampleCount > 0)
             {
@@ -416,11 +493,19 @@ public static partial class PlayBenchmark
             }
 
             Console.WriteLine();
-            Console.WriteLine("Game frame intervals over 50 ms (s after warm-up, interval, update, draw, collections in it, phase, last log line):");
+            Console.WriteLine("Game frame intervals over 50 ms (s after warm-up, or from the start while warming up; interval, update, draw, collections in it, phase, last log line):");
             for (var i = 0; i < stallCount; i++)
             {
                 var s = stalls[i];
-                Console.WriteLine($"  {F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)}  gc {s.Collections}  {s.Phase}  | {s.LastLine}");
+                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)}  gc {s.Collections}  {s.Phase}  | {s.LastLine}");
+            }
+
+            Console.WriteLine();
+            Console.WriteLine("The first frames that allocated on the game's thread (s after warm-up, bytes, update, draw, phase, last log line):");
+            for (var i = 0; i < allocationCount; i++)
+            {
+                var a = allocations[i];
+                Console.WriteLine($"  {F(a.At)} s  {F(a.Ms, "F0")} B  update {F(a.UpdateMs)}  draw {F(a.DrawMs)}  {a.Phase}  | {a.LastLine}");
             }
 
             Console.WriteLine();
