@@ -197,7 +197,7 @@ public static partial class PlayBenchmark
 
             if (!warm)
             {
-                // Stalls while warming up are listed too, at negative times, but not counted.
+                // Stalls while warming up are listed too, but not counted.
                 if (ms > StallMs && stallCount < stalls.Length)
                 {
                     stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections);
@@ -221,7 +221,8 @@ public static partial class PlayBenchmark
                 {
                     warmUpSeconds = at;
                     warm = true;
-                    statmFile = File.OpenHandle("/proc/self/statm");
+                    // Resident memory is read where /proc tells it.
+                    statmFile = File.Exists("/proc/self/statm") ? File.OpenHandle("/proc/self/statm") : null;
                     Begin(at);
                 }
 
@@ -362,8 +363,11 @@ public static partial class PlayBenchmark
             RunYardstick();
 
             // Without a window manager the game's window keeps the focus the empty window took.
-            SDL_RaiseWindow(host.Window.Handle);
-            SDL_SetWindowInputFocus(host.Window.Handle);
+            if (OperatingSystem.IsLinux())
+            {
+                SDL_RaiseWindow(host.Window.Handle);
+                SDL_SetWindowInputFocus(host.Window.Handle);
+            }
         }
 
         private void RunYardstick()
@@ -437,6 +441,7 @@ public static partial class PlayBenchmark
 
         public void Print(int minutes, EmptyWindowYardstick.Yardstick? yardstick, List<string> problems, int errors)
         {
+            statmFile?.Dispose();
             static string F(double v, string format = "F1") => v.ToString(format, CultureInfo.InvariantCulture);
             Console.WriteLine($"Upshot play benchmark: {minutes} min of autoplay on the normal board (fresh store on disk, a save at every chain end, game overs and restarts), paced window, after {warmUpSeconds:F0} s of warm-up (until the first game over and the next game)");
             Console.WriteLine($"{"figure",-60} {"value",12}");
