@@ -96,12 +96,12 @@ public sealed class SteadyPlayTests : IDisposable
         host.World.Scenes.LoadScene(BattleScene.Name);
         host.Step();
         var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = 12345);
-        Assert.True(host.StepUntil(() => player.Shots >= 300, 1_000_000), "the warm-up shots were not played");
+        Assert.True(host.StepUntil(() => player.Shots >= 1000, 1_000_000), "the warm-up shots were not played");
 
         const int Shots = 1000;
         var games = player.GamesOver;
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Assert.True(host.StepUntil(() => player.Shots >= 300 + Shots, 1_000_000), "the shots were not played");
+        Assert.True(host.StepUntil(() => player.Shots >= 1000 + Shots, 1_000_000), "the shots were not played");
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(player.GamesOver > games, "no game ended while measured");
