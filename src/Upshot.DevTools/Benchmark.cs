@@ -93,7 +93,7 @@ public static class Benchmark
         return ExitCodes.Ok;
     }
 
-    private static double MeasureHeadless(int seed)
+    private static HeadlessFigures MeasureHeadless(int seed)
     {
         // No drawing: the board's logic, merges and tweens at 30 steps per game second.
         var host = new HeadlessHost(new WorldOptions { Seed = seed }) { FrameSeconds = 1f / 30f, RenderEachStep = false };
@@ -106,16 +106,22 @@ public static class Benchmark
             host.Step();
         }
 
+        var games = player.GamesOver;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
         var watch = Stopwatch.StartNew();
         while (player.Shots < HeadlessWarmUpShots + HeadlessShots)
         {
             host.Step();
         }
 
-        return HeadlessShots / watch.Elapsed.TotalSeconds;
+        var seconds = watch.Elapsed.TotalSeconds;
+        return new HeadlessFigures(HeadlessShots / seconds, (GC.GetTotalAllocatedBytes(precise: true) - allocated) / (double)HeadlessShots, player.GamesOver - games);
     }
 
-    private static void Print(WindowFigures w, double shotsPerSecond, long peakWorkingSet, int errors)
+    /// <summary>Shots per second, managed bytes per shot (every thread) and games ended, over the measured shots.</summary>
+    private readonly record struct HeadlessFigures(double ShotsPerSecond, double BytesPerShot, int Games);
+
+    private static void Print(WindowFigures w, HeadlessFigures headless, long peakWorkingSet, int errors)
     {
         static string Ms(double seconds) => (seconds * 1000).ToString("F3", CultureInfo.InvariantCulture);
         static string Percent(double share) => (share * 100).ToString("F1", CultureInfo.InvariantCulture);
@@ -130,8 +136,8 @@ public static class Benchmark
             ("draw, median (ms)", Ms(w.Draw.Percentile(0.5)), ""),
             ("draw, 99th percentile (ms)", Ms(w.Draw.Percentile(0.99)), ""),
             ("update + draw, median (ms)", Ms(w.Total.Percentile(0.5)), "< 1"),
-            ("managed bytes allocated while measured (all threads)", w.Allocated.ToString(CultureInfo.InvariantCulture), ""),
-            ("managed bytes allocated per frame (mean)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F2", CultureInfo.InvariantCulture), "0"),
+            ("managed bytes allocated while measured (all threads, deep board)", w.Allocated.ToString(CultureInfo.InvariantCulture), ""),
+            ("managed bytes allocated per frame (mean, deep board)", (w.Allocated / (double)Math.Max(1, w.Update.Count)).ToString("F2", CultureInfo.InvariantCulture), "0"),
             ("gen-0 collections per minute", (w.Gen0 / Math.Max(1e-9, w.Seconds / 60)).ToString("F1", CultureInfo.InvariantCulture), ""),
             ("CPU on the home screen, paced (% of one core)", Percent(w.Home.Cpu), ""),
             ("frames drawn per second on the home screen", Rate(w.Home.Drawn), ""),
@@ -144,7 +150,8 @@ public static class Benchmark
             ("first frame accepting a tap (ms)", (w.FirstTap * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
             ("battle scene ready after the tap (ms)", (w.BattleReady * 1000).ToString("F0", CultureInfo.InvariantCulture), ""),
             ("peak working set of the window run (MiB)", (peakWorkingSet / 1048576.0).ToString("F1", CultureInfo.InvariantCulture), "< 160"),
-            ("headless shots resolved per second (2,000 shots)", shotsPerSecond.ToString("F0", CultureInfo.InvariantCulture), ">= 5000"),
+            ("headless shots resolved per second (2,000 shots)", headless.ShotsPerSecond.ToString("F0", CultureInfo.InvariantCulture), ">= 5000"),
+            ($"headless bytes per shot, all threads (normal board, {headless.Games} games ended)", headless.BytesPerShot.ToString("F1", CultureInfo.InvariantCulture), "<= 64"),
             ("errors logged", errors.ToString(CultureInfo.InvariantCulture), "0"),
         };
 

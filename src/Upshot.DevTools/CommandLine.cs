@@ -11,6 +11,13 @@ public sealed record CommandLine : IDataFolderChoice
         "--benchmark",
         "measure frame times, start-up, memory and headless speed, print a table and exit (always in its own folder in the temp directory)");
 
+    private static readonly Option<int?> BenchmarkPlayOption = GameOptions.Valued(
+        "--benchmark-play",
+        "MINUTES",
+        "play that many minutes in the paced window with the autoplayer on the normal board, the empty window paced in between; print the frame intervals (and every one over 50 ms with what the game was doing), allocations per frame and resident memory, and exit (in its own folder in the temp directory)",
+        text => GameOptions.Number(text, 1, 600),
+        text => $"--benchmark-play needs a number of minutes from 1 to 600, not '{text}'");
+
     private static readonly Option<bool> AutoplayOption = GameOptions.Flag("--autoplay", "go straight to the battle and let the autoplayer play it");
 
     private static readonly Option<int?> BalanceOption = GameOptions.Valued(
@@ -134,7 +141,7 @@ public sealed record CommandLine : IDataFolderChoice
 
     private static readonly Option[] DeveloperOptions =
     [
-        Play.Verbose, BenchmarkOption, AutoplayOption, BalanceOption, JobsOption, BalancePartOption, ReplayOption, VerifyOption, Play.QuitAfterFirstFrame,
+        Play.Verbose, BenchmarkOption, BenchmarkPlayOption, AutoplayOption, BalanceOption, JobsOption, BalancePartOption, ReplayOption, VerifyOption, Play.QuitAfterFirstFrame,
         DevEmptyWindowOption, DevCheckFirstFrameOption, GalleryOption, DevBoardOption, DevThemeOption, DevPanelOption,
         DevGrantOption, DevTextsOption, DevCrashOption, DevAttributionOption, DevOfferwallOption, DevSignalsOption,
     ];
@@ -196,6 +203,9 @@ public sealed record CommandLine : IDataFolderChoice
     /// <summary>Measure the game and print the figures instead of playing.</summary>
     public bool Benchmark { get; init; }
 
+    /// <summary>Measure this many minutes of paced play instead of playing.</summary>
+    public int? BenchmarkPlay { get; init; }
+
     /// <summary>Developer option: play this many games headless and print the balance report.</summary>
     public int? Balance { get; init; }
 
@@ -248,6 +258,7 @@ public sealed record CommandLine : IDataFolderChoice
             Verbose = result.GetValue(Play.Verbose),
             QuitAfterFirstFrame = result.GetValue(Play.QuitAfterFirstFrame),
             Benchmark = result.GetValue(BenchmarkOption),
+            BenchmarkPlay = result.GetValue(BenchmarkPlayOption),
             Autoplay = result.GetValue(AutoplayOption),
             Balance = result.GetValue(BalanceOption),
             Jobs = result.GetValue(JobsOption),

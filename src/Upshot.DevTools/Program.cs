@@ -60,6 +60,11 @@ if (GameStart.NoDisplay())
     return ExitCodes.NoDisplay;
 }
 
+if (options.BenchmarkPlay is { } minutes)
+{
+    return PlayBenchmark.Run(options, fonts, minutes);
+}
+
 if (options.Benchmark)
 {
     return Benchmark.Run(options, fonts);

@@ -309,10 +309,11 @@ internal sealed class DrawListRenderer
         var rotation = MathF.Atan2(m.M12, m.M11);
         var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)) * k, MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)) * k);
         var at = new XVector2(m.M31, m.M32);
-        if (warmedFonts.Add(font))
+        if (c.Text.Span.IndexOfAnyInRange('0', '9') >= 0 && warmedFonts.Add(font))
         {
             // Scores change while a game is played: their glyph images are made the first time a
-            // size is drawn, not one by one mid-game.
+            // size draws a number, not one by one mid-game. Words keep their letters, so a card's
+            // first showing makes only the glyphs it draws.
             batch.DrawString(font, FontService.NumberGlyphs, at, XColor.Transparent);
         }
 

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Upshot.Engine;
@@ -20,6 +21,7 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
         Int,
         Float,
         String,
+        Utf8,
     }
 
     public string? SaveProblem { get; } = saveProblem;
@@ -30,17 +32,40 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
     public float GetFloat(string key, float defaultValue = 0f) =>
         values.TryGetValue(key, out var v) && v.Kind == Kind.Float ? BitConverter.Int32BitsToSingle(v.Bits) : defaultValue;
 
-    public string GetString(string key, string defaultValue = "") =>
-        values.TryGetValue(key, out var v) && v.Kind == Kind.String ? v.Text! : defaultValue;
+    public string GetString(string key, string defaultValue = "")
+    {
+        ref var v = ref CollectionsMarshal.GetValueRefOrNullRef(values, key);
+        if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref v))
+        {
+            return defaultValue;
+        }
 
-    public void SetInt(string key, int value) => values[key] = new Value(Kind.Int, value, null);
+        if (v.Kind == Kind.Utf8)
+        {
+            // Decoded when read, kept until the next write.
+            v = v with { Text = v.Text ?? Encoding.UTF8.GetString(v.Bytes!, 0, v.Bits) };
+            return v.Text!;
+        }
 
-    public void SetFloat(string key, float value) => values[key] = new Value(Kind.Float, BitConverter.SingleToInt32Bits(value), null);
+        return v.Kind == Kind.String ? v.Text! : defaultValue;
+    }
+
+    public void SetInt(string key, int value) => values[key] = new Value(Kind.Int, value, null, null);
+
+    public void SetFloat(string key, float value) => values[key] = new Value(Kind.Float, BitConverter.SingleToInt32Bits(value), null, null);
 
     public void SetString(string key, string value) =>
-        values[key] = new Value(Kind.String, 0, value ?? throw new ArgumentNullException(nameof(value)));
+        values[key] = new Value(Kind.String, 0, value ?? throw new ArgumentNullException(nameof(value)), null);
 
-    public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text) => SetString(key, Encoding.UTF8.GetString(utf8Text));
+    /// <summary>Kept as bytes, in the key's own buffer once it is large enough, so that saving a document again allocates nothing.</summary>
+    public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
+    {
+        var bytes = values.TryGetValue(key, out var old) && old.Kind == Kind.Utf8 && old.Bytes!.Length >= utf8Text.Length
+            ? old.Bytes
+            : new byte[Math.Max(64, utf8Text.Length * 2)];
+        utf8Text.CopyTo(bytes);
+        values[key] = new Value(Kind.Utf8, utf8Text.Length, null, bytes);
+    }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -61,5 +86,6 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
     {
     }
 
-    private readonly record struct Value(Kind Kind, int Bits, string? Text);
+    /// <summary>Bits holds an int, a float's bits or, for UTF-8 text, its length in <see cref="Bytes"/>.</summary>
+    private readonly record struct Value(Kind Kind, int Bits, string? Text, byte[]? Bytes);
 }

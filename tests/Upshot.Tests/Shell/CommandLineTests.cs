@@ -62,6 +62,8 @@ public class CommandLineTests
     [InlineData("--dev-grant tapjoyGold=3", "tapjoyGold")]
     [InlineData("--dev-grant gold=5,,cash=1", "--dev-grant")]
     [InlineData("--dev-grant gold=1=2", "--dev-grant")]
+    [InlineData("--benchmark-play 0", "--benchmark-play")]
+    [InlineData("--benchmark-play", "--benchmark-play")]
     [InlineData("--balance 0", "--balance")]
     [InlineData("--balance x", "--balance")]
     [InlineData("--balance", "--balance")]
@@ -123,6 +125,7 @@ public class CommandLineTests
         ["--dev-panel"] = "GetPropPanel",
         ["--dev-grant"] = "gold=1500",
         ["--balance"] = "3",
+        ["--benchmark-play"] = "10",
         ["--jobs"] = "2",
         ["--balance-part"] = "0/2",
         ["--replay"] = "best.upreplay",

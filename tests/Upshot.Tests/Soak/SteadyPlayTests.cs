@@ -52,9 +52,110 @@ public sealed class SteadyPlayTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
+    [Fact]
+    public void Real_play_with_merges_and_saves_allocates_nothing_once_warm()
+    {
+        // The normal board from its first shot, a store on disk, every line logged: the chain ends
+        // save the game and the day's record, and merges raise points pop-ups and vibrations.
+        var log = new Log();
+        var lines = new LineCounter();
+        log.AddSink(lines);
+        using var file = SqliteKeyValueStore.Open(Path.Combine(folder, "upshot.db"), log);
+        Upshot.App.DeveloperStore.SkipDailySignIn(file);
+        var store = new CountingStore(file);
+        var host = new HeadlessHost(new WorldOptions { Seed = 12345, Log = log, Store = store, DataFolder = folder });
+        GameScenes.Register(host.World);
+        host.World.Scenes.LoadScene(BattleScene.Name);
+        host.Step();
+        var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = 7);
+        Assert.True(host.StepUntil(() => player.Shots >= 150, 100_000), "the warm-up shots were not played");
+
+        var battle = BattleCtrl.Instance;
+        var score = battle.curScore;
+        var shots = player.Shots;
+        var saves = store.Documents;
+        var games = player.GamesOver;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(battle.curScore > score, "nothing merged while measured");
+        Assert.True(player.Shots - shots >= 10, "too few shots while measured");
+        Assert.True(store.Documents - saves >= 10, "the game was not saved at the chain ends while measured");
+        Assert.Equal(games, player.GamesOver);
+        Assert.Equal(0, lines.Errors);
+        Assert.Equal(0, allocated);
+    }
+
+    // Fails today: each game over copies the replay's step buffers and writes the statistics row
+    // (about 370 B a shot over 1,000 shots); kept to hold the bound once the recording stops copying.
+    [Fact(Skip = "each game over copies the replay recording's buffers (about 370 B a shot); the bound waits on that fix")]
+    public void Headless_shots_allocate_at_most_64_bytes_each_game_overs_included()
+    {
+        // As the benchmark resolves them: the store in memory, no drawing.
+        var host = new HeadlessHost(new WorldOptions { Seed = 12345 }) { FrameSeconds = 1f / 30f, RenderEachStep = false };
+        GameScenes.Register(host.World);
+        host.World.Scenes.LoadScene(BattleScene.Name);
+        host.Step();
+        var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = 12345);
+        Assert.True(host.StepUntil(() => player.Shots >= 1000, 1_000_000), "the warm-up shots were not played");
+
+        const int Shots = 1000;
+        var games = player.GamesOver;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(host.StepUntil(() => player.Shots >= 1000 + Shots, 1_000_000), "the shots were not played");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(player.GamesOver > games, "no game ended while measured");
+        Assert.InRange(allocated, 0, 64 * Shots);
+    }
+
+    /// <summary>Counts the documents written through it (the saved game, the day's record).</summary>
+    private sealed class CountingStore(IKeyValueStore inner) : IKeyValueStore
+    {
+        public int Documents { get; private set; }
+
+        public string? SaveProblem => inner.SaveProblem;
+
+        public event Action? SaveStateChanged
+        {
+            add => inner.SaveStateChanged += value;
+            remove => inner.SaveStateChanged -= value;
+        }
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value) => inner.SetInt(key, value);
+
+        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
+
+        public void SetString(string key, string value)
+        {
+            Documents++;
+            inner.SetString(key, value);
+        }
+
+        public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
+        {
+            Documents++;
+            inner.SetUtf8(key, utf8Text);
+        }
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public void DeleteKey(string key) => inner.DeleteKey(key);
+
+        public void Checkpoint() => inner.Checkpoint();
+    }
+
     private sealed class LineCounter : ILogSink
     {
         public int Count { get; private set; }
+
 
         public int Errors { get; private set; }
 
