@@ -36,23 +36,13 @@ public static class Benchmark
 
     public static int Run(CommandLine options, FontFiles fonts)
     {
-        // A folder of its own, never the player's: a fresh store every run, the rasterised art kept
-        // between runs as a player's would be.
-        var dataDir = Path.Combine(Path.GetTempPath(), "upshot-benchmark");
-        using var folderLock = Engine.DataFolderLock.TryAcquire(dataDir);
+        using var folderLock = BenchmarkFolder.Claim("upshot-benchmark", out var dataDir);
         if (folderLock is null)
         {
-            Console.Error.WriteLine($"upshot: another benchmark is running on {dataDir}");
             return ExitCodes.AlreadyRunning;
         }
 
-        foreach (var suffix in new[] { "", "-wal", "-shm" })
-        {
-            File.Delete(Path.Combine(dataDir, DataFolder.StoreFile + suffix));
-        }
-
         // The log is written to its file as in a real run; the console is kept for the table.
-        File.Delete(Path.Combine(dataDir, DataFolder.LogFile));
         var log = new Log();
         var errors = new ErrorCounter();
         log.AddSink(errors);

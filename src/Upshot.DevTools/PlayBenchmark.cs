@@ -33,20 +33,12 @@ public static partial class PlayBenchmark
 
     public static int Run(CommandLine options, FontFiles fonts, int minutes)
     {
-        var dataDir = Path.Combine(Path.GetTempPath(), "upshot-benchmark-play");
-        using var folderLock = DataFolderLock.TryAcquire(dataDir);
+        using var folderLock = BenchmarkFolder.Claim("upshot-benchmark-play", out var dataDir);
         if (folderLock is null)
         {
-            Console.Error.WriteLine($"upshot: another benchmark is running on {dataDir}");
             return ExitCodes.AlreadyRunning;
         }
 
-        foreach (var suffix in new[] { "", "-wal", "-shm" })
-        {
-            File.Delete(Path.Combine(dataDir, DataFolder.StoreFile + suffix));
-        }
-
-        File.Delete(Path.Combine(dataDir, DataFolder.LogFile));
         var log = new Log();
         var last = new LastLine();
         log.AddSink(last);

@@ -111,6 +111,8 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
         ShowRefused();
     }
 
+    private RefusedLook? goldLook;
+
     // The gold price looks refused while the store's balance is short of it, as the balance changes.
     protected override void Update() => ShowRefused();
 
@@ -118,7 +120,8 @@ public sealed class BuyPropPanel : UIPanelBase, IPropShop
     {
         if (goldButton is not null)
         {
-            RefusedLook.Set(goldButton, Setting.GetResource(ResourceType.gold) < Price);
+            goldLook ??= RefusedLook.On(goldButton);
+            goldLook.Show(Setting.GetResource(ResourceType.gold) < Price);
         }
     }
 

@@ -26,11 +26,15 @@ public sealed class RefusedLook : Component
             return;
         }
 
-        var look = button.GameObject.GetComponent<RefusedLook>() ?? button.GameObject.AddComponent<RefusedLook>();
-        look.Apply(refused);
+        On(button).Show(refused);
     }
 
-    private void Apply(bool refused)
+    /// <summary>The look of <paramref name="button"/>, for a caller that follows it every frame.</summary>
+    public static RefusedLook On(Component button) =>
+        button.GameObject.GetComponent<RefusedLook>() ?? button.GameObject.AddComponent<RefusedLook>();
+
+    /// <summary>Refused or not; nothing changes while it stays the same.</summary>
+    public void Show(bool refused)
     {
         if (refused == IsRefused)
         {
