@@ -36,7 +36,7 @@ public sealed partial class DesktopHost : Game
     private DesktopPlatformServices? platform;
     private volatile bool quitRequested;
     private volatile int quitSignal;
-    private bool screenshotRequested;
+    private readonly ScreenshotGate screenshots = new();
     private double updateSeconds;
     private double renderSeconds;
     private double lastFrameAt = double.NaN;
@@ -250,7 +250,11 @@ public sealed partial class DesktopHost : Game
         platform!.Tick();
         if (w.Keyboard.WentDown(Key.F12))
         {
-            screenshotRequested = true;
+            screenshots.Ask(now);
+        }
+
+        if (screenshots.Pending)
+        {
             pacer.ForceDraw();
         }
 
@@ -311,11 +315,7 @@ public sealed partial class DesktopHost : Game
         // Kept once really drawn: MonoGame may skip a frame's drawing after its update.
         var pp = GraphicsDevice.PresentationParameters;
         lastDrawn.Capture(w.DrawList, pp.BackBufferWidth, pp.BackBufferHeight);
-        if (screenshotRequested)
-        {
-            screenshotRequested = false;
-            BackBufferScreenshot.Save(GraphicsDevice, w);
-        }
+        TakeScreenshot(w, pp);
 
         var drawSeconds = renderSeconds + frameWatch.Elapsed.TotalSeconds;
         base.Draw(gameTime);
@@ -330,6 +330,8 @@ public sealed partial class DesktopHost : Game
         }
 
         base.EndDraw();
+        var pp = GraphicsDevice.PresentationParameters;
+        screenshots.Presented((pp.BackBufferWidth, pp.BackBufferHeight), SdlGlDrawable.Size(Window.Handle));
         if (FirstFrameAt == 0)
         {
             // Counted once the frame is presented, as the empty window counts its own.
@@ -340,6 +342,23 @@ public sealed partial class DesktopHost : Game
                 FirstFrameReport.Print(FirstFrameAt);
                 RequestQuit();
             }
+        }
+    }
+
+    // Read after the frame is drawn, before it is presented, and only at a size that has settled.
+    private void TakeScreenshot(World w, PresentationParameters pp)
+    {
+        switch (screenshots.Decide(lastFrameAt, resizeAt >= 0, (pp.BackBufferWidth, pp.BackBufferHeight), SdlGlDrawable.Size(Window.Handle)))
+        {
+            case ScreenshotGate.Verdict.Take:
+                BackBufferScreenshot.Save(GraphicsDevice, w);
+                break;
+            case ScreenshotGate.Verdict.Defer:
+                w.Log.Info("Screenshot deferred until the window's size settles");
+                break;
+            case ScreenshotGate.Verdict.GiveUp:
+                w.Log.Warning("Screenshot skipped: the window kept changing size");
+                break;
         }
     }
 
