@@ -1,5 +1,6 @@
 using Upshot.Core;
 using Upshot.Engine;
+using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Tests.Board;
@@ -120,6 +121,29 @@ public class TutorialHandTests
         using var again = new BattleFixture(store: store);
         Assert.NotNull(again.Battle.tutorialHand);
         Assert.True(again.Battle.tutorialHand!.IsShowing);
+    }
+
+    [Fact]
+    public void A_card_opened_while_the_hand_waits_dims_the_hand_with_the_board()
+    {
+        using var f = new BattleFixture();
+        var hand = f.Battle.tutorialHand!;
+        f.Battle.OnClickPause();
+        f.H.Step(20);
+        var panel = UIManager.TryGetPanel<PausePanel>()!;
+        var dim = panel.GameObject.GetComponent<Engine.UI.Image>()!;
+        Assert.True(hand.IsShowing);
+
+        // The open hand shows; its quad comes before the backdrop's in the frame's drawing.
+        var list = f.H.World.DrawList;
+        var commands = list.Commands.ToArray();
+        var vertices = list.Vertices.ToArray();
+        var sprite = hand.hand.Sprite!;
+        var handAt = Array.FindIndex(commands, c => c.Kind == DrawKind.Sprite && c.Texture == sprite.Texture && c.Source == sprite.TextureRect);
+        var dimAt = Array.FindIndex(commands, c => c.Kind == DrawKind.Triangles && c.Texture is null && vertices[c.VertexStart].Color.WithAlpha(1f) == dim.Color.WithAlpha(1f));
+        Assert.True(handAt >= 0, "the hand was not drawn");
+        Assert.True(dimAt >= 0, "the backdrop was not drawn");
+        Assert.True(handAt < dimAt, $"the hand (command {handAt}) is drawn over the card's backdrop (command {dimAt})");
     }
 
     private static (float Open, float Tap, float Ring) Alphas(HandTapAnimCtrl h) => (h.hand.Color.A, h.handTap.Color.A, h.circle.Color.A);
