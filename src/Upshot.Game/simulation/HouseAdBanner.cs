@@ -219,7 +219,8 @@ public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExi
         var side = Math.Clamp(height * 0.62f, 40f, 104f);
         r.AnchoredPosition = new Vector2(40f + (side / 2f), 0f);
         r.SizeDelta = new Vector2(side, side);
-        var line = UiFactory.CreateText(world, "Line", root, "", Math.Clamp(height * 0.32f, 24f, 40f), Ink);
+        // No text under 36 units: 10 pixels in the narrowest window.
+        var line = UiFactory.CreateText(world, "Line", root, "", Math.Clamp(height * 0.36f, 36f, 44f), Ink);
         line.Font = FontStyle.Bold;
         line.Alignment = TextAlignment.Left;
         line.Overflow = TextOverflow.Truncate;
@@ -236,8 +237,8 @@ public sealed class HouseAdBanner : Component, IPointerEnterHandler, IPointerExi
         var g = go.RectTransform;
         g.AnchorMin = g.AnchorMax = new Vector2(1f, 0.5f);
         g.AnchoredPosition = new Vector2(-130f, 0f);
-        g.SizeDelta = new Vector2(190f, Math.Clamp(height * 0.56f, 44f, 84f));
-        var goLabel = UiFactory.CreateText(world, "Label", g, "Open", Math.Clamp(height * 0.27f, 22f, 34f), AccentInk);
+        g.SizeDelta = new Vector2(190f, Math.Clamp(height * 0.76f, 60f, 84f));
+        var goLabel = UiFactory.CreateText(world, "Label", g, "Open", Math.Clamp(height * 0.36f, 36f, 40f), AccentInk);
         goLabel.Font = FontStyle.Bold;
         goLabel.RaycastTarget = false;
         return new Slot { Root = root, Group = group, Icon = icon, Line = line, Go = go };
