@@ -45,11 +45,8 @@ public sealed class GoldWithdrawPanel : UIPanelBase
     /// <summary>Each slot's coin, left of its price.</summary>
     public List<RectTransform> coins { get; set; } = [];
 
-    /// <summary>Each slot's group, dimmed while the player's gold does not reach its price.</summary>
-    public List<CanvasGroup> slotGroups { get; set; } = [];
-
-    /// <summary>How much of an option shows while its price is out of reach: dimmed, still readable, still a button.</summary>
-    public const float UnaffordableAlpha = 0.6f;
+    /// <summary>Each slot's look, refused while the store's gold does not reach its price: still readable, still a button.</summary>
+    public List<RefusedLook> slotLooks { get; } = [];
 
     /// <summary>The room between a slot's coin and its price.</summary>
     public const float CoinGap = 12f;
@@ -89,7 +86,12 @@ public sealed class GoldWithdrawPanel : UIPanelBase
     /// <summary>Fills the slots from the country at the selector's entry.</summary>
     public void RefreshItems()
     {
-        var gold = Setting.GetResource(ResourceType.gold);
+        // The slots' own colours come back before another country's options are put in them.
+        foreach (var look in slotLooks)
+        {
+            look.Show(false);
+        }
+
         countryItems.Clear();
         var index = countryListDrop?.Value ?? 0;
         if (index >= 0 && index < countryNames.Count && NonCoreSystemMgr.Instance!.countryListData.TryGetValue(countryNames[index], out var rows))
@@ -114,12 +116,9 @@ public sealed class GoldWithdrawPanel : UIPanelBase
                 Texts[i].Value = CashOut.Whole(countryItems[i].Gold);
                 CentrePrice(i);
             }
-
-            if (i < slotGroups.Count)
-            {
-                slotGroups[i].Alpha = gold >= countryItems[i].Gold ? 1f : UnaffordableAlpha;
-            }
         }
+
+        ShowRefused();
 
         if (countryItems.Count > Math.Min(numImgs.Count, Texts.Count))
         {
@@ -178,6 +177,7 @@ public sealed class GoldWithdrawPanel : UIPanelBase
 
     protected override void Update()
     {
+        ShowRefused();
         if (UIManager.Instance?.TopPanel != this)
         {
             return;
@@ -195,6 +195,21 @@ public sealed class GoldWithdrawPanel : UIPanelBase
         else if (keys.WentDown(Key.Up) || keys.WentDown(Key.Left))
         {
             StepCountry(-1);
+        }
+    }
+
+    // An option out of reach looks refused, following the store's gold as it changes.
+    private void ShowRefused()
+    {
+        var gold = Setting.GetResource(ResourceType.gold);
+        for (var i = 0; i < slots.Count; i++)
+        {
+            if (slotLooks.Count <= i)
+            {
+                slotLooks.Add(RefusedLook.On(slots[i]));
+            }
+
+            slotLooks[i].Show(i < countryItems.Count && gold < countryItems[i].Gold);
         }
     }
 

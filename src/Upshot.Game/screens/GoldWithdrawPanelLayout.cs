@@ -107,7 +107,6 @@ internal static class GoldWithdrawPanelLayout
         t.AnchoredPosition = new Vector2(-42f, 0f);
         t.SizeDelta = new Vector2(190f, 60f);
 
-        var group = back.GameObject.AddComponent<CanvasGroup>();
         var button = back.GameObject.AddComponent<UIButton>();
         button.OnPointDownEvent.AddListener(() => p.ClickItem(index));
         p.slots.Add(button);
@@ -115,7 +114,6 @@ internal static class GoldWithdrawPanelLayout
         p.numTexts.Add(amount);
         p.Texts.Add(gold);
         p.coins.Add(coin.RectTransform);
-        p.slotGroups.Add(group);
         if (index == 0)
         {
             p.primaryButton = button;

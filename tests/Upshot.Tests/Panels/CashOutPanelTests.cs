@@ -85,7 +85,7 @@ public sealed class CashOutPanelTests
     [Theory]
     [InlineData(5000f, new[] { 5000, 4999, 5001, 250000 }, new[] { false, false, true, true })]
     [InlineData(0f, new[] { 1, 99999, 100000, 0 }, new[] { true, true, true, false })]
-    public void Options_out_of_reach_are_dimmed_but_readable_and_still_answer_with_the_tip(float gold, int[] prices, bool[] dimmed)
+    public void Options_out_of_reach_look_refused_but_readable_follow_the_gold_and_still_answer_with_the_tip(float gold, int[] prices, bool[] refused)
     {
         var (f, tips) = Start(gold: gold);
         using var disposal = f;
@@ -96,30 +96,39 @@ public sealed class CashOutPanelTests
         }
 
         p.RefreshItems();
+        f.H.Step();
         for (var i = 0; i < prices.Length; i++)
         {
-            Assert.Equal(dimmed[i] ? GoldWithdrawPanel.UnaffordableAlpha : 1f, p.slotGroups[i].Alpha);
+            Assert.Equal(refused[i], IsRefused(p, i));
             Assert.True(PanelFocus.IsFocusable(p.slots[i]));
         }
 
-        // The dimmed price still reads on its dimmed tile over the card (the card is the same in every theme).
-        var a = GoldWithdrawPanel.UnaffordableAlpha;
-        var tile = Wcag.Over(CashOutCards.TileColor.WithAlpha(a), PanelCards.CardColor);
-        Assert.True(Wcag.Contrast(Wcag.Over(ScenePalette.Accent.WithAlpha(a), tile), tile) >= 3.0);
+        // A refused price still reads on its refused tile over the card.
+        var first = Array.IndexOf(refused, true);
+        var tile = Wcag.Over(p.slots[first].GameObject.GetComponent<Image>()!.Color, PanelCards.CardColor);
+        Assert.True(Wcag.Contrast(Wcag.Over(p.Texts[first].Color, tile), tile) >= 4.5);
 
-        var first = Array.IndexOf(dimmed, true);
         p.slots[first].Click();
         f.H.Host.StepSeconds(0.3f);
         Assert.Equal([GoldWithdrawPanel.NotEnoughGoldTip], tips);
         Assert.False(UIManager.TryGetPanel<TaskWithdrawPanel>()!.IsActiveAndEnabled);
 
-        // More gold since the last look: opening again lifts the dim.
-        p.OnClickClose();
-        f.H.Host.StepSeconds(0.5f);
+        // The store's gold changes while the options show: the looks follow it, and come back whole.
+        var colours = p.Texts[0].Color;
         Setting.SetResource(ResourceType.gold, 1e6f);
-        p = UIManager.CallPanel<GoldWithdrawPanel>(true)!;
-        Assert.All(p.slotGroups.Take(p.countryItems.Count), g => Assert.Equal(1f, g.Alpha));
+        f.H.Step();
+        Assert.All(Enumerable.Range(0, p.countryItems.Count), i => Assert.False(IsRefused(p, i)));
+        Assert.Equal(ScenePalette.Accent, p.Texts[first].Color);
+        Setting.SetResource(ResourceType.gold, 0f);
+        f.H.Step();
+        Assert.All(Enumerable.Range(0, p.countryItems.Count), i => Assert.Equal(p.countryItems[i].Gold > 0, IsRefused(p, i)));
+        Setting.SetResource(ResourceType.gold, gold);
+        f.H.Step();
+        Assert.Equal(refused, Enumerable.Range(0, prices.Length).Select(i => IsRefused(p, i)).ToArray());
+        Assert.Equal(colours, p.Texts[0].Color);
     }
+
+    private static bool IsRefused(GoldWithdrawPanel p, int slot) => p.slots[slot].GameObject.GetComponent<RefusedLook>()?.IsRefused ?? false;
 
     [Theory]
     [InlineData(9999)]
