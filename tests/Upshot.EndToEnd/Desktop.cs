@@ -26,6 +26,10 @@ public static class Desktop
     /// <summary>The developer's program, upshot-dev.dll, as baked in at build time.</summary>
     public static string DevToolsDll => BuiltAssembly("UpshotDevToolsDll");
 
+    /// <summary>upshot-dev.dll when it is built, else null.</summary>
+    public static string? BuiltDevToolsDll =>
+        typeof(Desktop).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>().FirstOrDefault(a => a.Key == "UpshotDevToolsDll")?.Value is { Length: > 0 } path && File.Exists(path) ? path : null;
+
     /// <summary>Names a published (native) build of the game to test instead of the built Upshot.dll.</summary>
     public const string GameVariable = "UPSHOT_E2E_GAME";
 

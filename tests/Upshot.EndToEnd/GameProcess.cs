@@ -45,15 +45,15 @@ public sealed class GameProcess : IDisposable
     /// <summary>
     /// Starts <c>dotnet Upshot.dll args</c> (upshot-dev.dll for a developer option, or the published
     /// binary) with a private XDG_DATA_HOME and silent audio, and any extra environment. Give it
-    /// --dev-signals to wait on its signals.
+    /// --dev-signals to wait on its signals; <paramref name="program"/> starts that build instead.
     /// </summary>
-    public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
+    public static GameProcess Start(string home, string? dataDir, IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null, (string File, string[] Prefix)? program = null)
     {
         Desktop.HoldDisplay();
 
         // A test run started as a background job can have SIGINT ignored, and the game would inherit
         // that; GNU env starts it with the default disposition back (and the same pid, as it execs).
-        var (file, prefix) = Desktop.CommandFor(args);
+        var (file, prefix) = program ?? Desktop.CommandFor(args);
         var info = new ProcessStartInfo(SigIntRestorer ? "env" : file)
         {
             RedirectStandardOutput = true,

@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Upshot.EndToEnd;
 
-/// <summary>A replay recorded in the window by the autoplayer, checked by the developer program.</summary>
+/// <summary>A replay recorded in the window by the autoplayer, checked by the developer program, in either build.</summary>
 [Collection(DesktopCollection.Name)]
 public sealed class ReplayTests : IDisposable
 {
@@ -14,8 +14,62 @@ public sealed class ReplayTests : IDisposable
     public void A_game_autoplayed_in_the_window_leaves_a_replay_that_verifies()
     {
         Desktop.Require();
+        var (replay, score) = Record(Desktop.DevToolsCommand);
+
+        var (code, stdout, stderr) = Verify(replay, JitDevTools(Desktop.DevToolsDll));
+
+        Assert.True(code == 0, $"exit {code}: {string.Join('\n', stdout.Concat(stderr))}");
+        Assert.StartsWith($"replay ok: score {score}, biggest block ", Assert.Single(stdout));
+    }
+
+    /// <summary>The JIT build and the native one play a board alike: a replay made by either verifies in the other.</summary>
+    [Theory]
+    [InlineData("native", "JIT")]
+    [InlineData("JIT", "native")]
+    public void A_replay_recorded_by_one_build_verifies_in_the_other(string recordedBy, string verifiedBy)
+    {
+        Desktop.Require();
+        var native = Desktop.PublishedDevTools;
+        if (native is null)
+        {
+            Assert.Skip($"End-to-end test skipped: no native build to compare with; set {Desktop.DevToolsVariable} to a published upshot-dev ('dotnet publish src/Upshot.DevTools -c Release').");
+        }
+
+        var dll = Desktop.BuiltDevToolsDll;
+        if (dll is null)
+        {
+            Assert.Skip("End-to-end test skipped: upshot-dev.dll is not built; run 'dotnet build Upshot.slnx' first.");
+        }
+
+        (string, string[]) Build(string name) => name == "native" ? (native!, []) : JitDevTools(dll!);
+        var (replay, score) = Record(Build(recordedBy));
+
+        var (code, stdout, stderr) = Verify(replay, Build(verifiedBy));
+
+        Assert.True(code == 0, $"recorded by the {recordedBy} build, the {verifiedBy} build says (exit {code}): {string.Join('\n', stdout.Concat(stderr))}");
+        Assert.StartsWith($"replay ok: score {score}, biggest block ", Assert.Single(stdout));
+    }
+
+    [Fact]
+    public void A_damaged_replay_is_one_clear_line_and_exit_1()
+    {
+        var path = Path.Combine(sandbox.Root, "broken.upreplay");
+        File.WriteAllBytes(path, [.. "UPRP"u8, 1, 0, 9, 9, 9, 9, 1, 2, 3, 4, 5]);
+
+        var (code, stdout, stderr) = Verify(path, JitDevTools(Desktop.DevToolsDll));
+
+        Assert.Equal(1, code);
+        Assert.Empty(stdout);
+        Assert.StartsWith("upshot: " + path + ": the replay file is ", Assert.Single(stderr));
+    }
+
+    private static (string File, string[] Prefix) JitDevTools(string dll) => (Desktop.DotnetHost, [dll]);
+
+    // The autoplayer's game in the window, ended once it has scored: its replay file and its score.
+    private (string Replay, string Score) Record((string File, string[] Prefix) program)
+    {
         sandbox.SkipDailySignIn();
-        var game = sandbox.Launch("--autoplay", "--seed", "5", "--window", "360x640");
+        var game = sandbox.LaunchOn(program, "--autoplay", "--seed", "5", "--window", "360x640");
         game.WaitForLog("Loading cover closed");
 
         // Some merges first: the best score in the store goes up with the game's.
@@ -28,37 +82,19 @@ public sealed class ReplayTests : IDisposable
         string? replay = null;
         Assert.True(Desktop.WaitUntil(() => (replay = Directory.Exists(folder) ? Directory.GetFiles(folder, "game-*.upreplay").FirstOrDefault() : null) is not null, Desktop.Patience), "no replay was written");
         Assert.True(File.Exists(Path.Combine(folder, "best.upreplay")), "the best game was not kept");
-
-        var (code, stdout, stderr) = Verify(replay!);
-
-        Assert.True(code == 0, $"exit {code}: {string.Join('\n', stdout.Concat(stderr))}");
-        var score = line[(line.IndexOf("score ", StringComparison.Ordinal) + 6)..line.IndexOf(',', StringComparison.Ordinal)];
-        Assert.StartsWith($"replay ok: score {score}, biggest block ", Assert.Single(stdout));
+        return (replay!, line[(line.IndexOf("score ", StringComparison.Ordinal) + 6)..line.IndexOf(',', StringComparison.Ordinal)]);
     }
 
-    [Fact]
-    public void A_damaged_replay_is_one_clear_line_and_exit_1()
+    private (int Code, string[] Stdout, string[] Stderr) Verify(string path, (string File, string[] Prefix) program)
     {
-        var path = Path.Combine(sandbox.Root, "broken.upreplay");
-        File.WriteAllBytes(path, [.. "UPRP"u8, 1, 0, 9, 9, 9, 9, 1, 2, 3, 4, 5]);
-
-        var (code, stdout, stderr) = Verify(path);
-
-        Assert.Equal(1, code);
-        Assert.Empty(stdout);
-        Assert.StartsWith("upshot: " + path + ": the replay file is ", Assert.Single(stderr));
-    }
-
-    private (int Code, string[] Stdout, string[] Stderr) Verify(string path)
-    {
-        var info = new ProcessStartInfo(Desktop.DotnetHost)
+        var info = new ProcessStartInfo(program.File)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = sandbox.Root,
         };
-        foreach (var a in new[] { Desktop.DevToolsDll, "--replay", path, "--verify" })
+        foreach (var a in program.Prefix.Concat(["--replay", path, "--verify"]))
         {
             info.ArgumentList.Add(a);
         }

@@ -43,6 +43,10 @@ public sealed class Sandbox : IDisposable
     /// <summary>Starts the game on <see cref="DataDir"/> with the extra options, signalling its states.</summary>
     public GameProcess Launch(params string[] args) => Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, "--dev-signals", .. args]));
 
+    /// <summary>Starts this build of the program (a published binary, or the dotnet host and a dll) on <see cref="DataDir"/>, signalling its states.</summary>
+    public GameProcess LaunchOn((string File, string[] Prefix) program, params string[] args) =>
+        Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, "--dev-signals", .. args], program: program));
+
     /// <summary>Starts the game on <see cref="DataDir"/> with extra environment variables, signalling its states.</summary>
     public GameProcess LaunchWith(IReadOnlyDictionary<string, string> environment, params string[] args) =>
         Track(GameProcess.Start(Root, DataDir, ["--data-dir", DataDir, "--dev-signals", .. args], environment));
