@@ -90,8 +90,8 @@ return new GameStart
     DevAttribution = options.DevAttribution,
     DevOfferwall = options.DevOfferwall,
 
-    // A developer crash leaves the player's store alone.
-    OpenStore = options.DevCrash is null,
+    // A developer crash, and a watched replay, leave the player's store alone.
+    OpenStore = options.DevCrash is null && watched is null,
     FirstScene = options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First,
     Configure = world =>
     {

@@ -28,10 +28,10 @@ public enum WatchAction
 public sealed class ReplayWatchBar
 {
     public const string EndedTitle = "Replay ended";
-    public const float BarHeight = 300f;
-    private const float TrackWidth = 960f;
+    public const float BarHeight = 190f;
+    private const float TrackWidth = 620f;
     private const float TrackHeight = 18f;
-    private const float MarkHeight = 46f;
+    private const float MarkHeight = 36f;
 
     private static readonly Color Band = Color.FromHex("#0B1524").WithAlpha(0.94f);
     private static readonly Color Ink = Color.FromHex("#F4F7FB");
@@ -65,14 +65,14 @@ public sealed class ReplayWatchBar
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, BarHeight);
 
-        var caption = Label(world, bar, "REPLAY", 34f, new Vector2(-280f, 255f), new Vector2(400f, 50f), Muted, centre: false);
+        var caption = Label(world, bar, "REPLAY", 34f, new Vector2(-430f, 150f), new Vector2(170f, 50f), Muted, centre: false);
         caption.Alignment = TextAlignment.Left;
-        stepText = Label(world, bar, "", 34f, new Vector2(280f, 255f), new Vector2(400f, 50f), Muted, centre: false);
+        stepText = Label(world, bar, "", 34f, new Vector2(430f, 150f), new Vector2(170f, 50f), Muted, centre: false);
         stepText.Alignment = TextAlignment.Right;
 
         var track = UiFactory.CreateImage(world, "Track", bar, null, Track);
         track.RaycastTarget = false;
-        Place(track.RectTransform, new Vector2(0f, 200f), new Vector2(TrackWidth, TrackHeight));
+        Place(track.RectTransform, new Vector2(0f, 150f), new Vector2(TrackWidth, TrackHeight));
         fill = UiFactory.CreateImage(world, "Fill", track.RectTransform, null, Ink);
         fill.RaycastTarget = false;
         var fr = fill.RectTransform;
@@ -104,11 +104,11 @@ public sealed class ReplayWatchBar
 
         barButtons =
         [
-            new Button(world, bar, "PAUSE", new Vector2(-345f, 90f), new Vector2(250f, 110f), WatchAction.TogglePause, centre: false),
-            new Button(world, bar, "x1", new Vector2(-130f, 90f), new Vector2(140f, 110f), WatchAction.Speed1, centre: false),
-            new Button(world, bar, "x2", new Vector2(25f, 90f), new Vector2(140f, 110f), WatchAction.Speed2, centre: false),
-            new Button(world, bar, "x4", new Vector2(180f, 90f), new Vector2(140f, 110f), WatchAction.Speed4, centre: false),
-            new Button(world, bar, "CLOSE", new Vector2(375f, 90f), new Vector2(210f, 110f), WatchAction.Close, centre: false),
+            new Button(world, bar, "PAUSE", new Vector2(-345f, 58f), new Vector2(250f, 92f), WatchAction.TogglePause, centre: false),
+            new Button(world, bar, "x1", new Vector2(-130f, 58f), new Vector2(140f, 92f), WatchAction.Speed1, centre: false),
+            new Button(world, bar, "x2", new Vector2(25f, 58f), new Vector2(140f, 92f), WatchAction.Speed2, centre: false),
+            new Button(world, bar, "x4", new Vector2(180f, 58f), new Vector2(140f, 92f), WatchAction.Speed4, centre: false),
+            new Button(world, bar, "CLOSE", new Vector2(375f, 58f), new Vector2(210f, 92f), WatchAction.Close, centre: false),
         ];
         pauseLabel = barButtons[0].Label;
 
@@ -305,7 +305,7 @@ public sealed class ReplayWatchBar
             ring = UiFactory.CreateImage(world, "Focus", parent, world.Sprites.Get("pill_outline"), Focus);
             ring.Type = ImageType.Sliced;
             ring.RaycastTarget = false;
-            Place(ring.RectTransform, position, size + new Vector2(24f, 24f), centre);
+            Place(ring.RectTransform, position, size + new Vector2(16f, 16f), centre);
             shape = UiFactory.CreateImage(world, action.ToString(), parent, world.Sprites.Get("pill"), Ink);
             shape.Type = ImageType.Sliced;
             Place(shape.RectTransform, position, size, centre);
