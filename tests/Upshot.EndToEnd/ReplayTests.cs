@@ -80,7 +80,7 @@ public sealed class ReplayTests : IDisposable
         game.WaitForSignal("replay-started");
 
         // The x4 button, fourth in the bar along the window's bottom.
-        game.ClickAt((540.0 + 180.0) / 1080.0, 1.0 - (58.0 / 1920.0));
+        game.ClickAt((540.0 + 180.0) / 1080.0, 1.0 - (62.0 / 1920.0));
         Assert.Equal(ended, game.WaitForSignal("replay-ended", Desktop.Patience));
         Hold(game, "Escape");
         game.WaitForSignal("home-ready");

@@ -28,7 +28,7 @@ public enum WatchAction
 public sealed class ReplayWatchBar
 {
     public const string EndedTitle = "Replay ended";
-    public const float BarHeight = 190f;
+    public const float BarHeight = 200f;
     private const float TrackWidth = 620f;
     private const float TrackHeight = 18f;
     private const float MarkHeight = 36f;
@@ -38,6 +38,9 @@ public sealed class ReplayWatchBar
     private static readonly Color Muted = Color.FromHex("#B0C0D6");
     private static readonly Color Track = Color.FromHex("#3A4A62");
     private static readonly Color Focus = ScenePalette.Accent;
+
+    // "0%" to "100%", made once: the bar's figure changes nearly every frame.
+    private static readonly string[] Percents = [.. Enumerable.Range(0, 101).Select(static p => p.ToString(CultureInfo.InvariantCulture) + "%")];
 
     private readonly RectTransform root;
     private readonly Image fill;
@@ -65,14 +68,14 @@ public sealed class ReplayWatchBar
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, BarHeight);
 
-        var caption = Label(world, bar, "REPLAY", 34f, new Vector2(-430f, 150f), new Vector2(170f, 50f), Muted, centre: false);
+        var caption = Label(world, bar, "REPLAY", 36f, new Vector2(-430f, 160f), new Vector2(170f, 50f), Muted, centre: false);
         caption.Alignment = TextAlignment.Left;
-        stepText = Label(world, bar, "", 34f, new Vector2(430f, 150f), new Vector2(170f, 50f), Muted, centre: false);
+        stepText = Label(world, bar, "", 36f, new Vector2(430f, 160f), new Vector2(170f, 50f), Muted, centre: false);
         stepText.Alignment = TextAlignment.Right;
 
         var track = UiFactory.CreateImage(world, "Track", bar, null, Track);
         track.RaycastTarget = false;
-        Place(track.RectTransform, new Vector2(0f, 150f), new Vector2(TrackWidth, TrackHeight));
+        Place(track.RectTransform, new Vector2(0f, 160f), new Vector2(TrackWidth, TrackHeight));
         fill = UiFactory.CreateImage(world, "Fill", track.RectTransform, null, Ink);
         fill.RaycastTarget = false;
         var fr = fill.RectTransform;
@@ -104,11 +107,11 @@ public sealed class ReplayWatchBar
 
         barButtons =
         [
-            new Button(world, bar, "PAUSE", new Vector2(-345f, 58f), new Vector2(250f, 92f), WatchAction.TogglePause, centre: false),
-            new Button(world, bar, "x1", new Vector2(-130f, 58f), new Vector2(140f, 92f), WatchAction.Speed1, centre: false),
-            new Button(world, bar, "x2", new Vector2(25f, 58f), new Vector2(140f, 92f), WatchAction.Speed2, centre: false),
-            new Button(world, bar, "x4", new Vector2(180f, 58f), new Vector2(140f, 92f), WatchAction.Speed4, centre: false),
-            new Button(world, bar, "CLOSE", new Vector2(375f, 58f), new Vector2(210f, 92f), WatchAction.Close, centre: false),
+            new Button(world, bar, "PAUSE", new Vector2(-345f, 62f), new Vector2(250f, 104f), WatchAction.TogglePause, centre: false),
+            new Button(world, bar, "x1", new Vector2(-130f, 62f), new Vector2(140f, 104f), WatchAction.Speed1, centre: false),
+            new Button(world, bar, "x2", new Vector2(25f, 62f), new Vector2(140f, 104f), WatchAction.Speed2, centre: false),
+            new Button(world, bar, "x4", new Vector2(180f, 62f), new Vector2(140f, 104f), WatchAction.Speed4, centre: false),
+            new Button(world, bar, "CLOSE", new Vector2(375f, 62f), new Vector2(210f, 104f), WatchAction.Close, centre: false),
         ];
         pauseLabel = barButtons[0].Label;
 
@@ -117,6 +120,7 @@ public sealed class ReplayWatchBar
         endCard.StretchToParent();
         var dim = endCard.GameObject.AddComponent<Image>();
         dim.Color = PanelCards.Backdrop;
+        endCard.GameObject.AddComponent<UI.BackdropDim>();
         var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band);
         card.Type = ImageType.Sliced;
         Place(card.RectTransform, new Vector2(0f, 80f), new Vector2(820f, 620f), centre: true);
@@ -134,6 +138,9 @@ public sealed class ReplayWatchBar
     }
 
     public bool EndShown => endCard.GameObject.ActiveSelf;
+
+    /// <summary>The bar and its end card.</summary>
+    public RectTransform Root => root;
 
     /// <summary>The button the keyboard or the pad has reached, if any (for tests).</summary>
     public string? FocusedLabel => focused >= 0 && focused < Buttons.Length ? Buttons[focused].Label.Value : null;
@@ -166,7 +173,7 @@ public sealed class ReplayWatchBar
         {
             shownProgress = progress;
             fill.RectTransform.SizeDelta = new Vector2(TrackWidth * Math.Clamp(progress, 0f, 1f), 0f);
-            stepText.Value = string.Create(CultureInfo.InvariantCulture, $"{(int)MathF.Round(progress * 100f)}%");
+            stepText.Value = Percents[Math.Clamp((int)(progress * 100f), 0, 100)];
         }
 
         Paint();

@@ -3,7 +3,6 @@ using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.UI;
 using Upshot.Scene.Panels;
-using Upshot.Startup;
 using Upshot.UI;
 
 namespace Upshot.Screens;
@@ -52,6 +51,9 @@ public sealed class StatsWatchRow
         Best.OnPointDownEvent.AddListener(() => Watch(bestPath));
         Last.OnPointDownEvent.AddListener(() => Watch(lastPath));
     }
+
+    /// <summary>Starts watching a recording in a world (wired by the start-up layer, which owns the watch).</summary>
+    public static Action<World, ReplayRecording>? StartWatch { get; set; }
 
     public UIButton Best { get; }
 
@@ -103,7 +105,7 @@ public sealed class StatsWatchRow
 
     private void Watch(string? path)
     {
-        if (path is null || ReplayWatch.Of(world) is not null)
+        if (path is null || world.Stepper is not null || StartWatch is not { } start)
         {
             return;
         }
@@ -121,7 +123,7 @@ public sealed class StatsWatchRow
         }
 
         world.Log.Info("Watch " + (path == bestPath ? "the best game" : "the last game"));
-        ReplayWatch.Start(world, recording, closeWhenDone: false);
+        start(world, recording);
     }
 
     private static void Place(UIButton button, float x) => ((RectTransform)button.Transform).AnchoredPosition = new Vector2(x, 0f);

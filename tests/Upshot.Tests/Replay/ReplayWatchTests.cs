@@ -138,6 +138,42 @@ public class ReplayWatchTests
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Statistics: game recorded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void The_statistics_cards_Watch_buttons_show_only_for_kept_replays_and_a_damaged_one_says_so()
+    {
+        var data = Directory.CreateTempSubdirectory("upshot-watch-");
+        try
+        {
+            using var game = new GameHarness(HomeCtrl.HomeScene, dataFolder: data.FullName);
+            var card = (HomeStatsCard)game.World.FindObjectOfType<HomeCtrl>()!.statsCard!;
+            card.Open();
+            Assert.False(card.watchRow!.Shown);
+            card.Close();
+
+            var folder = Path.Combine(data.FullName, ReplayStore.FolderName);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, ReplayStore.BestName), [.. "UPRP"u8, 1, 0, 9, 9]);
+            card.Open();
+            Assert.True(card.watchRow.Shown);
+            Assert.True(card.watchRow.Best.GameObject.ActiveSelf);
+            Assert.False(card.watchRow.Last.GameObject.ActiveSelf);
+            card.watchRow.Best.Click();
+            Assert.Null(game.World.Stepper);
+            Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Replay best.upreplay cannot be watched: ", StringComparison.Ordinal));
+            card.Close();
+
+            ReplayFile.Save(ReplayVerifyTests.Record(seed: 3, 0), Path.Combine(folder, "game-20270101-120000-000" + ReplayFile.Extension));
+            card.Open();
+            Assert.True(card.watchRow.Last.GameObject.ActiveSelf);
+            card.watchRow.Last.Click();
+            Assert.IsType<ReplayWatch>(game.World.Stepper);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
     private static ReplayEvent Input(int step, BoardInput input, int a = 0) => new() { Step = step, Input = input, A = a };
 
     /// <summary>Counts every write that reaches the store.</summary>
