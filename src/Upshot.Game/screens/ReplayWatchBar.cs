@@ -28,6 +28,7 @@ public enum WatchAction
 public sealed class ReplayWatchBar
 {
     public const string EndedTitle = "Replay ended";
+    public const string DiffersNote = "It no longer plays as it was recorded.";
     public const float BarHeight = 200f;
     private const float TrackWidth = 620f;
     private const float TrackHeight = 18f;
@@ -49,6 +50,7 @@ public sealed class ReplayWatchBar
     private readonly RectTransform endCard;
     private readonly Text endScore;
     private readonly Text endBiggest;
+    private readonly Text endNote;
     private readonly Button[] barButtons;
     private readonly Button[] endButtons;
     private int focused = -1;
@@ -123,15 +125,16 @@ public sealed class ReplayWatchBar
         endCard.GameObject.AddComponent<UI.BackdropDim>();
         var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band);
         card.Type = ImageType.Sliced;
-        Place(card.RectTransform, new Vector2(0f, 80f), new Vector2(820f, 620f), centre: true);
-        var title = Label(world, card.RectTransform, EndedTitle, 64f, new Vector2(0f, 210f), new Vector2(760f, 90f), Ink);
+        Place(card.RectTransform, new Vector2(0f, 80f), new Vector2(820f, 660f), centre: true);
+        var title = Label(world, card.RectTransform, EndedTitle, 64f, new Vector2(0f, 235f), new Vector2(760f, 90f), Ink);
         title.Font = FontStyle.Bold;
-        endScore = Label(world, card.RectTransform, "", 48f, new Vector2(0f, 100f), new Vector2(760f, 70f), Ink);
-        endBiggest = Label(world, card.RectTransform, "", 40f, new Vector2(0f, 20f), new Vector2(760f, 60f), Muted);
+        endScore = Label(world, card.RectTransform, "", 48f, new Vector2(0f, 130f), new Vector2(760f, 70f), Ink);
+        endBiggest = Label(world, card.RectTransform, "", 40f, new Vector2(0f, 60f), new Vector2(760f, 60f), Muted);
+        endNote = Label(world, card.RectTransform, "", 34f, new Vector2(0f, 5f), new Vector2(760f, 50f), Muted);
         endButtons =
         [
-            new Button(world, card.RectTransform, "WATCH AGAIN", new Vector2(0f, -100f), new Vector2(560f, 120f), WatchAction.WatchAgain, centre: true),
-            new Button(world, card.RectTransform, "CLOSE", new Vector2(0f, -235f), new Vector2(560f, 110f), WatchAction.Close, centre: true),
+            new Button(world, card.RectTransform, "WATCH AGAIN", new Vector2(0f, -110f), new Vector2(560f, 120f), WatchAction.WatchAgain, centre: true),
+            new Button(world, card.RectTransform, "CLOSE", new Vector2(0f, -250f), new Vector2(560f, 110f), WatchAction.Close, centre: true),
         ];
         endCard.GameObject.SetActive(false);
         Show(paused: false, speed: 1, progress: 0f);
@@ -179,8 +182,10 @@ public sealed class ReplayWatchBar
         Paint();
     }
 
-    public void ShowEnd(int score, int biggest)
+    /// <summary>The end card; <paramref name="differed"/>: the playback parted from the recording and stopped there.</summary>
+    public void ShowEnd(int score, int biggest, bool differed = false)
     {
+        endNote.Value = differed ? DiffersNote : "";
         endScore.Value = "Score " + score.ToString(CultureInfo.InvariantCulture);
         endBiggest.Value = "Biggest block " + biggest.ToString(CultureInfo.InvariantCulture);
         endCard.GameObject.SetActive(true);

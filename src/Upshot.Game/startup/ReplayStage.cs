@@ -17,8 +17,8 @@ public static class ReplayStage
 {
     /// <summary>
     /// Prepares <paramref name="world"/>, whose store is <paramref name="store"/> (fresh, in memory),
-    /// and loads the battle; called outside a frame. A game begun by a restart is then started with
-    /// <see cref="RestartIfRecorded"/> after one step.
+    /// and loads the battle; called outside a frame. A game begun by a restart is then started by
+    /// the replay's own restart after one step.
     /// </summary>
     public static BoardReplay Begin(World world, IKeyValueStore store, ReplayRecording recording, ReplayClock clock)
     {

@@ -199,7 +199,13 @@ public sealed class ReplayWatch : IFrameStepper
         }
 
         ended = true;
-        bar!.ShowEnd(Score, Biggest);
+        if (replay?.Mismatch is { } differs)
+        {
+            // Said at warning level, which the watch lets through: a replay that no longer plays is worth a look.
+            World.Current.Log.Warning($"Replay watch stopped: the replay differs at step {differs.Step}: {differs.What}");
+        }
+
+        bar!.ShowEnd(Score, Biggest, differed: replay?.Mismatch is not null);
         Changed?.Invoke(false, this);
     }
 

@@ -139,6 +139,28 @@ public class ReplayWatchTests
     }
 
     [Fact]
+    public void A_replay_that_parts_from_its_recording_stops_there_and_says_so()
+    {
+        var recording = ReplayVerifyTests.Record(seed: 3, 1);
+        var k = Array.FindIndex(recording.Events, e => e.Input == BoardInput.Shot && e.Step > 300);
+        recording.Events[k].A = (recording.Events[k].A + 1) % Core.BattleCtrl.Columns;
+        using var game = new GameHarness(HomeCtrl.HomeScene);
+        var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+        game.Step();
+        watch.Pace.SetSpeed(4);
+
+        Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: 20_000));
+        Assert.Equal(recording.Events[k].Step, BoardReplay.For(game.World).Mismatch!.Step);
+        Assert.True(watch.Bar!.EndShown);
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Replay watch stopped: the replay differs at step {recording.Events[k].Step}: ", StringComparison.Ordinal));
+
+        // Close, in a watch of its own, asks the window to close.
+        game.World.Keyboard.Press(Key.Escape);
+        game.Step();
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
     public void The_statistics_cards_Watch_buttons_show_only_for_kept_replays_and_a_damaged_one_says_so()
     {
         var data = Directory.CreateTempSubdirectory("upshot-watch-");
