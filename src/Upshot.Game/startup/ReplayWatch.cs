@@ -125,11 +125,17 @@ public sealed class ReplayWatch : IFrameStepper
     {
         var r = replay!;
         pace.BeginFrame(realSeconds);
+
+        // The watched game's lines stay out of the player's log (but its warnings and errors);
+        // the window's own, between the steps, go in as ever.
+        world.Log.Least = LogLevel.Warning;
         while (r.Mismatch is null && r.PlaybackEnd is null && pace.TakeStep(out var i))
         {
             clock!.Step = i;
             world.Step(pace.SecondsOf(i));
         }
+
+        world.Log.Least = playerLeast;
 
         if (r.Mismatch is not null || r.PlaybackEnd is not null || pace.AtEnd)
         {
@@ -184,6 +190,7 @@ public sealed class ReplayWatch : IFrameStepper
             replay.Restart(BattleCtrl.Instance);
         }
 
+        world.Log.Least = playerLeast;
         bar ??= ReplayWatchBar.Build(world, marks, recording.Steps);
         bar.HideEnd();
         ended = false;
