@@ -146,7 +146,12 @@ public sealed class ReplayWatch : IFrameStepper
     private void Begin(World world)
     {
         begun = true;
-        if (!captured)
+        if (captured)
+        {
+            // Watched again: the last playing's own ads go.
+            (MyTopOn.Service as IDisposable)?.Dispose();
+        }
+        else
         {
             captured = true;
             playerStore = world.Store;

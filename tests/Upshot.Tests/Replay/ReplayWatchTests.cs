@@ -121,6 +121,15 @@ public class ReplayWatchTests
         Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: frames), $"the watch did not end (step {watch.Pace.Next} of {recording.Steps})");
         Assert.Equal((verdict.Score, verdict.Biggest), (watch.Score, watch.Biggest));
         Assert.True(watch.Bar!.EndShown);
+
+        // Enter is Watch again: from the first step, to the same end.
+        world.Keyboard.Press(Key.Enter);
+        game.Step();
+        world.Keyboard.Release(Key.Enter);
+        Assert.False(watch.Ended);
+        Assert.InRange(watch.Pace.Next, 0, 8);
+        Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: frames));
+        Assert.Equal((verdict.Score, verdict.Biggest), (watch.Score, watch.Biggest));
         Assert.Equal(writesBefore, player.Writes);
 
         // Escape leaves: the home screen over the player's own store, the statistics card open.
