@@ -41,6 +41,7 @@ public sealed class ReplayWatch : IFrameStepper
     private string? playerFolder;
     private LogLevel playerLeast;
     private bool captured;
+    private string? failure;
 
     private ReplayWatch(ReplayRecording recording, bool closeWhenDone)
     {
@@ -93,7 +94,7 @@ public sealed class ReplayWatch : IFrameStepper
         switch (asked)
         {
             case WatchAction.Close:
-                Leave(world);
+                Leave(world, realSeconds);
                 return;
             case WatchAction.WatchAgain:
                 Rewind(world);
@@ -129,15 +130,25 @@ public sealed class ReplayWatch : IFrameStepper
         // The watched game's lines stay out of the player's log (but its warnings and errors);
         // the window's own, between the steps, go in as ever.
         world.Log.Least = LogLevel.Warning;
-        while (r.Mismatch is null && r.PlaybackEnd is null && pace.TakeStep(out var i))
+        try
         {
-            clock!.Step = i;
-            world.Step(pace.SecondsOf(i));
+            while (r.Mismatch is null && r.PlaybackEnd is null && pace.TakeStep(out var i))
+            {
+                clock!.Step = i;
+                world.Step(pace.SecondsOf(i));
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        {
+            // A replay whose inputs the board cannot take stops the watch, not the game.
+            failure = e.Message;
+        }
+        finally
+        {
+            world.Log.Least = playerLeast;
         }
 
-        world.Log.Least = playerLeast;
-
-        if (r.Mismatch is not null || r.PlaybackEnd is not null || pace.AtEnd)
+        if (failure is not null || r.Mismatch is not null || r.PlaybackEnd is not null || pace.AtEnd)
         {
             End();
         }
@@ -199,6 +210,7 @@ public sealed class ReplayWatch : IFrameStepper
         bar ??= ReplayWatchBar.Build(world, marks, recording.Steps);
         bar.HideEnd();
         ended = false;
+        failure = null;
         pace.Rewind();
         Changed?.Invoke(true, this);
     }
@@ -213,11 +225,14 @@ public sealed class ReplayWatch : IFrameStepper
         ended = true;
         if (replay?.Mismatch is { } differs)
         {
-            // Said at warning level, which the watch lets through: a replay that no longer plays is worth a look.
             World.Current.Log.Warning($"Replay watch stopped: the replay differs at step {differs.Step}: {differs.What}");
         }
+        else if (failure is not null)
+        {
+            World.Current.Log.Warning($"Replay watch stopped: the replay could not be played at step {pace.Next} ({failure})");
+        }
 
-        bar!.ShowEnd(Score, Biggest, differed: replay?.Mismatch is not null);
+        bar!.ShowEnd(Score, Biggest, differed: replay?.Mismatch is not null || failure is not null);
         Changed?.Invoke(false, this);
     }
 
@@ -228,7 +243,7 @@ public sealed class ReplayWatch : IFrameStepper
         Begin(world);
     }
 
-    private void Leave(World world)
+    private void Leave(World world, float realSeconds)
     {
         world.Stepper = null;
         bar?.Destroy();
@@ -262,9 +277,11 @@ public sealed class ReplayWatch : IFrameStepper
             return;
         }
 
-        // The home screen as the player left it, its managers read afresh from their own store.
+        // The home screen as the player left it, its managers read afresh from their own store, and
+        // its first frame run before it is shown (the press that left is this frame's, not the home's).
         HomeCtrl.OpenStatsOnStart = true;
         world.Scenes.LoadScene(HomeCtrl.HomeScene);
+        world.Step(realSeconds);
     }
 
     // The battle's loading cover is the recorded game's, not the watch's.

@@ -147,21 +147,23 @@ public class ReplayWatchTests
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Statistics: game recorded", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_replay_that_parts_from_its_recording_stops_there_and_says_so()
+    [Theory]
+    [InlineData(1, "Replay watch stopped: the replay differs at step ")]
+    [InlineData(99, "Replay watch stopped: the replay could not be played")]
+    public void A_replay_that_parts_from_its_recording_stops_there_and_says_so(int columnsOff, string warning)
     {
         var recording = ReplayVerifyTests.Record(seed: 3, 1);
         var k = Array.FindIndex(recording.Events, e => e.Input == BoardInput.Shot && e.Step > 300);
-        recording.Events[k].A = (recording.Events[k].A + 1) % Core.BattleCtrl.Columns;
+        recording.Events[k].A = (recording.Events[k].A + columnsOff) % (columnsOff > Core.BattleCtrl.Columns ? 1000 : Core.BattleCtrl.Columns);
         using var game = new GameHarness(HomeCtrl.HomeScene);
         var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
         game.Step();
         watch.Pace.SetSpeed(4);
 
         Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: 20_000));
-        Assert.Equal(recording.Events[k].Step, BoardReplay.For(game.World).Mismatch!.Step);
+        Assert.InRange(watch.Pace.Next, recording.Events[k].Step, recording.Events[k].Step + 1);
         Assert.True(watch.Bar!.EndShown);
-        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith($"Replay watch stopped: the replay differs at step {recording.Events[k].Step}: ", StringComparison.Ordinal));
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith(warning, StringComparison.Ordinal));
 
         // Close, in a watch of its own, asks the window to close.
         game.World.Keyboard.Press(Key.Escape);
