@@ -45,7 +45,7 @@ public sealed record CommandLine : IDataFolderChoice
     private static readonly Option<string?> ReplayOption = GameOptions.Valued<string?>(
         "--replay",
         "FILE",
-        "a replay file (the data folder's replays/ holds the best game and the last 20); with --verify, play it headless and check its end",
+        "watch a replay file in the window (the data folder's replays/ holds the best game and the last 20): Space pauses, 1, 2 and 4 set the speed, Escape closes; with --verify, play it headless and check its end instead",
         text => text.Length > 0 ? text : null,
         text => $"--replay needs the path of a replay file, not '{text}'");
 
@@ -237,7 +237,7 @@ public sealed record CommandLine : IDataFolderChoice
     /// Whether an option that changes the game for its developer is given (the benchmark has a
     /// folder of its own and is not counted); such a run stays off the player's data.
     /// </summary>
-    public bool Developer => DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || DevTexts || QuitAfterFirstFrame || DevCheckFirstFrame || DevSignals;
+    public bool Developer => Replay is not null || DevBoard is not null || DevTheme is not null || Autoplay || Gallery || DevCrash is not null || DevAttribution is not null || DevOfferwall is not null || DevPanel is not null || DevGrant is not null || DevTexts || QuitAfterFirstFrame || DevCheckFirstFrame || DevSignals;
 
     /// <summary>Parses the arguments; on failure <paramref name="error"/> is one line naming the bad option.</summary>
     public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)

@@ -25,6 +25,8 @@ namespace Upshot.App;
 /// frame. A press into a full column fires nothing and says nothing.
 /// chain-ended: the shot's landing and its merges are over (said under a panel too, where
 /// board-ready waits for the panel).
+/// replay-started STEPS: a watched replay shows its first step. replay-ended SCORE BIGGEST: the
+/// watched replay reached its end and shows its end card.
 /// </remarks>
 public sealed class DevSignalWatch : Component
 {
@@ -48,6 +50,9 @@ public sealed class DevSignalWatch : Component
         }
 
         DevSignals.Start(output);
+        Startup.ReplayWatch.Changed += static (begun, watch) => DevSignals.Emit(
+            begun ? "replay-started" : "replay-ended",
+            begun ? watch.Pace.Steps.ToString(System.Globalization.CultureInfo.InvariantCulture) : FormattableString.Invariant($"{watch.Score} {watch.Biggest}"));
         world.Scenes.SceneLoaded += _ => new GameObject(nameof(DevSignalWatch), world).AddComponent<DevSignalWatch>();
     }
 

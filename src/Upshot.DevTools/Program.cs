@@ -39,9 +39,16 @@ if (options.DevEmptyWindow)
 }
 
 // A replay is checked headless: no display, no data folder.
-if (options.Replay is not null || options.Verify)
+if (options.Verify)
 {
     return ReplayCheck.Run(options);
+}
+
+// A replay watched in the window plays on a store of its own, in a temporary data folder.
+Upshot.Core.Replay.ReplayRecording? watched = null;
+if (options.Replay is { } replayFile && (watched = ReplayCheck.Load(replayFile)) is null)
+{
+    return ExitCodes.Failure;
 }
 
 if (GameStart.CheckFonts() is not { } fonts)
@@ -83,8 +90,8 @@ return new GameStart
     DevAttribution = options.DevAttribution,
     DevOfferwall = options.DevOfferwall,
 
-    // A developer crash leaves the player's store alone.
-    OpenStore = options.DevCrash is null,
+    // A developer crash, and a watched replay, leave the player's store alone.
+    OpenStore = options.DevCrash is null && watched is null,
     FirstScene = options.Gallery ? GalleryScene.Name : options.Autoplay || options.DevPanel is not null ? BattleScene.Name : GameScenes.First,
     Configure = world =>
     {
@@ -98,6 +105,11 @@ return new GameStart
         if (options.Autoplay)
         {
             AutoPlayer.Configure(world, options.Seed ?? 1);
+        }
+
+        if (watched is not null)
+        {
+            ReplayWatch.Start(world, watched, closeWhenDone: true);
         }
     },
 }.Run(fonts);

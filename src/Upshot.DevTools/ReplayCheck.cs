@@ -8,22 +8,14 @@ public static class ReplayCheck
 {
     public static int Run(CommandLine options)
     {
-        if (options.Replay is not { } path || !options.Verify)
+        if (options.Replay is not { } path)
         {
-            Console.Error.WriteLine(options.Replay is null
-                ? "upshot: --verify needs --replay FILE"
-                : "upshot: --replay plays a replay with --verify only in this version (watching one in the window is still to come)");
+            Console.Error.WriteLine("upshot: --verify needs --replay FILE");
             return ExitCodes.BadCommandLine;
         }
 
-        ReplayRecording recording;
-        try
+        if (Load(path) is not { } recording)
         {
-            recording = ReplayFile.Load(path);
-        }
-        catch (ReplayFormatException e)
-        {
-            Console.Error.WriteLine("upshot: " + path + ": " + e.Message);
             return ExitCodes.Failure;
         }
 
@@ -40,5 +32,19 @@ public static class ReplayCheck
 
         Console.WriteLine(verdict.Line);
         return verdict.Matches ? ExitCodes.Ok : ExitCodes.Failure;
+    }
+
+    /// <summary>The replay file, or null with one line said about why it cannot be read.</summary>
+    public static ReplayRecording? Load(string path)
+    {
+        try
+        {
+            return ReplayFile.Load(path);
+        }
+        catch (ReplayFormatException e)
+        {
+            Console.Error.WriteLine("upshot: " + path + ": " + e.Message);
+            return null;
+        }
     }
 }

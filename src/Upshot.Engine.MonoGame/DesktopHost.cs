@@ -235,7 +235,7 @@ public sealed partial class DesktopHost : Game
 
         var step = double.IsNaN(lastFrameAt) ? gameTime.ElapsedGameTime.TotalSeconds : now - lastFrameAt;
         lastFrameAt = now;
-        w.Step((float)step);
+        w.StepFrame((float)step);
         if (w.Gamepad.Changed)
         {
             pacer.NoteInput(now);

@@ -163,6 +163,9 @@ internal static unsafe partial class SdlEvents
             116 => Key.T,
             9 => Key.Tab,
             0x400000E1 or 0x400000E5 => Key.Shift,
+            49 or 0x40000059 => Key.Digit1,
+            50 or 0x4000005A => Key.Digit2,
+            52 or 0x4000005C => Key.Digit4,
             _ => (Key)(-1),
         };
         return (int)key >= 0;

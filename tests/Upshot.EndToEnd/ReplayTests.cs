@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Upshot.EndToEnd;
 
@@ -48,6 +49,54 @@ public sealed class ReplayTests : IDisposable
 
         Assert.True(code == 0, $"recorded by the {recordedBy} build, the {verifiedBy} build says (exit {code}): {string.Join('\n', stdout.Concat(stderr))}");
         Assert.StartsWith($"replay ok: score {score}, biggest block ", Assert.Single(stdout));
+    }
+
+    [Fact]
+    public void A_kept_game_is_watched_to_its_end_at_x4_alone_and_from_the_statistics_card_without_touching_the_store()
+    {
+        Desktop.Require();
+        Record(Desktop.DevToolsCommand);
+        var best = Path.Combine(sandbox.DataDir, "replays", "best.upreplay");
+        var (code, stdout, stderr) = Verify(best, JitDevTools(Desktop.DevToolsDll));
+        Assert.True(code == 0, $"exit {code}: {string.Join('\n', stdout.Concat(stderr))}");
+
+        // "replay ok: score N, biggest block M" is what the watch's end must say too.
+        var words = Assert.Single(stdout).Replace(",", "", StringComparison.Ordinal).Split(' ');
+        var ended = $"replay-ended {words[3]} {words[6]}";
+
+        // Alone: --replay FILE in its own window, at x4 by its key, closed by Escape.
+        var alone = sandbox.LaunchRaw("--replay", best, "--dev-signals", "--window", "540x960");
+        alone.WaitForWindow();
+        alone.WaitForSignal("replay-started");
+        alone.PressKey("4");
+        Assert.Equal(ended, alone.WaitForSignal("replay-ended", Desktop.Patience));
+        alone.PressKey("Escape");
+        Assert.Equal(0, alone.WaitForExit());
+
+        // From the home screen's statistics card: the card by mouse, Watch best by the keyboard
+        // (Tab passes the card's close button), x4 by its button, and Escape back to the card.
+        var game = sandbox.Launch("--seed", "8", "--window", "540x960");
+        game.WaitForWindow();
+        game.WaitForSignal("home-ready");
+        game.ClickAt((540.0 - 215.0) / 1080.0, (960.0 + 750.0) / 1920.0);
+        game.WaitForLog("Statistics opened");
+        var store = Sandbox.ReadStore(game.StorePath);
+        var kept = Directory.GetFiles(Path.GetDirectoryName(best)!).Order(StringComparer.Ordinal).ToArray();
+        Hold(game, "Tab");
+        Hold(game, "Tab");
+        Hold(game, "Return");
+        game.WaitForSignal("replay-started");
+
+        // The x4 button, fourth in the bar along the window's bottom.
+        game.ClickAt((540.0 + 180.0) / 1080.0, 1.0 - (62.0 / 1920.0));
+        Assert.Equal(ended, game.WaitForSignal("replay-ended", Desktop.Patience));
+        Hold(game, "Escape");
+        game.WaitForSignal("home-ready");
+        game.WaitForLog("Statistics opened", 2);
+        Assert.Equal(store, Sandbox.ReadStore(game.StorePath));
+        Assert.Equal(kept, Directory.GetFiles(Path.GetDirectoryName(best)!).Order(StringComparer.Ordinal).ToArray());
+        game.Signal(GameProcess.SigTerm);
+        Assert.Equal(0, game.WaitForExit());
     }
 
     [Fact]
@@ -115,4 +164,8 @@ public sealed class ReplayTests : IDisposable
         static string[] Lines(string text) => text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(static l => l.TrimEnd('\r')).ToArray();
         return (p.ExitCode, Lines(stdout.Result), Lines(stderr.Result));
     }
+
+    // A key held for a few frames, so that the frame loop sees it down.
+    private static void Hold(GameProcess game, string key) =>
+        game.Xdotool("keydown", "--window", game.Window, key, "sleep", (0.12).ToString(CultureInfo.InvariantCulture), "keyup", "--window", game.Window, key, "sleep", "0.1");
 }

@@ -68,7 +68,10 @@ public sealed class World : IDisposable
     /// </summary>
     public GameRandom BoardRandom { get; }
 
-    public IKeyValueStore Store { get; }
+    public IKeyValueStore Store { get; private set; }
+
+    /// <summary>Steps each of the host's frames instead of one step by the real time, while set (a replay shown at its own pace).</summary>
+    public IFrameStepper? Stepper { get; set; }
 
     public IPlatformServices Platform { get; }
 
@@ -189,9 +192,7 @@ public sealed class World : IDisposable
         InLatePart = false;
         try
         {
-            Pointer.BeginFrame();
-            Keyboard.BeginFrame();
-            Gamepad.BeginFrame();
+            TakeInput();
             Time.Advance(realSeconds);
             RunStarts();
             for (var i = 0; i < earlySystems.Count; i++)
@@ -236,6 +237,39 @@ public sealed class World : IDisposable
 
         Scenes.ApplyPending();
         Compact();
+    }
+
+    /// <summary>One frame of the host: <see cref="Stepper"/>'s steps while one is set, else one step of <paramref name="realSeconds"/>.</summary>
+    public void StepFrame(float realSeconds)
+    {
+        current = this;
+        if (Stepper is { } stepper)
+        {
+            stepper.StepFrame(this, realSeconds);
+        }
+        else
+        {
+            Step(realSeconds);
+        }
+    }
+
+    /// <summary>
+    /// Makes the input that came since the last step this frame's, for a stepper to read; the next
+    /// step then sees none of it (it came before that step).
+    /// </summary>
+    public void TakeInput()
+    {
+        Pointer.BeginFrame();
+        Keyboard.BeginFrame();
+        Gamepad.BeginFrame();
+    }
+
+    /// <summary>Puts <paramref name="store"/> in place of the world's store and returns the one it held (nothing is written to either).</summary>
+    public IKeyValueStore SwapStore(IKeyValueStore store)
+    {
+        var old = Store;
+        Store = store;
+        return old;
     }
 
     /// <summary>A colour laid over the side bands of a pillarboxed window, over all drawn there (a card's dim, say); clear for none.</summary>

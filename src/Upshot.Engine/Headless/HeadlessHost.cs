@@ -27,7 +27,7 @@ public sealed class HeadlessHost : IDisposable
     {
         for (var i = 0; i < frames; i++)
         {
-            World.Step(FrameSeconds);
+            World.StepFrame(FrameSeconds);
             if (RenderEachStep)
             {
                 World.Render();

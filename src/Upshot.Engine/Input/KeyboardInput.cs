@@ -17,6 +17,9 @@ public enum Key
     T,
     Tab,
     Shift,
+    Digit1,
+    Digit2,
+    Digit4,
 }
 
 /// <summary>Keyboard state for the frame; key presses between two frames are seen by the next one.</summary>

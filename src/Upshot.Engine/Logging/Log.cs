@@ -29,6 +29,9 @@ public sealed class Log
 
     public void RemoveSink(ILogSink sink) => sinks.Remove(sink);
 
+    /// <summary>Lines below this level reach no sink (a stretch whose lines are not the player's).</summary>
+    public LogLevel Least { get; set; } = LogLevel.Debug;
+
     public void Debug(string message) => Write(LogLevel.Debug, message);
 
     public void Debug(ref LogLine message) => Write(LogLevel.Debug, ref message);
@@ -49,6 +52,11 @@ public sealed class Log
 
     public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
+        if (level < Least)
+        {
+            return;
+        }
+
         for (var i = 0; i < sinks.Count; i++)
         {
             sinks[i].Write(level, message);

@@ -13,6 +13,9 @@ public static class LocalClock
 
     public static TimeZoneInfo Zone => Slot.Value.Zone;
 
+    /// <summary>The current world's source of the moment, to put back later with <see cref="Set(Func{DateTimeOffset}, TimeZoneInfo)"/>.</summary>
+    public static Func<DateTimeOffset> Instant => Slot.Value.Instant;
+
     /// <summary>Replaces the clock for the current world with local times of the current zone.</summary>
     public static void Set(Func<DateTime> now)
     {

@@ -75,6 +75,9 @@ public sealed class HomeCtrl : Component
     /// <summary>A card of another screen over the home (the settings); while it is up the home leaves the keys to it.</summary>
     public UIPanelBase? coverCard { get; set; }
 
+    /// <summary>The next home screen opens with the statistics card up (coming back from a watched replay).</summary>
+    public static bool OpenStatsOnStart { get; set; }
+
     /// <summary>Whether a saved game waits: the play button then says Continue.</summary>
     public bool GameWaits { get; private set; }
 
@@ -189,6 +192,12 @@ public sealed class HomeCtrl : Component
         {
             themes.Applied += Apply;
             Apply(themes.CurTheme);
+        }
+
+        if (OpenStatsOnStart)
+        {
+            OpenStatsOnStart = false;
+            OpenStats();
         }
     }
 

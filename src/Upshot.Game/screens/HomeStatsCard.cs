@@ -20,6 +20,9 @@ public sealed class HomeStatsCard : Component, IHomeCard
 
     public StatsCard? content { get; set; }
 
+    /// <summary>Watch the best or the last game, while their replays are kept.</summary>
+    public StatsWatchRow? watchRow { get; set; }
+
     public bool IsOpen => GameObject.ActiveSelf;
 
     /// <summary>Adds the card, closed, to the top of the canvas.</summary>
@@ -34,11 +37,13 @@ public sealed class HomeStatsCard : Component, IHomeCard
         card.Type = ImageType.Sliced;
         SceneBuilder.Place(card.RectTransform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(StatsCard.Width, StatsCard.FullHeight));
         var content = StatsCard.Build(world, card.RectTransform);
+        var watch = StatsWatchRow.Build(world, card.RectTransform);
         var c = root.GameObject.AddComponent<HomeStatsCard>(h =>
         {
             h.backdrop = dim;
             h.card = card;
             h.content = content;
+            h.watchRow = watch;
         });
         content.closeButton?.OnPointDownEvent.AddListener(c.Close);
         root.GameObject.SetActive(false);
@@ -73,6 +78,7 @@ public sealed class HomeStatsCard : Component, IHomeCard
         backdrop?.Color = look.Backdrop;
         card?.Color = look.Card;
         content?.Paint(look.Ink, look.MutedInk);
+        watchRow?.Paint(look.Ink);
         if (IsOpen)
         {
             Refresh();
@@ -87,6 +93,11 @@ public sealed class HomeStatsCard : Component, IHomeCard
         }
 
         var theme = ThemeCtrl.Instance is { themes.Length: > 0 } t ? t.CurTheme : null;
+        if (watchRow is not null && content is not null)
+        {
+            content.ExtraHeight = watchRow.Refresh() ? StatsWatchRow.Height : 0f;
+        }
+
         content?.Show(GameStatistics.Read(new GameHistory(World.Store, World.Log), Setting.GetRecord()), theme);
     }
 }

@@ -63,6 +63,9 @@ public sealed class StatsCard : Component
     /// <summary>The close button at the card's top right.</summary>
     public UIButton? closeButton { get; private set; }
 
+    /// <summary>Height added under the content for a row of the card's owner (the home card's Watch buttons).</summary>
+    public float ExtraHeight { get; set; }
+
     /// <summary>The figures shown last.</summary>
     public GameStatistics? Shown { get; private set; }
 
@@ -121,7 +124,7 @@ public sealed class StatsCard : Component
         var isEmpty = stats.IsEmpty;
         full?.SetActive(!isEmpty);
         empty?.SetActive(isEmpty);
-        card?.SizeDelta = new Vector2(Width, isEmpty ? EmptyHeight : FullHeight);
+        card?.SizeDelta = new Vector2(Width, (isEmpty ? EmptyHeight : FullHeight) + ExtraHeight);
         if (isEmpty)
         {
             return;

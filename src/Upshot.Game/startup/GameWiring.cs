@@ -47,5 +47,6 @@ internal static class GameWiring
         PanelGame.OpenMainPanel = static () => UIManager.CallPanel<MainPanel>(true);
         PanelGame.PaintCard = CardPaint.Attach;
         BattleCtrl.Panels = new BattleScreens();
+        StatsWatchRow.StartWatch = static (w, recording) => ReplayWatch.Start(w, recording, closeWhenDone: false);
     }
 }

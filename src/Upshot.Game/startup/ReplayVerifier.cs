@@ -31,25 +31,9 @@ public static class ReplayVerifier
         using var host = new HeadlessHost(new WorldOptions { Seed = recording.BoardSeed, Store = store }) { RenderEachStep = false };
         var world = host.World;
         var clock = new ReplayClock(recording);
-        LocalClock.Set(clock.Now, TimeZoneInfo.Utc);
-        MyTopOn.Service = new SimulatedAdService(world, AdSettings.Load(null, static _ => null), onCallerThread: true);
         AttributionSettings.Configure(world, null, null);
         GameScenes.Register(world);
-        store.SetInt(BattleCtrl.KeyTutorialDone, 1);
-        store.SetInt(Setting.KeyRecord, recording.BestAtStart);
-        if (recording.SavedGame is { } saved)
-        {
-            Setting.SetSavedGameData(saved);
-        }
-
-        var replay = BoardReplay.For(world);
-        replay.Folder = null;
-        replay.PlayBack(recording);
-        world.Scenes.LoadScene(BattleScene.Name);
-        if (NonCoreSystemMgr.Instance is { } mgr)
-        {
-            mgr.IsCashModel = recording.CashMode;
-        }
+        var replay = ReplayStage.Begin(world, store, recording, clock);
 
         if (recording.BegunByRestart)
         {
@@ -101,13 +85,5 @@ public static class ReplayVerifier
         }
 
         return hash != r.FinalBoardHash ? new ReplayMismatch(replay.PlayStep, "the final board is not the recorded one") : null;
-    }
-
-    // The local clock of the step being played.
-    private sealed class ReplayClock(ReplayRecording r)
-    {
-        public int Step { get; set; }
-
-        public DateTimeOffset Now() => DateTimeOffset.FromUnixTimeMilliseconds(r.ClockStartMs + (r.Steps > 0 ? r.StepClockMs[Math.Min(Step, r.Steps - 1)] : 0));
     }
 }

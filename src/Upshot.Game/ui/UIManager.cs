@@ -71,16 +71,36 @@ public sealed class UIManager : SingletonMono<UIManager>
         }
     }
 
-    /// <summary>The main canvas.</summary>
+    /// <summary>
+    /// While set (a replay being watched), the panels of the next scene open as they would, but
+    /// under a layer that is neither seen nor hit: the board goes on as recorded, no card covers it.
+    /// </summary>
+    public static bool PanelsHidden { get; set; }
+
+    /// <summary>The main canvas (the layer the panels are made under).</summary>
     public static RectTransform Canvas()
     {
         Adopt();
         if (_canvas is null || _canvas.GameObject.IsDestroyed)
         {
-            _canvas = Engine.UI.Canvas.For(World.Current).Root;
+            var root = Engine.UI.Canvas.For(World.Current).Root;
+            _canvas = PanelsHidden ? HiddenLayer(root) : root;
         }
 
         return _canvas;
+    }
+
+    private static RectTransform HiddenLayer(RectTransform root)
+    {
+        var layer = UiFactory.Create(World.Current, "HiddenPanels", root);
+        layer.StretchToParent();
+        layer.GameObject.AddComponent<CanvasGroup>(g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+            g.Interactable = false;
+        });
+        return layer;
     }
 
     public static T? CallPanel<T>(bool preloadIfMissing)

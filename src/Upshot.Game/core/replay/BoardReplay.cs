@@ -91,6 +91,18 @@ public sealed class BoardReplay
         PlaybackEnd = null;
     }
 
+    /// <summary>Ends a playback: the next game this world plays is recorded again.</summary>
+    public void StopPlayback()
+    {
+        source = null;
+        armed = false;
+        playStep = -1;
+        nextEvent = 0;
+        nextAnswer = 0;
+        PlaybackEnd = null;
+        Mismatch = null;
+    }
+
     // ---- Called by the board --------------------------------------------------------------
 
     /// <summary>A game begins (the scene's start, or a restart): the board's source is reseeded for it.</summary>

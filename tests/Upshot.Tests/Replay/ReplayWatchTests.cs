@@ -1,0 +1,259 @@
+using Upshot.Core.Replay;
+using Upshot.Engine;
+using Upshot.Platform;
+using Upshot.Progression;
+using Upshot.Screens;
+using Upshot.Startup;
+
+namespace Upshot.Tests.Replay;
+
+public class ReplayWatchTests
+{
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(2, 120)]
+    [InlineData(4, 240)]
+    public void A_second_of_real_time_plays_a_second_of_recorded_steps_times_the_speed(int speed, int steps)
+    {
+        var pace = new ReplayPace(Enumerable.Repeat(1f / 60f, 1000).ToArray());
+        pace.SetSpeed(speed);
+
+        for (var frame = 0; frame < 60; frame++)
+        {
+            pace.BeginFrame(1f / 60f);
+            while (pace.TakeStep(out _))
+            {
+            }
+        }
+
+        // Within a step of the recorded pace: float sums round.
+        Assert.InRange(pace.Next, steps - 1, steps);
+    }
+
+    [Fact]
+    public void Paused_no_step_is_owed_and_none_is_saved_up()
+    {
+        var pace = new ReplayPace(Enumerable.Repeat(1f / 60f, 100).ToArray());
+        pace.BeginFrame(0.1f);
+        while (pace.TakeStep(out _))
+        {
+        }
+
+        var held = pace.Next;
+        pace.Paused = true;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            pace.BeginFrame(0.1f);
+            Assert.False(pace.TakeStep(out _));
+        }
+
+        Assert.Equal(held, pace.Next);
+        pace.Paused = false;
+        pace.BeginFrame(1f / 60f);
+        var ran = 0;
+        while (pace.TakeStep(out _))
+        {
+            ran++;
+        }
+
+        Assert.InRange(ran, 0, 2);
+    }
+
+    [Fact]
+    public void The_timelines_marks_are_the_recorded_cards_pauses_props_continues_and_the_end()
+    {
+        var recording = new ReplayRecording
+        {
+            StepSeconds = new float[40],
+            Events =
+            [
+                Input(2, BoardInput.Aim), Input(3, BoardInput.Shot), Input(5, BoardInput.Cover, 1), Input(5, BoardInput.Cover, 1),
+                Input(9, BoardInput.Cover, 0), Input(12, BoardInput.Prop), Input(14, BoardInput.Pause), Input(15, BoardInput.Resume),
+                Input(20, BoardInput.Continue), Input(30, BoardInput.Decline),
+            ],
+        };
+
+        Assert.Equal(
+            [new(5, ReplayMarkKind.Card), new(12, ReplayMarkKind.Prop), new(14, ReplayMarkKind.Pause), new(20, ReplayMarkKind.Continue), new(30, ReplayMarkKind.GameOver)],
+            ReplayMarkers.From(recording));
+    }
+
+    [Fact]
+    public void Watched_at_x4_the_game_ends_as_verified_and_the_players_world_is_as_it_was()
+    {
+        var recording = ReplayVerifyTests.Reread(ReplayVerifyTests.Record(seed: 3, 1));
+        var verdict = ReplayVerifier.Verify(recording);
+        Assert.True(verdict.Matches, verdict.Line);
+
+        var player = new WriteCountingStore(new MemoryKeyValueStore());
+        using var game = new GameHarness(HomeCtrl.HomeScene, seed: 99, store: player);
+        player.Inner.SetInt(Setting.KeyRecord, 77_777);
+        player.Inner.SetInt(Setting.KeyThemeId, 4);
+        player.Inner.SetInt(Setting.KeyBoughtThemeIdPrefix + 4, 1);
+        var world = game.World;
+        var clock = LocalClock.Instant;
+        var folder = BoardReplay.For(world).Folder;
+        game.Step(3);
+        var writesBefore = player.Writes;
+
+        var watch = ReplayWatch.Start(world, recording, closeWhenDone: false);
+        game.Step();
+        Assert.NotSame(player, world.Store);
+        Assert.Null(ReplayWatch.Of(world)!.Bar!.FocusedLabel);
+        world.Keyboard.Press(Key.Digit4);
+        game.Step();
+        world.Keyboard.Release(Key.Digit4);
+        Assert.Equal(4, watch.Pace.Speed);
+
+        // Space holds the step where it is.
+        world.Keyboard.Press(Key.Space);
+        game.Step();
+        world.Keyboard.Release(Key.Space);
+        var held = watch.Pace.Next;
+        game.Step(20);
+        Assert.Equal(held, watch.Pace.Next);
+        world.Keyboard.Press(Key.Space);
+        game.Step();
+        world.Keyboard.Release(Key.Space);
+
+        // At x4 a 60 Hz frame plays four sixtieths of recorded time.
+        var frames = (int)(recording.StepSeconds.Sum(s => Math.Min(s, ReplayPace.LongestWait)) * 60f / 4f) + 600;
+        Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: frames), $"the watch did not end (step {watch.Pace.Next} of {recording.Steps})");
+        Assert.Equal((verdict.Score, verdict.Biggest), (watch.Score, watch.Biggest));
+        Assert.True(watch.Bar!.EndShown);
+
+        // Enter is Watch again: from the first step, to the same end.
+        world.Keyboard.Press(Key.Enter);
+        game.Step();
+        world.Keyboard.Release(Key.Enter);
+        Assert.False(watch.Ended);
+        Assert.InRange(watch.Pace.Next, 0, 8);
+        Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: frames));
+        Assert.Equal((verdict.Score, verdict.Biggest), (watch.Score, watch.Biggest));
+        Assert.Equal(writesBefore, player.Writes);
+
+        // Escape leaves: the home screen over the player's own store, the statistics card open.
+        world.Keyboard.Press(Key.Escape);
+        game.Step(3);
+        world.Keyboard.Release(Key.Escape);
+        Assert.Null(ReplayWatch.Of(world));
+        Assert.Same(player, world.Store);
+        Assert.Equal(77_777, Setting.GetRecord());
+        Assert.Equal(4, Setting.GetThemeId());
+        Assert.Same(clock, LocalClock.Instant);
+        Assert.Equal(folder, BoardReplay.For(world).Folder);
+        Assert.False(BoardReplay.For(world).IsPlayingBack);
+        Assert.True(world.FindObjectOfType<HomeStatsCard>()?.IsOpen);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Statistics: game recorded", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(1, "Replay watch stopped: the replay differs at step ")]
+    [InlineData(99, "Replay watch stopped: the replay could not be played")]
+    public void A_replay_that_parts_from_its_recording_stops_there_and_says_so(int columnsOff, string warning)
+    {
+        var recording = ReplayVerifyTests.Record(seed: 3, 1);
+        var k = Array.FindIndex(recording.Events, e => e.Input == BoardInput.Shot && e.Step > 300);
+        recording.Events[k].A = (recording.Events[k].A + columnsOff) % (columnsOff > Core.BattleCtrl.Columns ? 1000 : Core.BattleCtrl.Columns);
+        using var game = new GameHarness(HomeCtrl.HomeScene);
+        var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+        game.Step();
+        watch.Pace.SetSpeed(4);
+
+        Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: 20_000));
+        Assert.InRange(watch.Pace.Next, recording.Events[k].Step, recording.Events[k].Step + 1);
+        Assert.True(watch.Bar!.EndShown);
+        Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith(warning, StringComparison.Ordinal));
+
+        // Close, in a watch of its own, asks the window to close.
+        game.World.Keyboard.Press(Key.Escape);
+        game.Step();
+        Assert.True(game.World.QuitRequested);
+    }
+
+    [Fact]
+    public void The_statistics_cards_Watch_buttons_show_only_for_kept_replays_and_a_damaged_one_says_so()
+    {
+        var data = Directory.CreateTempSubdirectory("upshot-watch-");
+        try
+        {
+            using var game = new GameHarness(HomeCtrl.HomeScene, dataFolder: data.FullName);
+            var card = (HomeStatsCard)game.World.FindObjectOfType<HomeCtrl>()!.statsCard!;
+            card.Open();
+            Assert.False(card.watchRow!.Shown);
+            card.Close();
+
+            var folder = Path.Combine(data.FullName, ReplayStore.FolderName);
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(Path.Combine(folder, ReplayStore.BestName), [.. "UPRP"u8, 1, 0, 9, 9]);
+            card.Open();
+            Assert.True(card.watchRow.Shown);
+            Assert.True(card.watchRow.Best.GameObject.ActiveSelf);
+            Assert.False(card.watchRow.Last.GameObject.ActiveSelf);
+            card.watchRow.Best.Click();
+            Assert.Null(game.World.Stepper);
+            Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Warning && l.Message.StartsWith("Replay best.upreplay cannot be watched: ", StringComparison.Ordinal));
+            card.Close();
+
+            ReplayFile.Save(ReplayVerifyTests.Record(seed: 3, 0), Path.Combine(folder, "game-20270101-120000-000" + ReplayFile.Extension));
+            card.Open();
+            Assert.True(card.watchRow.Last.GameObject.ActiveSelf);
+            card.watchRow.Last.Click();
+            Assert.IsType<ReplayWatch>(game.World.Stepper);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    private static ReplayEvent Input(int step, BoardInput input, int a = 0) => new() { Step = step, Input = input, A = a };
+
+    /// <summary>Counts every write that reaches the store.</summary>
+    private sealed class WriteCountingStore(IKeyValueStore inner) : IKeyValueStore
+    {
+        public IKeyValueStore Inner => inner;
+
+        public int Writes { get; private set; }
+
+        public string? SaveProblem => inner.SaveProblem;
+
+        public event Action? SaveStateChanged
+        {
+            add => inner.SaveStateChanged += value;
+            remove => inner.SaveStateChanged -= value;
+        }
+
+        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
+
+        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
+
+        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
+
+        public void SetInt(string key, int value) => Write(() => inner.SetInt(key, value));
+
+        public void SetFloat(string key, float value) => Write(() => inner.SetFloat(key, value));
+
+        public void SetString(string key, string value) => Write(() => inner.SetString(key, value));
+
+        public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
+        {
+            Writes++;
+            inner.SetUtf8(key, utf8Text);
+        }
+
+        public bool HasKey(string key) => inner.HasKey(key);
+
+        public void DeleteKey(string key) => Write(() => inner.DeleteKey(key));
+
+        public void DeleteAllExcept(Func<string, bool> keep) => Write(() => inner.DeleteAllExcept(keep));
+
+        public void Checkpoint() => inner.Checkpoint();
+
+        private void Write(Action write)
+        {
+            Writes++;
+            write();
+        }
+    }
+}
