@@ -60,7 +60,7 @@ public sealed class AtlasPackingTests
     {
         Assert.InRange(packing.Width, 4, maxPageSize);
         Assert.Equal(0, packing.Width % 4);
-        Assert.All(packing.PageHeights, h => Assert.True(h is > 0 and <= 4096 && h <= maxPageSize && h % 4 == 0, $"page height {h}"));
+        Assert.All(packing.PageHeights, h => Assert.True(h > 0 && h <= maxPageSize && h % 4 == 0, $"page height {h}"));
         var padded = new List<(int Page, RectI Rect)>();
         for (var i = 0; i < sizes.Length; i++)
         {
