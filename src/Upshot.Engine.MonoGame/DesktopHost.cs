@@ -118,6 +118,8 @@ public sealed partial class DesktopHost : Game
 
     protected override void Initialize()
     {
+        // The GL context exists: what its driver's set-up ran through goes before the game's own start.
+        CodePages.Release(options.World.Log ?? new Log());
         var (w, h, restored) = Opening(options.WindowSize, options.Placement, options.Placement is null ? [] : SdlWindow.Screens(), DefaultWindowSize, options.World.Log);
         graphics.PreferredBackBufferWidth = w;
         graphics.PreferredBackBufferHeight = h;
@@ -200,8 +202,10 @@ public sealed partial class DesktopHost : Game
         }
 
         // After the art upload and the icon have let go of their pages, and of the rasteriser's:
-        // the renderer builds the first shaders, whose memory then never stands beside them.
+        // the renderer builds the first shaders, whose memory then never stands beside them, nor
+        // beside the code that start-up ran.
         RasteriserMemory.Release(log);
+        CodePages.Release(log);
         renderer = new DrawListRenderer(GraphicsDevice, fonts);
         lastDrawn.TextMeasurer = fonts;
     }

@@ -8,7 +8,7 @@ namespace Upshot.Engine.MonoGame;
 // reaching the texture upload.
 internal sealed partial class SvgAtlas
 {
-    private const int CacheFormat = 3;
+    private const int CacheFormat = 4;
     private const int MaxPages = 64;
     private const int MaxRegionBytes = 16 * 1024 * 1024;
 
@@ -69,9 +69,9 @@ internal sealed partial class SvgAtlas
                 var w = r.ReadInt32();
                 var h = r.ReadInt32();
                 var checksum = r.ReadUInt64();
-                if (w != maxPageSize || h <= 0 || h > maxPageSize || h % 4 != 0)
+                if (w <= 0 || w > maxPageSize || w % 4 != 0 || h <= 0 || h > maxPageSize || h % 4 != 0)
                 {
-                    return $"page {i} is {w}x{h}, not {maxPageSize} wide";
+                    return $"page {i} is {w}x{h}, not a page of at most {maxPageSize}";
                 }
 
                 var length = (long)w * h * 4;

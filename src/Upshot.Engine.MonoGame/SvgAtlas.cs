@@ -10,7 +10,7 @@ namespace Upshot.Engine.MonoGame;
 /// </summary>
 internal sealed partial class SvgAtlas
 {
-    private const int Padding = 2;
+    internal const int Padding = 2;
 
     private SvgAtlas(List<Page> pages, Dictionary<string, (int Page, RectI Rect)> regions)
     {
@@ -107,48 +107,13 @@ internal sealed partial class SvgAtlas
             sizes[i] = PixelSize(art[i], scale);
         }
 
-        // Shelf packing, tallest first.
-        var order = Enumerable.Range(0, art.Count).OrderByDescending(i => sizes[i].Height).ThenBy(i => art[i].Name, StringComparer.Ordinal).ToArray();
-        var placements = new (int Page, int X, int Y)[art.Count];
-        var pageHeights = new List<int> { 0 };
-        int x = 0, y = 0, shelf = 0, page = 0;
-        foreach (var i in order)
-        {
-            var w = sizes[i].Width + (2 * Padding);
-            var h = sizes[i].Height + (2 * Padding);
-            if (w > maxPageSize || h > maxPageSize)
-            {
-                throw new InvalidOperationException($"Art '{art[i].Name}' is larger than a texture page at scale {scale}.");
-            }
-
-            if (x + w > maxPageSize)
-            {
-                x = 0;
-                y += shelf;
-                shelf = 0;
-            }
-
-            if (y + h > maxPageSize)
-            {
-                page++;
-                pageHeights.Add(0);
-                x = 0;
-                y = 0;
-                shelf = 0;
-            }
-
-            placements[i] = (page, x + Padding, y + Padding);
-            x += w;
-            shelf = Math.Max(shelf, h);
-            pageHeights[page] = Math.Max(pageHeights[page], y + shelf);
-        }
-
+        var packing = Pack(sizes, art.Select(a => a.Name).ToArray(), scale, maxPageSize);
+        var placements = packing.Placements;
         var pages = new List<Page>();
         var regions = new Dictionary<string, (int, RectI)>(StringComparer.Ordinal);
-        for (var p = 0; p < pageHeights.Count; p++)
+        foreach (var height in packing.PageHeights)
         {
-            var height = Math.Max(4, (pageHeights[p] + 3) & ~3);
-            pages.Add(new Page(maxPageSize, height, new byte[maxPageSize * height * 4]));
+            pages.Add(new Page(packing.Width, height, new byte[packing.Width * height * 4]));
         }
 
         // Each piece writes only its own padded rectangle, so they are drawn side by side.
