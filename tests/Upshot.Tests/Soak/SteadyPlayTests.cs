@@ -87,8 +87,8 @@ public sealed class SteadyPlayTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    // Fails today: each game over copies the replay's step buffers and writes the statistics row
-    // (about 370 B a shot over 1,000 shots); kept to hold the bound once the recording stops copying.
+    // Every thread counted: the game ends (the continue card, the statistics row, the replay
+    // handed on) and the restarts that fall among the shots included.
     [Fact]
     public void Headless_shots_allocate_at_most_64_bytes_each_game_overs_included()
     {
