@@ -1,65 +1,69 @@
 namespace Upshot.Core.Replay;
 
 /// <summary>
-/// Writes finished games off the frame thread, one after the other in the order they ended, on a
-/// pool thread while there is work. Queuing a game allocates nothing once the queue has room.
+/// Writes finished games off the frame thread, one after the other in the order they ended, on
+/// one thread for the whole process that sleeps while there is nothing to write (a pool thread
+/// would be made anew after each idle spell, game after game). Queuing a game allocates nothing.
 /// </summary>
-internal sealed class ReplayWriter : IThreadPoolWorkItem
+internal sealed class ReplayWriter
 {
+    private static readonly object Gate = new();
+    private static readonly Queue<(ReplayWriter Writer, ReplayTake Take)> Queue = new(8);
+    private static Thread? thread;
+
     private readonly ReplayKeeper keeper = new();
-    private readonly Queue<ReplayTake> queue = new(4);
-    private readonly object gate = new();
-    private bool running;
+    private int pending;
 
     /// <summary>Queues <paramref name="take"/> to be written into <paramref name="folder"/>; its buffers stay untouched until it is.</summary>
     public void Add(ReplayTake take, string folder)
     {
         take.Folder = folder;
         take.Writing = true;
-        lock (gate)
+        lock (Gate)
         {
-            queue.Enqueue(take);
-            if (running)
+            Queue.Enqueue((this, take));
+            pending++;
+            if (thread is null)
             {
-                return;
+                thread = new Thread(Run, 256 * 1024) { IsBackground = true, Name = "Replay writer" };
+                thread.Start();
             }
 
-            running = true;
+            Monitor.PulseAll(Gate);
         }
-
-        ThreadPool.UnsafeQueueUserWorkItem(this, preferLocal: false);
     }
 
-    /// <summary>Waits until every queued game is written.</summary>
+    /// <summary>Waits until every game this writer was given is written.</summary>
     public void WaitUntilWritten()
     {
-        lock (gate)
+        lock (Gate)
         {
-            while (running)
+            while (pending > 0)
             {
-                Monitor.Wait(gate);
+                Monitor.Wait(Gate);
             }
         }
     }
 
-    public void Execute()
+    private static void Run()
     {
         while (true)
         {
-            ReplayTake? take;
-            lock (gate)
+            (ReplayWriter Writer, ReplayTake Take) next;
+            lock (Gate)
             {
-                if (!queue.TryDequeue(out take))
+                while (Queue.Count == 0)
                 {
-                    running = false;
-                    Monitor.PulseAll(gate);
-                    return;
+                    Monitor.Wait(Gate);
                 }
+
+                next = Queue.Dequeue();
             }
 
+            var (writer, take) = next;
             try
             {
-                keeper.Keep(take.Folder!, take.Header, take.StepSeconds, take.StepClockMs, take.RecordedEvents);
+                writer.keeper.Keep(take.Folder!, take.Header, take.StepSeconds, take.StepClockMs, take.RecordedEvents);
             }
             catch (Exception e) when (e is not OutOfMemoryException)
             {
@@ -68,6 +72,11 @@ internal sealed class ReplayWriter : IThreadPoolWorkItem
             finally
             {
                 take.Writing = false;
+                lock (Gate)
+                {
+                    writer.pending--;
+                    Monitor.PulseAll(Gate);
+                }
             }
         }
     }
