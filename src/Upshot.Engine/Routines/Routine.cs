@@ -5,7 +5,9 @@ namespace Upshot.Engine;
 /// <summary>A running routine. Yield it from another routine to wait for it to end.</summary>
 public sealed class Routine
 {
-    private readonly Stack<IEnumerator> stack = new();
+    // The body being run, and the ones waiting on the nested bodies they yielded (made only when one nests).
+    private IEnumerator? top;
+    private Stack<IEnumerator>? outer;
     private double resumeAt;
     private bool resumeOnRealTime;
     private bool waitingForTime;
@@ -16,7 +18,7 @@ public sealed class Routine
     {
         Owner = owner;
         StartFrame = frame;
-        stack.Push(body);
+        top = body;
     }
 
     /// <summary>The frame in which the routine was started; it next resumes in a later frame.</summary>
@@ -41,12 +43,11 @@ public sealed class Routine
             return true;
         }
 
-        while (stack.Count > 0)
+        while (top is not null)
         {
-            var top = stack.Peek();
             if (!top.MoveNext())
             {
-                stack.Pop();
+                top = outer is { Count: > 0 } ? outer.Pop() : null;
                 continue;
             }
 
@@ -87,7 +88,8 @@ public sealed class Routine
 
                     continue;
                 case IEnumerator nested:
-                    stack.Push(nested);
+                    (outer ??= new()).Push(top);
+                    top = nested;
                     continue;
                 default:
                     // Any other value waits one frame.

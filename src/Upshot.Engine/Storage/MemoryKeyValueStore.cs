@@ -9,6 +9,9 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
 {
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
 
+    // The buffers of documents deleted or overwritten by another kind, for the key's next document.
+    private readonly Dictionary<string, byte[]> spare = new(StringComparer.Ordinal);
+
     // Its state never changes, so there is nothing to raise.
     public event Action? SaveStateChanged
     {
@@ -50,26 +53,38 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
         return v.Kind == Kind.String ? v.Text! : defaultValue;
     }
 
-    public void SetInt(string key, int value) => values[key] = new Value(Kind.Int, value, null, null);
+    public void SetInt(string key, int value) => Set(key, new Value(Kind.Int, value, null, null));
 
-    public void SetFloat(string key, float value) => values[key] = new Value(Kind.Float, BitConverter.SingleToInt32Bits(value), null, null);
+    public void SetFloat(string key, float value) => Set(key, new Value(Kind.Float, BitConverter.SingleToInt32Bits(value), null, null));
 
     public void SetString(string key, string value) =>
-        values[key] = new Value(Kind.String, 0, value ?? throw new ArgumentNullException(nameof(value)), null);
+        Set(key, new Value(Kind.String, 0, value ?? throw new ArgumentNullException(nameof(value)), null));
 
-    /// <summary>Kept as bytes, in the key's own buffer once it is large enough, so that saving a document again allocates nothing.</summary>
+    /// <summary>
+    /// Kept as bytes, in the key's own buffer once it is large enough (kept when the key is deleted),
+    /// so that saving a document again allocates nothing.
+    /// </summary>
     public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
     {
-        var bytes = values.TryGetValue(key, out var old) && old.Kind == Kind.Utf8 && old.Bytes!.Length >= utf8Text.Length
-            ? old.Bytes
-            : new byte[Math.Max(64, utf8Text.Length * 2)];
+        var bytes = values.TryGetValue(key, out var old) && old.Kind == Kind.Utf8 ? old.Bytes : spare.Remove(key, out var kept) ? kept : null;
+        if (bytes is null || bytes.Length < utf8Text.Length)
+        {
+            bytes = new byte[Math.Max(64, utf8Text.Length * 2)];
+        }
+
         utf8Text.CopyTo(bytes);
         values[key] = new Value(Kind.Utf8, utf8Text.Length, null, bytes);
     }
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public void DeleteKey(string key) => values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key, out var old))
+        {
+            Keep(key, old);
+        }
+    }
 
     public void DeleteAllExcept(Func<string, bool> keep)
     {
@@ -84,6 +99,24 @@ public sealed class MemoryKeyValueStore(string? saveProblem = null) : IKeyValueS
 
     public void Checkpoint()
     {
+    }
+
+    private void Set(string key, Value value)
+    {
+        if (values.TryGetValue(key, out var old))
+        {
+            Keep(key, old);
+        }
+
+        values[key] = value;
+    }
+
+    private void Keep(string key, Value old)
+    {
+        if (old.Kind == Kind.Utf8)
+        {
+            spare[key] = old.Bytes!;
+        }
     }
 
     /// <summary>Bits holds an int, a float's bits or, for UTF-8 text, its length in <see cref="Bytes"/>.</summary>

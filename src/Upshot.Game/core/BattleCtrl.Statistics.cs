@@ -36,7 +36,7 @@ public sealed partial class BattleCtrl
         if (tally.Finish(TimeTool.GetTimeStamp(), curScore) is { } row)
         {
             new GameHistory(World.Store, Log).Append(row);
-            Log.Info("Statistics: game recorded, score " + row.Score + ", biggest block " + row.BiggestBlock);
+            Log.Info($"Statistics: game recorded, score {row.Score}, biggest block {row.BiggestBlock}");
         }
     }
 

@@ -28,18 +28,10 @@ public readonly record struct FinishedGame(
     private const int FieldCount = 10;
 
     /// <summary>The row as stored: the version, then the figures, comma-separated.</summary>
-    public string Format() => string.Join(
-        ',',
-        Version,
-        EndedAt.ToString(CultureInfo.InvariantCulture),
-        Score.ToString(CultureInfo.InvariantCulture),
-        BiggestBlock.ToString(CultureInfo.InvariantCulture),
-        Merges.ToString(CultureInfo.InvariantCulture),
-        LongestChain.ToString(CultureInfo.InvariantCulture),
-        Seconds.ToString(CultureInfo.InvariantCulture),
-        Gold.ToString(CultureInfo.InvariantCulture),
-        Continues.ToString(CultureInfo.InvariantCulture),
-        PropsUsed.ToString(CultureInfo.InvariantCulture));
+    public string Format() => string.Create(
+        CultureInfo.InvariantCulture,
+        stackalloc char[256],
+        $"{Version},{EndedAt},{Score},{BiggestBlock},{Merges},{LongestChain},{Seconds},{Gold},{Continues},{PropsUsed}");
 
     /// <summary>The figures brought into range before they are stored.</summary>
     public FinishedGame Clamped() => new(

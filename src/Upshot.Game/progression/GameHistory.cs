@@ -34,7 +34,7 @@ public sealed class GameHistory
         game = game.Clamped();
         var totals = ReadTotals(out var next);
         store.SetString(RowKey(next), game.Format());
-        store.SetString(TotalsKey, ((next + 1) % capacity).ToString(CultureInfo.InvariantCulture) + ";" + totals.Add(game).Format());
+        store.SetString(TotalsKey, totals.Add(game).Format((next + 1) % capacity));
     }
 
     /// <summary>The kept games, oldest first, and the lifetime sums.</summary>
@@ -61,7 +61,7 @@ public sealed class GameHistory
         var split = text.IndexOf(';', StringComparison.Ordinal);
         if (split > 0
             && int.TryParse(text.AsSpan(0, split), NumberStyles.None, CultureInfo.InvariantCulture, out next) && next < capacity
-            && GameTotals.Parse(text[(split + 1)..]) is { } totals)
+            && GameTotals.Parse(text.AsSpan(split + 1)) is { } totals)
         {
             return totals;
         }

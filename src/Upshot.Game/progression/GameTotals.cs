@@ -42,23 +42,21 @@ public readonly record struct GameTotals(
         return t;
     }
 
-    public string Format() => string.Join(
-        ',',
-        Version,
-        Games.ToString(CultureInfo.InvariantCulture),
-        Seconds.ToString(CultureInfo.InvariantCulture),
-        Merges.ToString(CultureInfo.InvariantCulture),
-        Gold.ToString(CultureInfo.InvariantCulture),
-        Continues.ToString(CultureInfo.InvariantCulture),
-        PropsUsed.ToString(CultureInfo.InvariantCulture),
-        BestBlock.ToString(CultureInfo.InvariantCulture),
-        LongestChain.ToString(CultureInfo.InvariantCulture));
+    public string Format() => string.Create(
+        CultureInfo.InvariantCulture,
+        stackalloc char[256],
+        $"{Version},{Games},{Seconds},{Merges},{Gold},{Continues},{PropsUsed},{BestBlock},{LongestChain}");
+
+    /// <summary>The slot the next game takes, then the sums, as the history stores them.</summary>
+    public string Format(int nextSlot) => string.Create(
+        CultureInfo.InvariantCulture,
+        stackalloc char[256],
+        $"{nextSlot};{Version},{Games},{Seconds},{Merges},{Gold},{Continues},{PropsUsed},{BestBlock},{LongestChain}");
 
     /// <summary>Reads the stored sums; null when a field is missing or out of range.</summary>
-    public static GameTotals? Parse(string text)
+    public static GameTotals? Parse(ReadOnlySpan<char> span)
     {
         Span<Range> parts = stackalloc Range[FieldCount + 1];
-        var span = text.AsSpan();
         if (span.Split(parts, ',') != FieldCount || !span[parts[0]].SequenceEqual(Version))
         {
             return null;

@@ -87,9 +87,9 @@ public sealed class SteadyPlayTests : IDisposable
         Assert.Equal(0, allocated);
     }
 
-    // Fails today: each game over copies the replay's step buffers and writes the statistics row
-    // (about 370 B a shot over 1,000 shots); kept to hold the bound once the recording stops copying.
-    [Fact(Skip = "each game over copies the replay recording's buffers (about 370 B a shot); the bound waits on that fix")]
+    // Every thread counted: the game ends (the continue card, the statistics row, the replay
+    // handed on) and the restarts that fall among the shots included.
+    [Fact]
     public void Headless_shots_allocate_at_most_64_bytes_each_game_overs_included()
     {
         // As the benchmark resolves them: the store in memory, no drawing.
@@ -102,9 +102,9 @@ public sealed class SteadyPlayTests : IDisposable
 
         const int Shots = 1000;
         var games = player.GamesOver;
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetTotalAllocatedBytes(precise: true);
         Assert.True(host.StepUntil(() => player.Shots >= 1000 + Shots, 1_000_000), "the shots were not played");
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
 
         Assert.True(player.GamesOver > games, "no game ended while measured");
         Assert.InRange(allocated, 0, 64 * Shots);

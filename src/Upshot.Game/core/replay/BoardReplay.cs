@@ -6,24 +6,25 @@ namespace Upshot.Core.Replay;
 
 /// <summary>
 /// The replay of one world's board. Recording (the default): every game from its start to its end
-/// goes into preallocated buffers (a step is two numbers, an input one small struct) and is handed
-/// on, and written to the data folder's replays, once the game ends. Playing back (set before the
+/// goes into buffers used again from game to game (a step is two numbers, an input one small
+/// struct), is written to the data folder's replays once the game ends, and is handed on (copied
+/// out of the buffers only for whoever reads it). Playing back (set before the
 /// battle scene loads): the board takes its inputs from a recording instead, and its entry points
 /// refuse every other caller.
 /// </summary>
 public sealed class BoardReplay
 {
-    private const int FirstSteps = 1 << 14;
-    private const int FirstEvents = 1 << 10;
     private static readonly ConditionalWeakTable<World, BoardReplay> Replays = [];
 
     private readonly World world;
-    private float[] seconds = new float[FirstSteps];
-    private int[] clock = new int[FirstSteps];
-    private ReplayEvent[] events = new ReplayEvent[FirstEvents];
-    private int steps;
-    private int eventCount;
-    private ReplayRecording? game;
+
+    // The game being recorded, the last one recorded, and the buffers they and the games still
+    // being written use: a take is used again once it is neither the last game nor being written.
+    private readonly List<ReplayTake> takes = new(4);
+    private ReplayTake? take;
+    private ReplayTake? last;
+    private ReplayRecording? lastRecorded;
+    private ReplayWriter? writer;
     private BattleCtrl? battle;
     private int depth;
     private int pending = -1;
@@ -48,17 +49,14 @@ public sealed class BoardReplay
         Folder = world.DataFolder is { } data ? Path.Combine(data, ReplayStore.FolderName) : null;
     }
 
-    /// <summary>Raised on the frame thread as each recorded game ends.</summary>
+    /// <summary>Raised on the frame thread as each recorded game ends, with <see cref="LastRecorded"/>.</summary>
     public event Action<ReplayRecording>? GameRecorded;
 
     /// <summary>Where finished games are kept (null: nowhere, they are only handed on).</summary>
     public string? Folder { get; set; }
 
-    /// <summary>The last game recorded in this world.</summary>
-    public ReplayRecording? LastRecorded { get; private set; }
-
-    /// <summary>The task writing the last game's files, if any.</summary>
-    public Task? LastWrite { get; private set; }
+    /// <summary>The last game recorded in this world, a recording of its own (made the first time it is read).</summary>
+    public ReplayRecording? LastRecorded => lastRecorded ??= last?.ToRecording();
 
     /// <summary>The recording the board plays back, or null.</summary>
     public ReplayRecording? Source => source;
@@ -78,6 +76,9 @@ public sealed class BoardReplay
     public ReplayEvent? NextInput => source is not null && nextEvent < source.Events.Length ? source.Events[nextEvent] : null;
 
     public static BoardReplay For(World world) => Replays.GetValue(world, static w => new BoardReplay(w));
+
+    /// <summary>Waits until the files of every game ended so far are written.</summary>
+    public void WaitUntilWritten() => writer?.WaitUntilWritten();
 
     /// <summary>Plays <paramref name="recording"/> back on the battle this world loads next.</summary>
     public void PlayBack(ReplayRecording recording)
@@ -131,23 +132,22 @@ public sealed class BoardReplay
 
         var seed = (int)world.BoardRandom.NextUInt();
         world.BoardRandom.Reseed(seed);
-        game = new ReplayRecording
-        {
-            BoardSeed = seed,
-            BegunByRestart = byRestart,
-            CashMode = Progression.NonCoreSystemMgr.Instance?.IsCashModel == true,
-            BestAtStart = Progression.Setting.GetRecord(),
-            SavedGame = savedGame,
-            LastCongratsNumber = board.lastCongratsNumber,
-            CongratsCount = board.congratsNum,
-            ShotSpeed = board.shootSpeed,
-            BulletX = board.bulletBlock?.Transform.Position.X ?? 0f,
-            LastShotColumn = board.lastShotCell.x,
-            LastShotRow = board.lastShotCell.y,
-            ClockStartMs = LocalClock.UtcNow.ToUnixTimeMilliseconds(),
-        };
-        steps = 0;
-        eventCount = 0;
+        take ??= FreeTake();
+        take.Steps = 0;
+        take.EventCount = 0;
+        var game = take.Header;
+        game.BoardSeed = seed;
+        game.BegunByRestart = byRestart;
+        game.CashMode = Progression.NonCoreSystemMgr.Instance?.IsCashModel == true;
+        game.BestAtStart = Progression.Setting.GetRecord();
+        game.SavedGame = savedGame;
+        game.LastCongratsNumber = board.lastCongratsNumber;
+        game.CongratsCount = board.congratsNum;
+        game.ShotSpeed = board.shootSpeed;
+        game.BulletX = board.bulletBlock?.Transform.Position.X ?? 0f;
+        game.LastShotColumn = board.lastShotCell.x;
+        game.LastShotRow = board.lastShotCell.y;
+        game.ClockStartMs = LocalClock.UtcNow.ToUnixTimeMilliseconds();
         pending = -1;
         boardFrame = -1;
         lastAim = -1;
@@ -176,21 +176,20 @@ public sealed class BoardReplay
             return;
         }
 
-        if (game is null)
+        if (take is not { } t)
         {
             return;
         }
 
-        if (steps == ReplayRecording.MaxSteps)
+        if (!t.RoomForStep())
         {
-            game = null;
+            take = null;
             return;
         }
 
-        Grow();
-        seconds[steps] = world.Time.UnscaledDeltaTime;
-        clock[steps] = (int)Math.Clamp(LocalClock.UtcNow.ToUnixTimeMilliseconds() - game.ClockStartMs, int.MinValue, int.MaxValue);
-        steps++;
+        t.Seconds[t.Steps] = world.Time.UnscaledDeltaTime;
+        t.Clock[t.Steps] = (int)Math.Clamp(LocalClock.UtcNow.ToUnixTimeMilliseconds() - t.Header.ClockStartMs, int.MinValue, int.MaxValue);
+        t.Steps++;
         boardFrame = world.Time.FrameCount;
         updateDone = false;
         moved = false;
@@ -200,7 +199,7 @@ public sealed class BoardReplay
             var k = Note(BoardInput.CashMode, cashMode ? 1 : 0, 0);
             if (k >= 0)
             {
-                ref var e = ref events[k];
+                ref var e = ref t.Events[k];
                 (e.Score, e.BoardHash, e.State) = board.ReplayCheck();
             }
         }
@@ -247,7 +246,7 @@ public sealed class BoardReplay
             return new BoardEntry(this, blocked: false);
         }
 
-        if (depth++ == 0 && game is not null && input != BoardInput.Restart && !(input == BoardInput.Aim && a == lastAim))
+        if (depth++ == 0 && take is not null && input != BoardInput.Restart && !(input == BoardInput.Aim && a == lastAim))
         {
             if (input == BoardInput.Aim)
             {
@@ -263,12 +262,12 @@ public sealed class BoardReplay
 
     internal void Leave()
     {
-        if (--depth > 0 || pending < 0 || battle is null)
+        if (--depth > 0 || pending < 0 || battle is null || take is null)
         {
             return;
         }
 
-        ref var e = ref events[pending];
+        ref var e = ref take.Events[pending];
         (e.Score, e.BoardHash, e.State) = battle.ReplayCheck();
         biggest = Math.Max(biggest, battle.BiggestOnBoard());
         pending = -1;
@@ -293,7 +292,7 @@ public sealed class BoardReplay
             return true;
         }
 
-        if (game is not null && depth == 0)
+        if (take is not null && depth == 0)
         {
             Note(BoardInput.Uncovered, live ? 1 : 0, 0);
         }
@@ -317,11 +316,11 @@ public sealed class BoardReplay
             return;
         }
 
-        if (game is not { } g)
+        if (take is not { } t)
         {
             if (beforeExit)
             {
-                LastWrite?.Wait();
+                WaitUntilWritten();
             }
 
             return;
@@ -330,42 +329,39 @@ public sealed class BoardReplay
         // The input that ended the game is checked as the game ends.
         if (pending >= 0)
         {
-            ref var last = ref events[pending];
-            (last.Score, last.BoardHash, last.State) = board.ReplayCheck();
+            ref var e = ref t.Events[pending];
+            (e.Score, e.BoardHash, e.State) = board.ReplayCheck();
             pending = -1;
         }
 
-        game = null;
+        take = null;
 
         // An input before the board's update of this frame needs the frame as a step of its own.
-        if (eventCount > 0 && events[eventCount - 1].Step >= steps)
+        if (t.EventCount > 0 && t.Events[t.EventCount - 1].Step >= t.Steps && t.RoomForStep())
         {
-            Grow();
-            seconds[steps] = world.Time.UnscaledDeltaTime;
-            clock[steps] = steps > 0 ? clock[steps - 1] : 0;
-            steps++;
+            t.Seconds[t.Steps] = world.Time.UnscaledDeltaTime;
+            t.Clock[t.Steps] = t.Steps > 0 ? t.Clock[t.Steps - 1] : 0;
+            t.Steps++;
         }
 
-        g.StepSeconds = seconds.AsSpan(0, steps).ToArray();
-        g.StepClockMs = clock.AsSpan(0, steps).ToArray();
-        g.Events = events.AsSpan(0, eventCount).ToArray();
+        var g = t.Header;
         g.End = end;
         g.FinalScore = board.curScore;
         g.FinalBiggest = biggest;
         g.FinalBoardHash = board.BoardHash();
-        LastRecorded = g;
-        world.Log.Info(FormattableString.Invariant($"Replay recorded: score {g.FinalScore}, biggest block {g.FinalBiggest}, {g.Steps} steps, {g.Events.Length} inputs, ended by {g.End}"));
-        GameRecorded?.Invoke(g);
+        last = t;
+        lastRecorded = null;
+        world.Log.Info($"Replay recorded: score {g.FinalScore}, biggest block {g.FinalBiggest}, {t.Steps} steps, {t.EventCount} inputs, ended by {g.End}");
+        GameRecorded?.Invoke(LastRecorded!);
         if (Folder is { } folder)
         {
             // Written one after the other, off the frame; the last game of a closing app before it goes.
-            var earlier = LastWrite ?? Task.CompletedTask;
-            LastWrite = earlier.ContinueWith(_ => ReplayStore.Keep(folder, g), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+            (writer ??= new ReplayWriter()).Add(t, folder);
         }
 
         if (beforeExit)
         {
-            LastWrite?.Wait();
+            WaitUntilWritten();
         }
     }
 
@@ -465,38 +461,42 @@ public sealed class BoardReplay
 
     private int Note(BoardInput input, int a, int b)
     {
-        if (eventCount == events.Length)
+        if (take is not { } t)
         {
-            if (eventCount == ReplayRecording.MaxEvents)
-            {
-                game = null;
-                return -1;
-            }
+            return -1;
+        }
 
-            Array.Resize(ref events, Math.Min(events.Length * 2, ReplayRecording.MaxEvents));
+        if (!t.RoomForEvent())
+        {
+            take = null;
+            return -1;
         }
 
         var inFrame = boardFrame == world.Time.FrameCount;
-        events[eventCount] = new ReplayEvent
+        t.Events[t.EventCount] = new ReplayEvent
         {
-            Step = inFrame ? steps - 1 : steps,
+            Step = inFrame ? t.Steps - 1 : t.Steps,
             Phase = !inFrame ? InputPhase.BeforeBoard : world.InLatePart || !world.InFrame ? InputPhase.Late : updateDone ? InputPhase.AfterBoard : moved ? InputPhase.AfterMove : InputPhase.BeforeMove,
             Input = input,
             A = a,
             B = b,
         };
-        return eventCount++;
+        return t.EventCount++;
     }
 
-    private void Grow()
+    // Buffers for the next game: one that is neither the last game nor still being written.
+    private ReplayTake FreeTake()
     {
-        if (steps < seconds.Length)
+        foreach (var t in takes)
         {
-            return;
+            if (t != last && !t.Writing)
+            {
+                return t;
+            }
         }
 
-        var size = Math.Min(seconds.Length * 2, ReplayRecording.MaxSteps);
-        Array.Resize(ref seconds, size);
-        Array.Resize(ref clock, size);
+        var fresh = new ReplayTake();
+        takes.Add(fresh);
+        return fresh;
     }
 }

@@ -20,57 +20,14 @@ public static class ReplayFile
 
     public static void Write(ReplayRecording r, Stream output)
     {
-        var body = new MemoryStream();
-        using (var w = new BinaryWriter(body, Encoding.UTF8, leaveOpen: true))
-        {
-            w.Write(r.BoardSeed);
-            w.Write(r.BegunByRestart);
-            w.Write(r.CashMode);
-            w.Write(r.BestAtStart);
-            w.Write(r.LastCongratsNumber);
-            w.Write(r.CongratsCount);
-            w.Write(r.ShotSpeed);
-            w.Write(r.BulletX);
-            w.Write(r.LastShotColumn);
-            w.Write(r.LastShotRow);
-            w.Write(r.ClockStartMs);
-            w.Write(r.SavedGame is not null);
-            if (r.SavedGame is not null)
-            {
-                w.Write(r.SavedGame);
-            }
+        var body = new ReplayBody();
+        body.Encode(r, r.StepSeconds, r.StepClockMs, r.Events);
+        WritePacked(body.Bytes, output);
+    }
 
-            w.Write(r.Steps);
-            foreach (var s in r.StepSeconds)
-            {
-                w.Write(s);
-            }
-
-            foreach (var c in r.StepClockMs)
-            {
-                w.Write(c);
-            }
-
-            w.Write(r.Events.Length);
-            foreach (var e in r.Events)
-            {
-                w.Write(e.Step);
-                w.Write((byte)e.Phase);
-                w.Write((byte)e.Input);
-                w.Write(e.A);
-                w.Write(e.B);
-                w.Write(e.Score);
-                w.Write(e.BoardHash);
-                w.Write(e.State);
-            }
-
-            w.Write((byte)r.End);
-            w.Write(r.FinalScore);
-            w.Write(r.FinalBiggest);
-            w.Write(r.FinalBoardHash);
-        }
-
-        var raw = body.GetBuffer().AsSpan(0, (int)body.Length);
+    /// <summary>The head and the deflated body.</summary>
+    internal static void WritePacked(ReadOnlySpan<byte> raw, Stream output)
+    {
         Span<byte> head = stackalloc byte[14];
         Magic.CopyTo(head);
         BinaryPrimitives.WriteUInt16LittleEndian(head[4..], Version);

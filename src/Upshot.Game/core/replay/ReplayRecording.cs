@@ -54,4 +54,14 @@ public sealed class ReplayRecording
     public int FinalBoardHash { get; set; }
 
     public int Steps => StepSeconds.Length;
+
+    /// <summary>A copy of this game's start and end with the given steps and inputs.</summary>
+    internal ReplayRecording WithSteps(float[] stepSeconds, int[] stepClockMs, ReplayEvent[] events)
+    {
+        var copy = (ReplayRecording)MemberwiseClone();
+        copy.StepSeconds = stepSeconds;
+        copy.StepClockMs = stepClockMs;
+        copy.Events = events;
+        return copy;
+    }
 }

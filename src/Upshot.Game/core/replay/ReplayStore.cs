@@ -1,4 +1,3 @@
-using System.Globalization;
 using Upshot.Engine;
 
 namespace Upshot.Core.Replay;
@@ -12,42 +11,11 @@ public static class ReplayStore
     public const string FolderName = "replays";
     public const string BestName = "best" + ReplayFile.Extension;
     public const int RecentKept = 20;
-    private const string RecentPrefix = "game-";
+    internal const string RecentPrefix = "game-";
 
     /// <summary>Writes a finished game and keeps the folder bounded; a file that cannot be written loses that one game only.</summary>
-    public static void Keep(string folder, ReplayRecording game)
-    {
-        try
-        {
-            Directory.CreateDirectory(folder);
-            var ended = DateTimeOffset.FromUnixTimeMilliseconds(game.ClockStartMs + (game.Steps > 0 ? game.StepClockMs[^1] : 0));
-            var stem = RecentPrefix + ended.UtcDateTime.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-            var path = Path.Combine(folder, stem + ReplayFile.Extension);
-            for (var n = 2; File.Exists(path); n++)
-            {
-                path = Path.Combine(folder, stem + "-" + n.ToString(CultureInfo.InvariantCulture) + ReplayFile.Extension);
-            }
-
-            ReplayFile.Save(game, path);
-            var best = Path.Combine(folder, BestName);
-            if (!File.Exists(best) || BestScore(best) < game.FinalScore)
-            {
-                File.Copy(path, best, overwrite: true);
-            }
-
-            var recent = Recent(folder);
-            for (var i = 0; i < recent.Count - RecentKept; i++)
-            {
-                File.Delete(recent[i]);
-            }
-        }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
-        {
-        }
-    }
+    public static void Keep(string folder, ReplayRecording game) =>
+        new ReplayKeeper().Keep(folder, game, game.StepSeconds, game.StepClockMs, game.Events);
 
     /// <summary>
     /// Lets go of every kept replay (a reset of progress): the best game of an earlier progress
@@ -82,7 +50,7 @@ public static class ReplayStore
     }
 
     // A damaged best is replaced by the next game.
-    private static int BestScore(string path)
+    internal static int BestScore(string path)
     {
         try
         {
