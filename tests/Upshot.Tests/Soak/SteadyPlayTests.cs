@@ -88,7 +88,9 @@ public sealed class SteadyPlayTests : IDisposable
     }
 
     // Every thread counted: the game ends (the continue card, the statistics row, the replay
-    // handed on) and the restarts that fall among the shots included.
+    // handed on) and the restarts that fall among the shots included. Over enough shots that a
+    // runtime thread's one-off work (a method compiled again, the runner's own messages) cannot
+    // decide it on its own.
     [Fact]
     public void Headless_shots_allocate_at_most_64_bytes_each_game_overs_included()
     {
@@ -100,7 +102,7 @@ public sealed class SteadyPlayTests : IDisposable
         var player = new GameObject("AutoPlayer", host.World).AddComponent<AutoPlayer>(p => p.seed = 12345);
         Assert.True(host.StepUntil(() => player.Shots >= 1000, 1_000_000), "the warm-up shots were not played");
 
-        const int Shots = 1000;
+        const int Shots = 4000;
         var games = player.GamesOver;
         var before = GC.GetTotalAllocatedBytes(precise: true);
         Assert.True(host.StepUntil(() => player.Shots >= 1000 + Shots, 1_000_000), "the shots were not played");
