@@ -42,9 +42,10 @@ public sealed partial class BattleCtrl
 
     private void OnTallyBalance(ResourceType type, float amount)
     {
-        if (type == ResourceType.gold)
+        // Gold the game-over card pays out belongs to the game just stored.
+        if (type == ResourceType.gold && tally.GoldBalance(amount) is > 0 and var late)
         {
-            tally.GoldBalance(amount);
+            new GameHistory(World.Store, Log).AddNewestGold(late);
         }
     }
 }

@@ -37,6 +37,20 @@ public sealed class GameHistory
         store.SetString(TotalsKey, totals.Add(game).Format((next + 1) % capacity));
     }
 
+    /// <summary>Gold the newest game paid out after its row was stored (its game-over card's rewards), counted with it.</summary>
+    public void AddNewestGold(int gold)
+    {
+        var totals = ReadTotals(out var next);
+        var slot = (next - 1 + capacity) % capacity;
+        if (gold <= 0 || ReadRow(slot) is not { } row)
+        {
+            return;
+        }
+
+        store.SetString(RowKey(slot), (row with { Gold = StoredValues.AddCount(row.Gold, gold) }).Clamped().Format());
+        store.SetString(TotalsKey, (totals with { Gold = StoredValues.AddCount(totals.Gold, gold) }).Format(next));
+    }
+
     /// <summary>The kept games, oldest first, and the lifetime sums.</summary>
     public (List<FinishedGame> Games, GameTotals Totals) Read()
     {

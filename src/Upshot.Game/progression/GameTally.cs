@@ -13,6 +13,7 @@ public sealed class GameTally
     private double seconds;
     private float gold;
     private float lastGold;
+    private float lateGold;
     private int continues;
     private int props;
 
@@ -30,7 +31,7 @@ public sealed class GameTally
     {
         merges = chain = longestChain = continues = props = 0;
         seconds = 0d;
-        gold = 0f;
+        gold = lateGold = 0f;
         lastGold = goldBalance;
         biggest = Math.Max(0, biggestOnBoard);
         IsFinished = false;
@@ -55,15 +56,24 @@ public sealed class GameTally
 
     public void Play(float deltaSeconds) => seconds += Math.Max(0f, deltaSeconds);
 
-    /// <summary>The gold balance changed: a rise is gold earned.</summary>
-    public void GoldBalance(float balance)
+    /// <summary>
+    /// The gold balance changed: a rise is gold earned. Once the row was handed over, a rise (what
+    /// the game-over card pays out) is returned instead, in whole gold, for the row already stored.
+    /// </summary>
+    public int GoldBalance(float balance)
     {
-        if (balance > lastGold)
+        var rise = balance > lastGold ? balance - lastGold : 0f;
+        lastGold = balance;
+        if (!IsFinished)
         {
-            gold += balance - lastGold;
+            gold += rise;
+            return 0;
         }
 
-        lastGold = balance;
+        lateGold += rise;
+        var whole = (int)MathF.Floor(lateGold);
+        lateGold -= whole;
+        return whole;
     }
 
     public void Continue() => continues++;

@@ -27,15 +27,17 @@ public sealed class StatsPanelTests
         f.Battle.boardTrans.Position -= new System.Numerics.Vector3(0f, 30f, 0f);
         Assert.True(f.H.Host.StepUntil(() => GameOverPanel.Shown is { IsRevealed: true }, 300), "the game-over panel never showed");
 
-        // The declined-continue path opening the panel again records nothing more.
+        // The declined-continue path opening the panel again records nothing more; what the card
+        // pays out after the row (its bonus) is the game's gold too.
         f.Battle.GameOver();
+        Setting.AddResource(ResourceType.gold, 40f, true);
         f.H.Step(5);
         var (games, totals) = new GameHistory(f.H.World.Store, f.H.World.Log).Read();
         var row = Assert.Single(games);
-        Assert.Equal((score, 16, 2, 2, 25, 0, 0), (row.Score, row.BiggestBlock, row.Merges, row.LongestChain, row.Gold, row.Continues, row.PropsUsed));
+        Assert.Equal((score, 16, 2, 2, 65, 0, 0), (row.Score, row.BiggestBlock, row.Merges, row.LongestChain, row.Gold, row.Continues, row.PropsUsed));
         Assert.True(score > 0);
-        Assert.Equal(1, totals.Games);
-        Assert.Equal(gold + 25f, Setting.GetResource(ResourceType.gold));
+        Assert.Equal((1, 65), (totals.Games, totals.Gold));
+        Assert.Equal(gold + 65f, Setting.GetResource(ResourceType.gold));
 
         // The game-over card's entry opens the card over it, with the store's figures; Escape closes it alone.
         var over = GameOverPanel.Shown!;

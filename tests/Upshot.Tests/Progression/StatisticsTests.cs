@@ -124,6 +124,33 @@ public sealed class StatisticsTests
 
         Assert.Equal(new FinishedGame(Noon, 777, 64, 3, 2, 30, 65, 1, 1), tally.Finish(Noon, 777));
         Assert.Null(tally.Finish(Noon, 777));
+
+        // After the row: the game-over card's payouts come back whole, a fraction carried, a spend ignored.
+        Assert.Equal((60, 0, 60, 1), (tally.GoldBalance(215f), tally.GoldBalance(200f), tally.GoldBalance(260.5f), tally.GoldBalance(261f)));
+        tally.Begin(goldBalance: 261f, biggestOnBoard: 0);
+        Assert.Equal(0, tally.GoldBalance(300f));
+    }
+
+    [Fact]
+    public void Gold_paid_after_a_row_was_stored_goes_to_that_row_and_the_sums()
+    {
+        var (store, log, lines) = Fresh();
+        var history = new GameHistory(store, log, capacity: 3);
+        history.AddNewestGold(50);
+        Assert.Empty(history.Read().Games);
+        foreach (var g in new[] { Game(100, 8), Game(200, 16), Game(300, 32), Game(400, 64) })
+        {
+            history.Append(g);
+        }
+
+        history.AddNewestGold(120);
+        history.AddNewestGold(-5);
+
+        var (games, totals) = history.Read();
+        Assert.Equal([0, 0, 120], games.Select(static g => g.Gold));
+        Assert.Equal(400, games[^1].Score);
+        Assert.Equal((4, 120), (totals.Games, totals.Gold));
+        Assert.Empty(lines.Lines);
     }
 
     private static FinishedGame Game(int score, int block) => new(Noon, score, block, 1, 1, 60, 0, 0, 0);
