@@ -147,6 +147,29 @@ public class ReplayWatchTests
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Statistics: game recorded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void Steady_watching_allocates_nothing_once_warm()
+    {
+        // This game opens the sign-in card out of sight: its once-a-second time text made a string each second.
+        var recording = ReplayVerifyTests.Record(seed: 3, 1);
+        using var game = new GameHarness(HomeCtrl.HomeScene);
+        var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+
+        // Warm: the tween pools have grown to the game's busiest chains.
+        game.Step(900);
+        var step = watch.Pace.Next;
+        var score = watch.Score;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(watch.Ended, "the watch ended while measured");
+        Assert.True(watch.Pace.Next - step >= 100, "too few steps were watched while measured");
+        Assert.True(watch.Score > score, "nothing merged while measured");
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData(1, "Replay watch stopped: the replay differs at step ")]
     [InlineData(99, "Replay watch stopped: the replay could not be played")]
