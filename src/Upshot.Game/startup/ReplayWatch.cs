@@ -42,6 +42,8 @@ public sealed class ReplayWatch : IFrameStepper
     private LogLevel playerLeast;
     private bool captured;
     private string? failure;
+    private Simulation.SimulatedAdOverlay? hiddenBanner;
+    private Simulation.SimulatedAdOverlay? hiddenOverlay;
 
     private ReplayWatch(ReplayRecording recording, bool closeWhenDone)
     {
@@ -118,6 +120,7 @@ public sealed class ReplayWatch : IFrameStepper
             Advance(world, realSeconds);
         }
 
+        HideAdOverlays();
         bar.Show(pace.Paused, pace.Speed, pace.Progress);
     }
 
@@ -200,6 +203,7 @@ public sealed class ReplayWatch : IFrameStepper
         clock = new ReplayClock(recording);
         replay = ReplayStage.Begin(world, watchStore, recording, clock);
         HideLoadingCover();
+        HidePauseButton(world);
         if (recording.BegunByRestart)
         {
             world.Step(1f / 60f);
@@ -289,11 +293,45 @@ public sealed class ReplayWatch : IFrameStepper
     {
         if (UIManager.Instance?.loading is { } cover)
         {
-            cover.AddComponent<Engine.UI.CanvasGroup>(g =>
-            {
-                g.Alpha = 0f;
-                g.BlocksRaycasts = false;
-            });
+            OutOfSight(cover);
         }
     }
+
+    // The HUD's pause button opens the pause card, which a watch never shows: the bar's Pause is the watch's.
+    private static void HidePauseButton(World world)
+    {
+        foreach (var icon in world.FindObjectOfType<BattleHud>()?.icons ?? [])
+        {
+            icon.GameObject.SetActive(false);
+        }
+    }
+
+    // The watched game's banner, videos and interstitials play on (their ends are recorded), out of sight and out of reach.
+    private void HideAdOverlays()
+    {
+        if (MyTopOn.Service is not Simulation.SimulatedAdService ads)
+        {
+            return;
+        }
+
+        if (ads.Banner is { IsDestroyed: false } banner && banner != hiddenBanner)
+        {
+            hiddenBanner = banner;
+            OutOfSight(banner.GameObject);
+        }
+
+        if (ads.Overlay is { IsDestroyed: false } overlay && overlay != hiddenOverlay)
+        {
+            hiddenOverlay = overlay;
+            OutOfSight(overlay.GameObject);
+        }
+    }
+
+    private static void OutOfSight(GameObject go) =>
+        go.AddComponent<Engine.UI.CanvasGroup>(static g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+            g.Interactable = false;
+        });
 }
