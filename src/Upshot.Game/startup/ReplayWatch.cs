@@ -42,6 +42,7 @@ public sealed class ReplayWatch : IFrameStepper
     private LogLevel playerLeast;
     private bool captured;
     private string? failure;
+    private GameObject? playerBanner;
     private Simulation.SimulatedAdOverlay? hiddenBanner;
     private Simulation.SimulatedAdOverlay? hiddenOverlay;
 
@@ -172,6 +173,14 @@ public sealed class ReplayWatch : IFrameStepper
             playerInstant = LocalClock.Instant;
             playerZone = LocalClock.Zone;
             playerAds = MyTopOn.Service;
+
+            // The player's own banner waits under the watch, as it was.
+            if (playerAds is Simulation.SimulatedAdService { Banner: { IsDestroyed: false, GameObject.ActiveSelf: true } banner })
+            {
+                playerBanner = banner.GameObject;
+                playerBanner.SetActive(false);
+            }
+
             playerFolder = BoardReplay.For(world).Folder;
             playerLeast = world.Log.Least;
             world.Log.Info(FormattableString.Invariant($"Replay watch: score {recording.FinalScore}, biggest block {recording.FinalBiggest}, {recording.Steps} steps; the watched game's lines are not logged"));
@@ -265,6 +274,11 @@ public sealed class ReplayWatch : IFrameStepper
         {
             (MyTopOn.Service as IDisposable)?.Dispose();
             MyTopOn.Service = playerAds;
+        }
+
+        if (playerBanner is { IsDestroyed: false })
+        {
+            playerBanner.SetActive(true);
         }
 
         if (playerStore is not null)

@@ -148,6 +148,35 @@ public class ReplayWatchTests
     }
 
     [Fact]
+    public void While_watching_only_the_bars_controls_take_a_press_and_the_huds_pause_is_hidden()
+    {
+        // This game shows the banner and opens cards; a press anywhere but on the bar reaches nothing.
+        var recording = ReplayVerifyTests.Record(seed: 3, 1);
+        using var game = new GameHarness(HomeCtrl.HomeScene, width: 540, height: 960);
+        var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+        var canvas = Engine.UI.Canvas.For(game.World);
+        var pressable = new HashSet<string>();
+        for (var round = 0; round < 8; round++)
+        {
+            game.Step(100);
+            for (var x = 5; x < 540; x += 20)
+            {
+                for (var y = 5; y < 960; y += 20)
+                {
+                    if (canvas.Raycast(new(x, y)) is { } hit && !Under(hit.Transform, watch.Bar!.Root))
+                    {
+                        pressable.Add(hit.Name);
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(pressable);
+        Assert.False(game.World.FindObjectOfType<Core.BattleHud>()!.icons[0].GameObject.ActiveInHierarchy);
+        Assert.False(watch.Ended);
+    }
+
+    [Fact]
     public void Steady_watching_allocates_nothing_once_warm()
     {
         // This game opens the sign-in card out of sight: its once-a-second time text made a string each second.
@@ -228,6 +257,19 @@ public class ReplayWatchTests
         {
             data.Delete(recursive: true);
         }
+    }
+
+    private static bool Under(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static ReplayEvent Input(int step, BoardInput input, int a = 0) => new() { Step = step, Input = input, A = a };
