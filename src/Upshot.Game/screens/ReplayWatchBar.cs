@@ -77,6 +77,16 @@ public sealed class ReplayWatchBar
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, BarHeight);
 
+        // A rule along the top: the band parts from a dark theme's board as from a light one's.
+        var rule = UiFactory.CreateImage(world, "Rule", bar, null, Track);
+        rule.RaycastTarget = false;
+        var rr = rule.RectTransform;
+        rr.AnchorMin = new Vector2(0f, 1f);
+        rr.AnchorMax = Vector2.One;
+        rr.Pivot = new Vector2(0.5f, 1f);
+        rr.AnchoredPosition = Vector2.Zero;
+        rr.SizeDelta = new Vector2(0f, 4f);
+
         var caption = Label(world, bar, "REPLAY", 36f, new Vector2(-430f, TimelineY), new Vector2(170f, 44f), Muted, centre: false);
         caption.Alignment = TextAlignment.Left;
         stepText = Label(world, bar, "", 36f, new Vector2(430f, TimelineY), new Vector2(170f, 44f), Muted, centre: false);
@@ -130,7 +140,12 @@ public sealed class ReplayWatchBar
         var dim = endCard.GameObject.AddComponent<Image>();
         dim.Color = PanelCards.Backdrop;
         endCard.GameObject.AddComponent<UI.BackdropDim>();
-        var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band);
+        // Opaque, edged in the track's colour: the board's digits never show through, and a dark theme's dimmed board does not swallow its edge.
+        var edge = UiFactory.CreateImage(world, "CardEdge", endCard, PanelCards.Sprite(world, "panel"), Track);
+        edge.Type = ImageType.Sliced;
+        edge.RaycastTarget = false;
+        Place(edge.RectTransform, new Vector2(0f, 80f), new Vector2(828f, 668f), centre: true);
+        var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band.WithAlpha(1f));
         card.Type = ImageType.Sliced;
         Place(card.RectTransform, new Vector2(0f, 80f), new Vector2(820f, 660f), centre: true);
         var title = Label(world, card.RectTransform, EndedTitle, 64f, new Vector2(0f, 235f), new Vector2(760f, 90f), Ink);
