@@ -174,6 +174,7 @@ public class ReplayWatchTests
         Assert.Empty(pressable);
         Assert.False(game.World.FindObjectOfType<Core.BattleHud>()!.icons[0].GameObject.ActiveInHierarchy);
         Assert.False(watch.Ended);
+        Close(game);
     }
 
     [Fact]
@@ -197,6 +198,7 @@ public class ReplayWatchTests
         Assert.True(watch.Pace.Next - step >= 100, "too few steps were watched while measured");
         Assert.True(watch.Score > score, "nothing merged while measured");
         Assert.Equal(0, allocated);
+        Close(game);
     }
 
     [Theory]
@@ -257,6 +259,15 @@ public class ReplayWatchTests
         {
             data.Delete(recursive: true);
         }
+    }
+
+    // Escape leaves the watch: the player's world back as it was for the next test.
+    private static void Close(GameHarness game)
+    {
+        game.World.Keyboard.Press(Key.Escape);
+        game.Step();
+        game.World.Keyboard.Release(Key.Escape);
+        Assert.Null(ReplayWatch.Of(game.World));
     }
 
     private static bool Under(Transform? t, Transform root)
