@@ -3,6 +3,8 @@ using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
+using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.Startup;
 
 namespace Upshot.Tests.Replay;
@@ -150,15 +152,21 @@ public class ReplayWatchTests
     [Fact]
     public void While_watching_only_the_bars_controls_take_a_press_and_the_huds_pause_is_hidden()
     {
-        // This game shows the banner and opens cards; a press anywhere but on the bar reaches nothing.
+        // The player's banner is up, the watched game opens cards: a press anywhere but on the bar reaches nothing, and
+        // the banner (under the bar, where a press would reach the bar) waits out of sight.
         var recording = ReplayVerifyTests.Record(seed: 3, 1);
-        using var game = new GameHarness(HomeCtrl.HomeScene, width: 540, height: 960);
+        using var game = new GameHarness(HomeCtrl.HomeScene, width: 540, height: 960, steppedAds: true);
+        game.SteppedAds!.ShowBanner("banner", new AdRect(0, 910, 540, 50));
+        game.Step();
+        var playerBanner = game.SteppedAds!.Banner!;
         var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
         var canvas = Engine.UI.Canvas.For(game.World);
         var pressable = new HashSet<string>();
         for (var round = 0; round < 8; round++)
         {
             game.Step(100);
+            Assert.False(playerBanner.GameObject.ActiveInHierarchy, "the player's banner shows through the bar");
+            Assert.True(MyTopOn.Service is SimulatedAdService { Banner: { } own } && own.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha == 0f, "the watched game's banner shows through the bar");
             for (var x = 5; x < 540; x += 20)
             {
                 for (var y = 5; y < 960; y += 20)
@@ -175,6 +183,7 @@ public class ReplayWatchTests
         Assert.False(game.World.FindObjectOfType<Core.BattleHud>()!.icons[0].GameObject.ActiveInHierarchy);
         Assert.False(watch.Ended);
         Close(game);
+        Assert.True(playerBanner.GameObject.ActiveInHierarchy, "the player's banner did not come back");
     }
 
     [Fact]
