@@ -212,7 +212,7 @@ public sealed class ReplayWatch : IFrameStepper
         clock = new ReplayClock(recording);
         replay = ReplayStage.Begin(world, watchStore, recording, clock);
         HideLoadingCover();
-        HidePauseButton(world);
+        HideBattleControls(world);
         if (recording.BegunByRestart)
         {
             world.Step(1f / 60f);
@@ -311,12 +311,18 @@ public sealed class ReplayWatch : IFrameStepper
         }
     }
 
-    // The HUD's pause button opens the pause card, which a watch never shows: the bar's Pause is the watch's.
-    private static void HidePauseButton(World world)
+    // The HUD's pause button opens the pause card, which a watch never shows (the bar's Pause is the
+    // watch's); the flying gift opens a reward card, a mark on the timeline instead. Neither takes a press here.
+    private static void HideBattleControls(World world)
     {
         foreach (var icon in world.FindObjectOfType<BattleHud>()?.icons ?? [])
         {
             icon.GameObject.SetActive(false);
+        }
+
+        if (BattleCtrl.OfCurrentWorld?.flyGift is { } gift)
+        {
+            OutOfSight(gift.GameObject);
         }
     }
 

@@ -152,7 +152,7 @@ public class ReplayWatchTests
     [Fact]
     public void While_watching_only_the_bars_controls_take_a_press_and_the_huds_pause_is_hidden()
     {
-        // The player's banner is up, the watched game opens cards: a press anywhere but on the bar reaches nothing, and
+        // The player's banner is up, the watched game opens cards and its gift flies: a press anywhere but on the bar reaches nothing, and
         // the banner (under the bar, where a press would reach the bar) waits out of sight.
         var recording = ReplayVerifyTests.Record(seed: 3, 1);
         using var game = new GameHarness(HomeCtrl.HomeScene, width: 540, height: 960, steppedAds: true);
@@ -160,11 +160,15 @@ public class ReplayWatchTests
         game.Step();
         var playerBanner = game.SteppedAds!.Banner!;
         var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+        game.Step();
+        watch.Pace.SetSpeed(4);
         var canvas = Engine.UI.Canvas.For(game.World);
         var pressable = new HashSet<string>();
-        for (var round = 0; round < 8; round++)
+        var giftOut = false;
+        for (var round = 0; round < 12 && !watch.Ended; round++)
         {
-            game.Step(100);
+            game.Step(60);
+            giftOut |= Core.BattleCtrl.Instance.IsGiftVisible;
             Assert.False(playerBanner.GameObject.ActiveInHierarchy, "the player's banner shows through the bar");
             Assert.True(MyTopOn.Service is SimulatedAdService { Banner: { } own } && own.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha == 0f, "the watched game's banner shows through the bar");
             for (var x = 5; x < 540; x += 20)
@@ -180,8 +184,8 @@ public class ReplayWatchTests
         }
 
         Assert.Empty(pressable);
+        Assert.True(giftOut, "the flying gift never came out while watched");
         Assert.False(game.World.FindObjectOfType<Core.BattleHud>()!.icons[0].GameObject.ActiveInHierarchy);
-        Assert.False(watch.Ended);
         Close(game);
         Assert.True(playerBanner.GameObject.ActiveInHierarchy, "the player's banner did not come back");
     }
