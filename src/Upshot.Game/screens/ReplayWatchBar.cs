@@ -41,7 +41,7 @@ public sealed class ReplayWatchBar
     private const float TrackHeight = 18f;
     private const float MarkHeight = 36f;
 
-    private static readonly Color Band = Color.FromHex("#0B1524").WithAlpha(0.94f);
+    private static readonly Color Band = Color.FromHex("#0B1524");
     private static readonly Color Ink = Color.FromHex("#F4F7FB");
     private static readonly Color Muted = Color.FromHex("#B0C0D6");
     private static readonly Color Track = Color.FromHex("#3A4A62");
@@ -145,7 +145,7 @@ public sealed class ReplayWatchBar
         edge.Type = ImageType.Sliced;
         edge.RaycastTarget = false;
         Place(edge.RectTransform, new Vector2(0f, 80f), new Vector2(828f, 668f), centre: true);
-        var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band.WithAlpha(1f));
+        var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band);
         card.Type = ImageType.Sliced;
         Place(card.RectTransform, new Vector2(0f, 80f), new Vector2(820f, 660f), centre: true);
         var title = Label(world, card.RectTransform, EndedTitle, 64f, new Vector2(0f, 235f), new Vector2(760f, 90f), Ink);
@@ -359,7 +359,7 @@ public sealed class ReplayWatchBar
         {
             shape.Sprite = shape.World.Sprites.Get(chosen ? "pill" : "pill_outline");
             shape.Color = Ink;
-            Label.Color = chosen ? Band.WithAlpha(1f) : Ink;
+            Label.Color = chosen ? Band : Ink;
             ring.Enabled = focus;
         }
     }

@@ -312,7 +312,7 @@ public sealed class ReplayWatch : IFrameStepper
     }
 
     // The HUD's pause button opens the pause card, which a watch never shows (the bar's Pause is the
-    // watch's); the flying gift opens a reward card, a mark on the timeline instead. Neither takes a press here.
+    // watch's); the flying gift opens a reward card, a mark on the timeline instead. None takes a press here.
     private static void HideBattleControls(World world)
     {
         foreach (var icon in world.FindObjectOfType<BattleHud>()?.icons ?? [])
@@ -320,9 +320,18 @@ public sealed class ReplayWatch : IFrameStepper
             icon.GameObject.SetActive(false);
         }
 
-        if (BattleCtrl.OfCurrentWorld?.flyGift is { } gift)
+        if (BattleCtrl.OfCurrentWorld is { } board)
         {
-            OutOfSight(gift.GameObject);
+            if (board.flyGift is { } gift)
+            {
+                OutOfSight(gift.GameObject);
+            }
+
+            // "Hold and drag to aim" asks for a press that is not the watcher's to make.
+            if (board.waittingStartTxt is { } hint)
+            {
+                OutOfSight(hint.GameObject);
+            }
         }
     }
 

@@ -161,6 +161,8 @@ public class ReplayWatchTests
         var playerBanner = game.SteppedAds!.Banner!;
         var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
         game.Step();
+        Assert.True(Core.BattleCtrl.Instance.IsStartTextShown, "the recorded game has not begun waiting for its first shot");
+        Assert.Equal(0f, Core.BattleCtrl.Instance.waittingStartTxt!.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha);
         watch.Pace.SetSpeed(4);
         var canvas = Engine.UI.Canvas.For(game.World);
         var pressable = new HashSet<string>();
@@ -225,6 +227,8 @@ public class ReplayWatchTests
         using var game = new GameHarness(HomeCtrl.HomeScene);
         var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
         game.Step();
+        Assert.True(Core.BattleCtrl.Instance.IsStartTextShown, "the recorded game has not begun waiting for its first shot");
+        Assert.Equal(0f, Core.BattleCtrl.Instance.waittingStartTxt!.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha);
         watch.Pace.SetSpeed(4);
 
         Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: 20_000));
