@@ -21,7 +21,7 @@ public enum WatchAction
 }
 
 /// <summary>
-/// The bar over the bottom of a watched replay: the timeline with its marks, pause, the speeds and
+/// The bar along the bottom of a watched replay, under the shooter row: the timeline with its marks, pause, the speeds and
 /// Close; and the end card with the final score and Watch again. Dark, with light ink, the same in
 /// every theme. It reads the input the watch hands it and answers what was asked; the watch acts.
 /// </summary>
@@ -29,12 +29,19 @@ public sealed class ReplayWatchBar
 {
     public const string EndedTitle = "Replay ended";
     public const string DiffersNote = "It no longer plays as it was recorded.";
-    public const float BarHeight = 200f;
+    /// <summary>
+    /// The bar's height, in canvas units: it fits under the waiting block where the window leaves
+    /// the least room (a 1920-tall canvas, the shooter row's lower edge about 178 above its foot).
+    /// </summary>
+    public const float BarHeight = 174f;
+    private const float ButtonHeight = 104f;
+    private const float ButtonsY = 6f + (ButtonHeight / 2f);
+    private const float TimelineY = 146f;
     private const float TrackWidth = 620f;
     private const float TrackHeight = 18f;
     private const float MarkHeight = 36f;
 
-    private static readonly Color Band = Color.FromHex("#0B1524").WithAlpha(0.94f);
+    private static readonly Color Band = Color.FromHex("#0B1524");
     private static readonly Color Ink = Color.FromHex("#F4F7FB");
     private static readonly Color Muted = Color.FromHex("#B0C0D6");
     private static readonly Color Track = Color.FromHex("#3A4A62");
@@ -70,14 +77,24 @@ public sealed class ReplayWatchBar
         bar.AnchoredPosition = Vector2.Zero;
         bar.SizeDelta = new Vector2(0f, BarHeight);
 
-        var caption = Label(world, bar, "REPLAY", 36f, new Vector2(-430f, 160f), new Vector2(170f, 50f), Muted, centre: false);
+        // A rule along the top: the band parts from a dark theme's board as from a light one's.
+        var rule = UiFactory.CreateImage(world, "Rule", bar, null, Track);
+        rule.RaycastTarget = false;
+        var rr = rule.RectTransform;
+        rr.AnchorMin = new Vector2(0f, 1f);
+        rr.AnchorMax = Vector2.One;
+        rr.Pivot = new Vector2(0.5f, 1f);
+        rr.AnchoredPosition = Vector2.Zero;
+        rr.SizeDelta = new Vector2(0f, 4f);
+
+        var caption = Label(world, bar, "REPLAY", 36f, new Vector2(-430f, TimelineY), new Vector2(170f, 44f), Muted, centre: false);
         caption.Alignment = TextAlignment.Left;
-        stepText = Label(world, bar, "", 36f, new Vector2(430f, 160f), new Vector2(170f, 50f), Muted, centre: false);
+        stepText = Label(world, bar, "", 36f, new Vector2(430f, TimelineY), new Vector2(170f, 44f), Muted, centre: false);
         stepText.Alignment = TextAlignment.Right;
 
         var track = UiFactory.CreateImage(world, "Track", bar, null, Track);
         track.RaycastTarget = false;
-        Place(track.RectTransform, new Vector2(0f, 160f), new Vector2(TrackWidth, TrackHeight));
+        Place(track.RectTransform, new Vector2(0f, TimelineY), new Vector2(TrackWidth, TrackHeight));
         fill = UiFactory.CreateImage(world, "Fill", track.RectTransform, null, Ink);
         fill.RaycastTarget = false;
         var fr = fill.RectTransform;
@@ -109,11 +126,11 @@ public sealed class ReplayWatchBar
 
         barButtons =
         [
-            new Button(world, bar, "PAUSE", new Vector2(-345f, 62f), new Vector2(250f, 104f), WatchAction.TogglePause, centre: false),
-            new Button(world, bar, "x1", new Vector2(-130f, 62f), new Vector2(140f, 104f), WatchAction.Speed1, centre: false),
-            new Button(world, bar, "x2", new Vector2(25f, 62f), new Vector2(140f, 104f), WatchAction.Speed2, centre: false),
-            new Button(world, bar, "x4", new Vector2(180f, 62f), new Vector2(140f, 104f), WatchAction.Speed4, centre: false),
-            new Button(world, bar, "CLOSE", new Vector2(375f, 62f), new Vector2(210f, 104f), WatchAction.Close, centre: false),
+            new Button(world, bar, "PAUSE", new Vector2(-345f, ButtonsY), new Vector2(250f, ButtonHeight), WatchAction.TogglePause, centre: false),
+            new Button(world, bar, "x1", new Vector2(-130f, ButtonsY), new Vector2(140f, ButtonHeight), WatchAction.Speed1, centre: false),
+            new Button(world, bar, "x2", new Vector2(25f, ButtonsY), new Vector2(140f, ButtonHeight), WatchAction.Speed2, centre: false),
+            new Button(world, bar, "x4", new Vector2(180f, ButtonsY), new Vector2(140f, ButtonHeight), WatchAction.Speed4, centre: false),
+            new Button(world, bar, "CLOSE", new Vector2(375f, ButtonsY), new Vector2(210f, ButtonHeight), WatchAction.Close, centre: false),
         ];
         pauseLabel = barButtons[0].Label;
 
@@ -123,6 +140,11 @@ public sealed class ReplayWatchBar
         var dim = endCard.GameObject.AddComponent<Image>();
         dim.Color = PanelCards.Backdrop;
         endCard.GameObject.AddComponent<UI.BackdropDim>();
+        // Opaque, edged in the track's colour: the board's digits never show through, and a dark theme's dimmed board does not swallow its edge.
+        var edge = UiFactory.CreateImage(world, "CardEdge", endCard, PanelCards.Sprite(world, "panel"), Track);
+        edge.Type = ImageType.Sliced;
+        edge.RaycastTarget = false;
+        Place(edge.RectTransform, new Vector2(0f, 80f), new Vector2(828f, 668f), centre: true);
         var card = UiFactory.CreateImage(world, "Card", endCard, PanelCards.Sprite(world, "panel"), Band);
         card.Type = ImageType.Sliced;
         Place(card.RectTransform, new Vector2(0f, 80f), new Vector2(820f, 660f), centre: true);
@@ -337,7 +359,7 @@ public sealed class ReplayWatchBar
         {
             shape.Sprite = shape.World.Sprites.Get(chosen ? "pill" : "pill_outline");
             shape.Color = Ink;
-            Label.Color = chosen ? Band.WithAlpha(1f) : Ink;
+            Label.Color = chosen ? Band : Ink;
             ring.Enabled = focus;
         }
     }

@@ -168,7 +168,11 @@ public sealed class SignPanel : UIPanelBase, ISignInPanel
             SetBar(p);
         }
 
-        timeTxt?.Value = TimeTool.GetTimeTxt(online, 0, true);
+        // Out of sight while a replay is watched: no time text to make each second.
+        if (!UIManager.PanelsHidden)
+        {
+            timeTxt?.Value = TimeTool.GetTimeTxt(online, 0, true);
+        }
     }
 
     /// <summary>Box <paramref name="index"/> tapped: claims its reward once it is reached.</summary>

@@ -42,6 +42,9 @@ public sealed class ReplayWatch : IFrameStepper
     private LogLevel playerLeast;
     private bool captured;
     private string? failure;
+    private GameObject? playerBanner;
+    private Simulation.SimulatedAdOverlay? hiddenBanner;
+    private Simulation.SimulatedAdOverlay? hiddenOverlay;
 
     private ReplayWatch(ReplayRecording recording, bool closeWhenDone)
     {
@@ -118,6 +121,7 @@ public sealed class ReplayWatch : IFrameStepper
             Advance(world, realSeconds);
         }
 
+        HideAdOverlays();
         bar.Show(pace.Paused, pace.Speed, pace.Progress);
     }
 
@@ -169,6 +173,14 @@ public sealed class ReplayWatch : IFrameStepper
             playerInstant = LocalClock.Instant;
             playerZone = LocalClock.Zone;
             playerAds = MyTopOn.Service;
+
+            // The player's own banner waits under the watch, as it was.
+            if (playerAds is Simulation.SimulatedAdService { Banner: { IsDestroyed: false, GameObject.ActiveSelf: true } banner })
+            {
+                playerBanner = banner.GameObject;
+                playerBanner.SetActive(false);
+            }
+
             playerFolder = BoardReplay.For(world).Folder;
             playerLeast = world.Log.Least;
             world.Log.Info(FormattableString.Invariant($"Replay watch: score {recording.FinalScore}, biggest block {recording.FinalBiggest}, {recording.Steps} steps; the watched game's lines are not logged"));
@@ -200,6 +212,7 @@ public sealed class ReplayWatch : IFrameStepper
         clock = new ReplayClock(recording);
         replay = ReplayStage.Begin(world, watchStore, recording, clock);
         HideLoadingCover();
+        HideBattleControls(world);
         if (recording.BegunByRestart)
         {
             world.Step(1f / 60f);
@@ -263,6 +276,11 @@ public sealed class ReplayWatch : IFrameStepper
             MyTopOn.Service = playerAds;
         }
 
+        if (playerBanner is { IsDestroyed: false })
+        {
+            playerBanner.SetActive(true);
+        }
+
         if (playerStore is not null)
         {
             world.SwapStore(playerStore);
@@ -289,11 +307,60 @@ public sealed class ReplayWatch : IFrameStepper
     {
         if (UIManager.Instance?.loading is { } cover)
         {
-            cover.AddComponent<Engine.UI.CanvasGroup>(g =>
-            {
-                g.Alpha = 0f;
-                g.BlocksRaycasts = false;
-            });
+            OutOfSight(cover);
         }
     }
+
+    // The HUD's pause button opens the pause card, which a watch never shows (the bar's Pause is the
+    // watch's); the flying gift opens a reward card, a mark on the timeline instead. None takes a press here.
+    private static void HideBattleControls(World world)
+    {
+        foreach (var icon in world.FindObjectOfType<BattleHud>()?.icons ?? [])
+        {
+            icon.GameObject.SetActive(false);
+        }
+
+        if (BattleCtrl.OfCurrentWorld is { } board)
+        {
+            if (board.flyGift is { } gift)
+            {
+                OutOfSight(gift.GameObject);
+            }
+
+            // "Hold and drag to aim" asks for a press that is not the watcher's to make.
+            if (board.waittingStartTxt is { } hint)
+            {
+                OutOfSight(hint.GameObject);
+            }
+        }
+    }
+
+    // The watched game's banner, videos and interstitials play on (their ends are recorded), out of sight and out of reach.
+    private void HideAdOverlays()
+    {
+        if (MyTopOn.Service is not Simulation.SimulatedAdService ads)
+        {
+            return;
+        }
+
+        if (ads.Banner is { IsDestroyed: false } banner && banner != hiddenBanner)
+        {
+            hiddenBanner = banner;
+            OutOfSight(banner.GameObject);
+        }
+
+        if (ads.Overlay is { IsDestroyed: false } overlay && overlay != hiddenOverlay)
+        {
+            hiddenOverlay = overlay;
+            OutOfSight(overlay.GameObject);
+        }
+    }
+
+    private static void OutOfSight(GameObject go) =>
+        go.AddComponent<Engine.UI.CanvasGroup>(static g =>
+        {
+            g.Alpha = 0f;
+            g.BlocksRaycasts = false;
+            g.Interactable = false;
+        });
 }

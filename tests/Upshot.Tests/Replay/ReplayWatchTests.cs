@@ -3,6 +3,8 @@ using Upshot.Engine;
 using Upshot.Platform;
 using Upshot.Progression;
 using Upshot.Screens;
+using Upshot.Services;
+using Upshot.Simulation;
 using Upshot.Startup;
 
 namespace Upshot.Tests.Replay;
@@ -147,6 +149,73 @@ public class ReplayWatchTests
         Assert.DoesNotContain(game.Log.Lines, l => l.Message.Contains("Statistics: game recorded", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void While_watching_only_the_bars_controls_take_a_press_and_the_huds_pause_is_hidden()
+    {
+        // The player's banner is up, the watched game opens cards and its gift flies: a press anywhere but on the bar reaches nothing, and
+        // the banner (under the bar, where a press would reach the bar) waits out of sight.
+        var recording = ReplayVerifyTests.Record(seed: 3, 1);
+        using var game = new GameHarness(HomeCtrl.HomeScene, width: 540, height: 960, steppedAds: true);
+        game.SteppedAds!.ShowBanner("banner", new AdRect(0, 910, 540, 50));
+        game.Step();
+        var playerBanner = game.SteppedAds!.Banner!;
+        var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+        game.Step();
+        Assert.True(Core.BattleCtrl.Instance.IsStartTextShown, "the recorded game has not begun waiting for its first shot");
+        Assert.Equal(0f, Core.BattleCtrl.Instance.waittingStartTxt!.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha);
+        watch.Pace.SetSpeed(4);
+        var canvas = Engine.UI.Canvas.For(game.World);
+        var pressable = new HashSet<string>();
+        var giftOut = false;
+        for (var round = 0; round < 12 && !watch.Ended; round++)
+        {
+            game.Step(60);
+            giftOut |= Core.BattleCtrl.Instance.IsGiftVisible;
+            Assert.False(playerBanner.GameObject.ActiveInHierarchy, "the player's banner shows through the bar");
+            Assert.True(MyTopOn.Service is SimulatedAdService { Banner: { } own } && own.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha == 0f, "the watched game's banner shows through the bar");
+            for (var x = 5; x < 540; x += 20)
+            {
+                for (var y = 5; y < 960; y += 20)
+                {
+                    if (canvas.Raycast(new(x, y)) is { } hit && !Under(hit.Transform, watch.Bar!.Root))
+                    {
+                        pressable.Add(hit.Name);
+                    }
+                }
+            }
+        }
+
+        Assert.Empty(pressable);
+        Assert.True(giftOut, "the flying gift never came out while watched");
+        Assert.False(game.World.FindObjectOfType<Core.BattleHud>()!.icons[0].GameObject.ActiveInHierarchy);
+        Close(game);
+        Assert.True(playerBanner.GameObject.ActiveInHierarchy, "the player's banner did not come back");
+    }
+
+    [Fact]
+    public void Steady_watching_allocates_nothing_once_warm()
+    {
+        // This game opens the sign-in card out of sight: its once-a-second time text made a string each second.
+        var recording = ReplayVerifyTests.Record(seed: 3, 1);
+        using var game = new GameHarness(HomeCtrl.HomeScene);
+        var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
+
+        // Warm: the tween pools have grown to the game's busiest chains.
+        game.Step(900);
+        var step = watch.Pace.Next;
+        var score = watch.Score;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.Step(300);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.False(watch.Ended, "the watch ended while measured");
+        Assert.True(watch.Pace.Next - step >= 100, "too few steps were watched while measured");
+        Assert.True(watch.Score > score, "nothing merged while measured");
+        Assert.Equal(0, allocated);
+        Close(game);
+    }
+
     [Theory]
     [InlineData(1, "Replay watch stopped: the replay differs at step ")]
     [InlineData(99, "Replay watch stopped: the replay could not be played")]
@@ -158,6 +227,8 @@ public class ReplayWatchTests
         using var game = new GameHarness(HomeCtrl.HomeScene);
         var watch = ReplayWatch.Start(game.World, recording, closeWhenDone: true);
         game.Step();
+        Assert.True(Core.BattleCtrl.Instance.IsStartTextShown, "the recorded game has not begun waiting for its first shot");
+        Assert.Equal(0f, Core.BattleCtrl.Instance.waittingStartTxt!.GameObject.GetComponent<Engine.UI.CanvasGroup>()?.Alpha);
         watch.Pace.SetSpeed(4);
 
         Assert.True(game.Host.StepUntil(() => watch.Ended, maxFrames: 20_000));
@@ -205,6 +276,28 @@ public class ReplayWatchTests
         {
             data.Delete(recursive: true);
         }
+    }
+
+    // Escape leaves the watch: the player's world back as it was for the next test.
+    private static void Close(GameHarness game)
+    {
+        game.World.Keyboard.Press(Key.Escape);
+        game.Step();
+        game.World.Keyboard.Release(Key.Escape);
+        Assert.Null(ReplayWatch.Of(game.World));
+    }
+
+    private static bool Under(Transform? t, Transform root)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            if (t == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static ReplayEvent Input(int step, BoardInput input, int a = 0) => new() { Step = step, Input = input, A = a };

@@ -1,12 +1,14 @@
+using System.Numerics;
 using Upshot.Core.Replay;
 using Upshot.Engine;
 using Upshot.Engine.UI;
+using Upshot.Scene;
 using Upshot.Screens;
 using Upshot.UI;
 
 namespace Upshot.Tests.Visuals;
 
-/// <summary>The watch bar and its end card: the sizes the other screens keep, and light ink that reads on the dark bar in every theme.</summary>
+/// <summary>The watch bar and its end card: the sizes the other screens keep, light ink that reads on the dark bar in every theme, and the board left whole above it.</summary>
 public class WatchBarSizeTests
 {
     [Theory]
@@ -30,6 +32,18 @@ public class WatchBarSizeTests
             }
 
             h.Step();
+            if (!end)
+            {
+                // The bar lies under the shooter row: the board, its waiting block and the aim stay whole.
+                var battle = Core.BattleCtrl.Instance;
+                var rowFoot = Canvas.For(h.World).WorldToCanvas(new Vector3(0f, battle.shooterLineY - BattleLayout.WaitingBlockHalfHeight, 0f), battle.m_sceneCamera).Y;
+                var band = bar.Root.GameObject.Transform.Find("Bar") is RectTransform b ? b.CanvasBounds() : default;
+                if (band.Height <= 0f || band.YMax > rowFoot + 0.01f)
+                {
+                    failures.Add($"the bar {band} reaches above the shooter row's foot at {rowFoot:0.0}");
+                }
+            }
+
             var images = new List<Image>();
             bar.Root.GameObject.GetComponentsInChildren(images);
             foreach (var b in images.Where(i => i.RaycastTarget && i.IsActiveAndEnabled && i.Sprite is not null && i.GameObject.Name != "Card"))
