@@ -34,6 +34,9 @@ public sealed class UIManager : SingletonMono<UIManager>
             Registry.Clear();
             _canvas = null;
         }
+
+        // A world that ends during a watch does not leave the next one's cards hidden.
+        PanelsHidden = false;
     };
 
     private readonly EventHandlerCall onLoadingMoneyRefresh;
