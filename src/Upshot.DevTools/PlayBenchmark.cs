@@ -131,7 +131,7 @@ public static partial class PlayBenchmark
     private static partial int SDL_SetWindowInputFocus(IntPtr window);
 
     /// <summary>One frame: its interval, update and draw, the pacer's wait asked and waited, and the bytes it allocated on the game's thread.</summary>
-    private readonly record struct Stall(double At, double Ms, double UpdateMs, double DrawMs, string Phase, string LastLine, int Collections, double AskedMs = 0, double WaitedMs = 0, long Bytes = 0);
+    private readonly record struct Stall(double At, double Ms, double UpdateMs, double DrawMs, string Phase, string LastLine, int Collections, double AskedMs = 0, double WaitedMs = 0, long Bytes = 0, int NewStates = 0, double PictureMs = 0);
 
     private readonly record struct Sample(double At, double ResidentMiB, double FileMiB, double ManagedMiB);
 
@@ -168,6 +168,10 @@ public static partial class PlayBenchmark
         private readonly Stall[] stalls = new Stall[MaxStalls];
         private readonly Stall[] allocations = new Stall[40];
         private int allocationCount;
+        private readonly Stall[] firstStates = new Stall[80];
+        private int firstStateCount;
+        private int warmUpFirstStates;
+        private int newStates;
         private readonly Sample[] samples = new Sample[(int)(seconds / SampleSeconds) + 8];
         private readonly PlayMemory.Point[] points = new PlayMemory.Point[(int)(seconds / SliceSeconds) + 4];
         private int pointCount;
@@ -225,8 +229,14 @@ public static partial class PlayBenchmark
                 if (ms > StallMs && stallCount < stalls.Length)
                 {
                     var (asked, waited) = host.LastWait;
-                    stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections, asked * 1000, waited * 1000);
+                    stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections, asked * 1000, waited * 1000, NewStates: double.IsNaN(draw) ? 0 : host.NewDrawStates, PictureMs: double.IsNaN(draw) ? 0 : host.PictureSeconds * 1000);
                     warmUpStalls++;
+                }
+
+                if (!double.IsNaN(draw) && host.NewDrawStates > 0 && firstStateCount < firstStates.Length)
+                {
+                    firstStates[firstStateCount++] = new Stall(at, ms, update * 1000, draw * 1000, Phase(), last.Text, 0, NewStates: host.NewDrawStates);
+                    warmUpFirstStates++;
                 }
 
                 collections = GC.CollectionCount(0);
@@ -285,12 +295,24 @@ public static partial class PlayBenchmark
                 }
             }
 
+            var states = double.IsNaN(draw) ? 0 : host.NewDrawStates;
+            if (states > 0)
+            {
+                newStates += states;
+                if (firstStateCount < firstStates.Length)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    firstStates[firstStateCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, draw * 1000, Phase(), last.Text, 0, NewStates: states);
+                    own += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+
             if (ms > StallMs && stallCount < stalls.Length)
             {
                 // The benchmark's own strings are not the game's.
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 var (asked, waited) = host.LastWait;
-                stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, gcs - collections, asked * 1000, waited * 1000, threadNow - threadBefore);
+                stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, gcs - collections, asked * 1000, waited * 1000, threadNow - threadBefore, states, double.IsNaN(draw) ? 0 : host.PictureSeconds * 1000);
                 own += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
@@ -481,6 +503,7 @@ public static partial class PlayBenchmark
             Row("frames that allocated on the game's thread", allocatingFrames.ToString(CultureInfo.InvariantCulture));
             Row("bytes those frames allocated on the game's thread", threadAllocated.ToString(CultureInfo.InvariantCulture));
             Row("bytes allocated on the game's thread settling after the empty window", settled.ToString(CultureInfo.InvariantCulture));
+            Row("mixes of draw states first used after warm-up", newStates.ToString(CultureInfo.InvariantCulture));
             Row("longest update (ms)", F(longestUpdate * 1000));
             Console.WriteLine("  its last log line: " + longestUpdateLine);
             Row("errors logged", errors.ToString(CultureInfo.InvariantCulture));
@@ -540,12 +563,12 @@ public static partial class PlayBenchmark
             }
 
             Console.WriteLine();
-            Console.WriteLine("Game frame intervals over 50 ms (s after warm-up, or from the start while warming up; interval, update, draw, the pacer's wait asked and waited, the rest (the last present and the loop), collections in it, bytes on the game's thread, phase, last log line):");
+            Console.WriteLine("Game frame intervals over 50 ms (s after warm-up, or from the start while warming up; interval, update, draw and the building of its picture within it, the pacer's wait asked and waited, the rest (the last present and the loop), collections in it, bytes on the game's thread, mixes of draw states first used, phase, last log line):");
             for (var i = 0; i < stallCount; i++)
             {
                 var s = stalls[i];
                 var rest = s.Ms - s.UpdateMs - s.DrawMs - s.WaitedMs;
-                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)}  wait {F(s.AskedMs)}/{F(s.WaitedMs)}  rest {F(rest)}  gc {s.Collections}  {s.Bytes} B  {s.Phase}  | {s.LastLine}");
+                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)} (picture {F(s.PictureMs)})  wait {F(s.AskedMs)}/{F(s.WaitedMs)}  rest {F(rest)}  gc {s.Collections}  {s.Bytes} B  new states {s.NewStates}  {s.Phase}  | {s.LastLine}");
             }
 
             Console.WriteLine();
@@ -554,6 +577,14 @@ public static partial class PlayBenchmark
             {
                 var a = allocations[i];
                 Console.WriteLine($"  {F(a.At)} s  {F(a.Ms, "F0")} B  update {F(a.UpdateMs)}  draw {F(a.DrawMs)}  {a.Phase}  | {a.LastLine}");
+            }
+
+            Console.WriteLine();
+            Console.WriteLine("The frames that used a mix of draw states for the first time (s after warm-up, or from the start while warming up; interval, draw, mixes, phase, last log line):");
+            for (var i = 0; i < firstStateCount; i++)
+            {
+                var a = firstStates[i];
+                Console.WriteLine($"  {(i < warmUpFirstStates ? "warming up, " : "")}{F(a.At)} s  {F(a.Ms, "F0")} ms  draw {F(a.DrawMs)}  {a.NewStates}  {a.Phase}  | {a.LastLine}");
             }
 
             Console.WriteLine();
