@@ -496,7 +496,16 @@ public static partial class PlayBenchmark
             Row("frame interval, median (ms)", F(intervals.Percentile(0.5) * 1000));
             Row("frame interval, 99th percentile (ms)", F(intervals.Percentile(0.99) * 1000));
             Row("frame interval, maximum (ms)", F(intervals.Max * 1000));
-            Row("frame intervals over 50 ms", (stallCount - warmUpStalls).ToString(CultureInfo.InvariantCulture));
+            // A still picture steps at the pacer's idle rate (input wakes it): such an interval is its
+            // asked wait, not the frame's work, and counted apart.
+            var idleSteps = 0;
+            for (var i = warmUpStalls; i < stallCount; i++)
+            {
+                idleSteps += IdleStep(stalls[i]) ? 1 : 0;
+            }
+
+            Row("frame intervals over 50 ms", (stallCount - warmUpStalls - idleSteps).ToString(CultureInfo.InvariantCulture));
+            Row("  and idle steps over 50 ms of a picture that stood still", idleSteps.ToString(CultureInfo.InvariantCulture));
             Row("frame intervals over 50 ms while warming up", warmUpStalls.ToString(CultureInfo.InvariantCulture));
             Row("managed bytes allocated, all threads", allocated.ToString(CultureInfo.InvariantCulture));
             Row("managed bytes allocated per frame, all threads", F(allocated / (double)Math.Max(1, frames), "F2"));
@@ -568,7 +577,7 @@ public static partial class PlayBenchmark
             {
                 var s = stalls[i];
                 var rest = s.Ms - s.UpdateMs - s.DrawMs - s.WaitedMs;
-                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)} (picture {F(s.PictureMs)})  wait {F(s.AskedMs)}/{F(s.WaitedMs)}  rest {F(rest)}  gc {s.Collections}  {s.Bytes} B  new states {s.NewStates}  {s.Phase}  | {s.LastLine}");
+                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{(IdleStep(s) ? "idle step, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)} (picture {F(s.PictureMs)})  wait {F(s.AskedMs)}/{F(s.WaitedMs)}  rest {F(rest)}  gc {s.Collections}  {s.Bytes} B  new states {s.NewStates}  {s.Phase}  | {s.LastLine}");
             }
 
             Console.WriteLine();
@@ -603,6 +612,9 @@ public static partial class PlayBenchmark
                 Console.WriteLine($"  {F(p.At, "F0")} s: {F(p.Resident)}  {F(p.Anonymous)}  {F(p.FileBacked)}  {F(p.Shmem)}  {F(p.ManagedHeap, "F2")}  {F(p.ManagedCommitted)}  {F(p.CHeapInUse, "F2")}  {F(p.CHeapFree)}");
             }
         }
+
+        // The pacer asked for the wait itself (the picture had stood still) and the frame's own work was short.
+        private static bool IdleStep(in Stall s) => s.AskedMs >= StallMs && s.Ms - s.AskedMs < StallMs;
 
         private double Median(Func<Sample, bool> take)
         {
