@@ -17,7 +17,9 @@ namespace Upshot.App;
 /// every one over 50 ms with what the frame was doing), the managed bytes allocated per frame on
 /// every thread, and the resident memory after warm-up. Every minute of play the independent empty
 /// window (bench/Upshot.EmptyWindow) runs paced for a while in its place, and its intervals are
-/// printed beside the game's.
+/// printed beside the game's. Before each empty window, outside the measured intervals, a full
+/// collection is forced and the memory read by kind (<see cref="PlayMemory"/>), so that what the
+/// benchmark itself allocated does not pass for the game's growth.
 /// </summary>
 public static partial class PlayBenchmark
 {
@@ -30,6 +32,7 @@ public static partial class PlayBenchmark
     private const double SettleSeconds = 2;
     private const double SampleSeconds = 5;
     private const int MaxStalls = 500;
+    private const double MedianSeconds = 300;
 
     public static int Run(CommandLine options, FontFiles fonts, int minutes)
     {
@@ -51,7 +54,7 @@ public static partial class PlayBenchmark
         var compiled = !RuntimeFeature.IsDynamicCodeSupported;
         var yardsticks = EmptyWindowYardstick.Find(problems);
         var yardstick = yardsticks.FirstOrDefault(y => y.Native == compiled) ?? yardsticks.FirstOrDefault();
-        var figures = new Figures(minutes * 60, last, yardstick, options.Window);
+        var figures = new Figures(minutes * 60, last, EmptyWindowStart(yardstick, options.Window));
         using (var host = new DesktopHost(new DesktopHostOptions
         {
             Title = "Upshot benchmark",
@@ -72,6 +75,31 @@ public static partial class PlayBenchmark
 
         figures.Print(minutes, yardstick, problems, last.Errors);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>How the empty window is started, made once for every run of it.</summary>
+    private static ProcessStartInfo? EmptyWindowStart(EmptyWindowYardstick.Yardstick? yardstick, (int Width, int Height)? window)
+    {
+        if (yardstick is null)
+        {
+            return null;
+        }
+
+        var info = new ProcessStartInfo(yardstick.File) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in yardstick.Prefix)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        info.ArgumentList.Add("--seconds");
+        info.ArgumentList.Add(EmptySliceSeconds.ToString(CultureInfo.InvariantCulture));
+        if (window is { } size)
+        {
+            info.ArgumentList.Add("--window");
+            info.ArgumentList.Add($"{size.Width}x{size.Height}");
+        }
+
+        return info;
     }
 
     /// <summary>Keeps the last line logged, copied, and counts the errors.</summary>
@@ -102,7 +130,8 @@ public static partial class PlayBenchmark
     [System.Runtime.InteropServices.LibraryImport("libSDL2-2.0.so.0")]
     private static partial int SDL_SetWindowInputFocus(IntPtr window);
 
-    private readonly record struct Stall(double At, double Ms, double UpdateMs, double DrawMs, string Phase, string LastLine, int Collections);
+    /// <summary>One frame: its interval, update and draw, the pacer's wait asked and waited, and the bytes it allocated on the game's thread.</summary>
+    private readonly record struct Stall(double At, double Ms, double UpdateMs, double DrawMs, string Phase, string LastLine, int Collections, double AskedMs = 0, double WaitedMs = 0, long Bytes = 0, int NewStates = 0, double PictureMs = 0);
 
     private readonly record struct Sample(double At, double ResidentMiB, double FileMiB, double ManagedMiB);
 
@@ -132,14 +161,20 @@ public static partial class PlayBenchmark
         }
     }
 
-    private sealed class Figures(double seconds, LastLine last, EmptyWindowYardstick.Yardstick? yardstick, (int Width, int Height)? window)
+    private sealed class Figures(double seconds, LastLine last, ProcessStartInfo? emptyWindow)
     {
         // Intervals in 0.1 ms bins up to 10 s.
         private readonly FrameTimes intervals = new(1e-4, 100_000);
         private readonly Stall[] stalls = new Stall[MaxStalls];
         private readonly Stall[] allocations = new Stall[40];
         private int allocationCount;
+        private readonly Stall[] firstStates = new Stall[80];
+        private int firstStateCount;
+        private int warmUpFirstStates;
+        private int newStates;
         private readonly Sample[] samples = new Sample[(int)(seconds / SampleSeconds) + 8];
+        private readonly PlayMemory.Point[] points = new PlayMemory.Point[(int)(seconds / SliceSeconds) + 4];
+        private int pointCount;
         private readonly byte[] statm = new byte[128];
         private readonly EmptyRuns empty = new();
         private readonly long pageSize = Environment.SystemPageSize;
@@ -193,8 +228,15 @@ public static partial class PlayBenchmark
                 // Stalls while warming up are listed too, but not counted.
                 if (ms > StallMs && stallCount < stalls.Length)
                 {
-                    stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections);
+                    var (asked, waited) = host.LastWait;
+                    stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, GC.CollectionCount(0) - collections, asked * 1000, waited * 1000, NewStates: double.IsNaN(draw) ? 0 : host.NewDrawStates, PictureMs: double.IsNaN(draw) ? 0 : host.PictureSeconds * 1000);
                     warmUpStalls++;
+                }
+
+                if (!double.IsNaN(draw) && host.NewDrawStates > 0 && firstStateCount < firstStates.Length)
+                {
+                    firstStates[firstStateCount++] = new Stall(at, ms, update * 1000, draw * 1000, Phase(), last.Text, 0, NewStates: host.NewDrawStates);
+                    warmUpFirstStates++;
                 }
 
                 collections = GC.CollectionCount(0);
@@ -216,6 +258,7 @@ public static partial class PlayBenchmark
                     warm = true;
                     // Resident memory is read where /proc tells it.
                     statmFile = File.Exists("/proc/self/statm") ? File.OpenHandle("/proc/self/statm") : null;
+                    Checkpoint(0);
                     Begin(at);
                 }
 
@@ -252,11 +295,24 @@ public static partial class PlayBenchmark
                 }
             }
 
+            var states = double.IsNaN(draw) ? 0 : host.NewDrawStates;
+            if (states > 0)
+            {
+                newStates += states;
+                if (firstStateCount < firstStates.Length)
+                {
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    firstStates[firstStateCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, draw * 1000, Phase(), last.Text, 0, NewStates: states);
+                    own += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+            }
+
             if (ms > StallMs && stallCount < stalls.Length)
             {
                 // The benchmark's own strings are not the game's.
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, gcs - collections);
+                var (asked, waited) = host.LastWait;
+                stalls[stallCount++] = new Stall(at - warmUpSeconds, ms, update * 1000, double.IsNaN(draw) ? 0 : draw * 1000, Phase(), last.Text, gcs - collections, asked * 1000, waited * 1000, threadNow - threadBefore, states, double.IsNaN(draw) ? 0 : host.PictureSeconds * 1000);
                 own += GC.GetAllocatedBytesForCurrentThread() - before;
             }
 
@@ -283,6 +339,7 @@ public static partial class PlayBenchmark
             allocated += GC.GetTotalAllocatedBytes(precise: true) - sliceAllocated - own;
             own = 0;
             playedSeconds += at - sliceStart;
+            Checkpoint(at - warmUpSeconds);
             if (playedSeconds >= seconds - 0.5)
             {
                 done = true;
@@ -306,6 +363,15 @@ public static partial class PlayBenchmark
 
             // The wait for the empty window is no interval of the game's.
             previousTicks = Stopwatch.GetTimestamp();
+        }
+
+        /// <summary>Between slices only: the collection it forces is no interval of the game's.</summary>
+        private void Checkpoint(double at)
+        {
+            if (pointCount < points.Length)
+            {
+                points[pointCount++] = PlayMemory.Take(at);
+            }
         }
 
         private static string Phase()
@@ -365,28 +431,14 @@ public static partial class PlayBenchmark
 
         private void RunYardstick()
         {
-            if (yardstick is null)
+            if (emptyWindow is null)
             {
                 return;
             }
 
-            var info = new ProcessStartInfo(yardstick.File) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in yardstick.Prefix)
-            {
-                info.ArgumentList.Add(a);
-            }
-
-            info.ArgumentList.Add("--seconds");
-            info.ArgumentList.Add(EmptySliceSeconds.ToString(CultureInfo.InvariantCulture));
-            if (window is { } size)
-            {
-                info.ArgumentList.Add("--window");
-                info.ArgumentList.Add($"{size.Width}x{size.Height}");
-            }
-
             try
             {
-                using var process = Process.Start(info)!;
+                using var process = Process.Start(emptyWindow)!;
                 var errors = process.StandardError.ReadToEndAsync();
                 var counted = false;
                 while (process.StandardOutput.ReadLine() is { } line)
@@ -444,13 +496,23 @@ public static partial class PlayBenchmark
             Row("frame interval, median (ms)", F(intervals.Percentile(0.5) * 1000));
             Row("frame interval, 99th percentile (ms)", F(intervals.Percentile(0.99) * 1000));
             Row("frame interval, maximum (ms)", F(intervals.Max * 1000));
-            Row("frame intervals over 50 ms", (stallCount - warmUpStalls).ToString(CultureInfo.InvariantCulture));
+            // A still picture steps at the pacer's idle rate (input wakes it): such an interval is its
+            // asked wait, not the frame's work, and counted apart.
+            var idleSteps = 0;
+            for (var i = warmUpStalls; i < stallCount; i++)
+            {
+                idleSteps += IdleStep(stalls[i]) ? 1 : 0;
+            }
+
+            Row("frame intervals over 50 ms", (stallCount - warmUpStalls - idleSteps).ToString(CultureInfo.InvariantCulture));
+            Row("  and idle steps over 50 ms of a picture that stood still", idleSteps.ToString(CultureInfo.InvariantCulture));
             Row("frame intervals over 50 ms while warming up", warmUpStalls.ToString(CultureInfo.InvariantCulture));
             Row("managed bytes allocated, all threads", allocated.ToString(CultureInfo.InvariantCulture));
             Row("managed bytes allocated per frame, all threads", F(allocated / (double)Math.Max(1, frames), "F2"));
             Row("frames that allocated on the game's thread", allocatingFrames.ToString(CultureInfo.InvariantCulture));
             Row("bytes those frames allocated on the game's thread", threadAllocated.ToString(CultureInfo.InvariantCulture));
             Row("bytes allocated on the game's thread settling after the empty window", settled.ToString(CultureInfo.InvariantCulture));
+            Row("mixes of draw states first used after warm-up", newStates.ToString(CultureInfo.InvariantCulture));
             Row("longest update (ms)", F(longestUpdate * 1000));
             Console.WriteLine("  its last log line: " + longestUpdateLine);
             Row("errors logged", errors.ToString(CultureInfo.InvariantCulture));
@@ -465,11 +527,30 @@ public static partial class PlayBenchmark
                     max = Math.Max(max, samples[i].ResidentMiB);
                 }
 
+                var early = Median(s => s.At < MedianSeconds);
+                var late = Median(s => s.At >= lastSample.At - MedianSeconds);
                 Row("resident memory after warm-up (MiB)", F(first.ResidentMiB));
                 Row("resident memory at the end (MiB)", F(lastSample.ResidentMiB));
                 Row("resident memory, lowest to highest (MiB)", F(max - min));
+                Row($"resident memory, median of the first {MedianSeconds / 60:F0} min (MiB)", F(early));
+                Row($"resident memory, median of the last {MedianSeconds / 60:F0} min (MiB)", F(late));
+                Row("  last median less first (MiB)", F(late - early));
                 Row("  of it file-backed, start to end (MiB)", F(lastSample.FileMiB - first.FileMiB));
-                Row("  managed heap, start to end (MiB)", F(lastSample.ManagedMiB - first.ManagedMiB));
+            }
+
+            if (pointCount > 1)
+            {
+                var a = points[0];
+                var b = points[pointCount - 1];
+                Row("after a forced collection, first to last checkpoint (MiB):", "");
+                Row("  resident", $"{F(a.Resident)} > {F(b.Resident)}");
+                Row("  anonymous", $"{F(a.Anonymous)} > {F(b.Anonymous)}");
+                Row("  file-backed or shared", $"{F(a.FileBacked)} > {F(b.FileBacked)}");
+                Row("  shared memory, proportional share", $"{F(a.Shmem)} > {F(b.Shmem)}");
+                Row("  managed heap", $"{F(a.ManagedHeap, "F2")} > {F(b.ManagedHeap, "F2")}");
+                Row("  managed heap committed", $"{F(a.ManagedCommitted)} > {F(b.ManagedCommitted)}");
+                Row("  C heap in use", $"{F(a.CHeapInUse, "F2")} > {F(b.CHeapInUse, "F2")}");
+                Row("  C heap free, kept by the allocator", $"{F(a.CHeapFree)} > {F(b.CHeapFree)}");
             }
 
             Console.WriteLine();
@@ -491,11 +572,12 @@ public static partial class PlayBenchmark
             }
 
             Console.WriteLine();
-            Console.WriteLine("Game frame intervals over 50 ms (s after warm-up, or from the start while warming up; interval, update, draw, collections in it, phase, last log line):");
+            Console.WriteLine("Game frame intervals over 50 ms (s after warm-up, or from the start while warming up; interval, update, draw and the building of its picture within it, the pacer's wait asked and waited, the rest (the last present and the loop), collections in it, bytes on the game's thread, mixes of draw states first used, phase, last log line):");
             for (var i = 0; i < stallCount; i++)
             {
                 var s = stalls[i];
-                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)}  gc {s.Collections}  {s.Phase}  | {s.LastLine}");
+                var rest = s.Ms - s.UpdateMs - s.DrawMs - s.WaitedMs;
+                Console.WriteLine($"  {(i < warmUpStalls ? "warming up, " : "")}{(IdleStep(s) ? "idle step, " : "")}{F(s.At)} s  {F(s.Ms, "F0")} ms  update {F(s.UpdateMs)}  draw {F(s.DrawMs)} (picture {F(s.PictureMs)})  wait {F(s.AskedMs)}/{F(s.WaitedMs)}  rest {F(rest)}  gc {s.Collections}  {s.Bytes} B  new states {s.NewStates}  {s.Phase}  | {s.LastLine}");
             }
 
             Console.WriteLine();
@@ -507,12 +589,37 @@ public static partial class PlayBenchmark
             }
 
             Console.WriteLine();
-            Console.WriteLine("Resident memory over play (s after warm-up: resident, file-backed, managed heap, MiB):");
+            Console.WriteLine("The frames that used a mix of draw states for the first time (s after warm-up, or from the start while warming up; interval, draw, mixes, phase, last log line):");
+            for (var i = 0; i < firstStateCount; i++)
+            {
+                var a = firstStates[i];
+                Console.WriteLine($"  {(i < warmUpFirstStates ? "warming up, " : "")}{F(a.At)} s  {F(a.Ms, "F0")} ms  draw {F(a.DrawMs)}  {a.NewStates}  {a.Phase}  | {a.LastLine}");
+            }
+
+            Console.WriteLine();
+            Console.WriteLine("Resident memory over play (s after warm-up: resident, file-backed, managed heap without a collection, MiB):");
             for (var i = 0; i < sampleCount; i += Math.Max(1, sampleCount / 20))
             {
                 var s = samples[i];
                 Console.WriteLine($"  {F(s.At, "F0")} s: {F(s.ResidentMiB)}  {F(s.FileMiB)}  {F(s.ManagedMiB, "F2")}");
             }
+
+            Console.WriteLine();
+            Console.WriteLine("Checkpoints between slices, after a forced full collection (s after warm-up: resident, anonymous, file-backed or shared, shared memory's proportional share, managed heap, managed committed, C heap in use, C heap free, MiB):");
+            for (var i = 0; i < pointCount; i++)
+            {
+                var p = points[i];
+                Console.WriteLine($"  {F(p.At, "F0")} s: {F(p.Resident)}  {F(p.Anonymous)}  {F(p.FileBacked)}  {F(p.Shmem)}  {F(p.ManagedHeap, "F2")}  {F(p.ManagedCommitted)}  {F(p.CHeapInUse, "F2")}  {F(p.CHeapFree)}");
+            }
+        }
+
+        // The pacer asked for the wait itself (the picture had stood still) and the frame's own work was short.
+        private static bool IdleStep(in Stall s) => s.AskedMs >= StallMs && s.Ms - s.AskedMs < StallMs;
+
+        private double Median(Func<Sample, bool> take)
+        {
+            var chosen = samples.Take(sampleCount).Where(take).Select(s => s.ResidentMiB).Order().ToArray();
+            return chosen.Length == 0 ? double.NaN : chosen.Length % 2 == 1 ? chosen[chosen.Length / 2] : (chosen[(chosen.Length / 2) - 1] + chosen[chosen.Length / 2]) / 2;
         }
     }
 }

@@ -16,10 +16,14 @@ public sealed partial class DesktopHost
     /// <summary>The refresh rate the pacer keeps to when the display does not hold the pace itself.</summary>
     public double RefreshRate => pacer.RefreshRate;
 
+    /// <summary>The wait the pacer asked for before this frame, and the time the frame really waited (seconds).</summary>
+    public (double Asked, double Waited) LastWait { get; private set; }
+
     /// <summary>Waits as the pacer asks before a frame starts; returns the frame's start on the host's clock.</summary>
     private double Pace()
     {
         var now = clock.Elapsed.TotalSeconds;
+        var before = now;
         var wait = pacer.WaitBeforeFrame(now);
 
         // MonoGame steps once before its loop and draws nothing then: the loop's first frame, the
@@ -51,6 +55,7 @@ public sealed partial class DesktopHost
             now = clock.Elapsed.TotalSeconds;
         }
 
+        LastWait = (Math.Max(0, wait), now - before);
         pacer.BeginFrame(now);
         return now;
     }

@@ -76,6 +76,12 @@ public sealed partial class DesktopHost : Game
 
     public int DrawCalls => renderer?.DrawCalls ?? 0;
 
+    /// <summary>Mixes of draw states the last frame drawn used for the first time (a software renderer builds a shader for each).</summary>
+    public int NewDrawStates => renderer?.NewStates ?? 0;
+
+    /// <summary>Seconds the last frame drawn spent building its picture (the world's draw list and what changed in it), part of its draw time.</summary>
+    public double PictureSeconds => renderSeconds;
+
     /// <summary>
     /// Runs the window until it closes; false when an exception escaped the frame loop (or the
     /// set-up) instead. That exception is logged with its stack and the window is closed; what

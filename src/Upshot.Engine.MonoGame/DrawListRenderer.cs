@@ -37,6 +37,10 @@ internal sealed class DrawListRenderer
     private Rectangle clip;
     private bool clipped;
 
+    // The mixes of effect, blending, sampling, clipping and texture shape drawn so far, one bit
+    // each: a software renderer builds a shader the first time it meets one.
+    private ulong statesSeen;
+
     public DrawListRenderer(GraphicsDevice device, FontService fonts)
     {
         this.device = device;
@@ -50,6 +54,9 @@ internal sealed class DrawListRenderer
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Mixes of draw states the last frame used for the first time.</summary>
+    public int NewStates { get; private set; }
+
     /// <summary>
     /// Draws the list over the whole window, or into the damaged parts of it only when
     /// <paramref name="damage"/> is not full: the rest of the back buffer still holds the same picture.
@@ -58,6 +65,7 @@ internal sealed class DrawListRenderer
     public void Draw(DrawList list, ScreenInfo screen, ScreenDamage damage, ReadOnlySpan<RectF> bounds)
     {
         DrawCalls = 0;
+        NewStates = 0;
         meshEffect.Projection = Matrix.CreateOrthographicOffCenter(0, screen.WindowWidth, screen.WindowHeight, 0, 0, 1);
         meshEffect.View = Matrix.Identity;
         meshEffect.World = Matrix.Identity;
@@ -92,12 +100,14 @@ internal sealed class DrawListRenderer
             // What the clear paints over the whole window, as an opaque quad over this part
             // (MonoGame's clear takes the whole viewport whatever the scissor).
             UseState(false, false);
+            NoteState(white.Width, white.Height);
             batch.Draw(white, p, Premultiply(list.ClearColor));
         }
 
         if (screen.OffsetX > 0)
         {
             UseState(list.AreaColor.A < 1f, true);
+            NoteState(white.Width, white.Height);
             batch.Draw(white, new Rectangle(screen.OffsetX, 0, screen.Width, screen.Height), Premultiply(list.AreaColor));
         }
 
@@ -174,6 +184,7 @@ internal sealed class DrawListRenderer
 
         var rotation = MathF.Atan2(m.M12, m.M11);
         var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)), MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)));
+        NoteState(texture.Width, texture.Height);
         batch.Draw(texture, new XVector2(m.M31, m.M32), src, Premultiply(c.Color), rotation, XVector2.Zero, scale, effects, 0f);
     }
 
@@ -309,6 +320,7 @@ internal sealed class DrawListRenderer
         var rotation = MathF.Atan2(m.M12, m.M11);
         var scale = new XVector2(MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12)) * k, MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22)) * k);
         var at = new XVector2(m.M31, m.M32);
+        NoteState(FontService.PageSize, FontService.PageSize);
         if (c.Text.Span.IndexOfAnyInRange('0', '9') >= 0 && warmedFonts.Add(font))
         {
             // Scores change while a game is played: their glyph images are made the first time a
@@ -361,7 +373,8 @@ internal sealed class DrawListRenderer
         }
 
         meshEffect.Texture = texture ?? white;
-        device.BlendState = IsOpaqueMesh(source, texture, c.Source) ? BlendState.Opaque : BlendState.AlphaBlend;
+        var opaqueMesh = IsOpaqueMesh(source, texture, c.Source);
+        device.BlendState = opaqueMesh ? BlendState.Opaque : BlendState.AlphaBlend;
         device.DepthStencilState = DepthStencilState.None;
         device.SamplerStates[0] = SamplerState.LinearClamp;
         device.RasterizerState = clipped ? scissorState : openState;
@@ -370,6 +383,7 @@ internal sealed class DrawListRenderer
             device.ScissorRectangle = clip;
         }
 
+        NoteMeshState(opaqueMesh, meshEffect.Texture);
         foreach (var pass in meshEffect.CurrentTechnique.Passes)
         {
             pass.Apply();
@@ -392,6 +406,22 @@ internal sealed class DrawListRenderer
         }
 
         batch.End();
+    }
+
+    // Sprites and text: the sprite batch's shader under the run's states.
+    private void NoteState(int width, int height) => Note(false, opaqueBatch, pointBatch, width, height);
+
+    private void NoteMeshState(bool opaque, Texture2D texture) => Note(true, opaque, false, texture.Width, texture.Height);
+
+    private void Note(bool mesh, bool opaque, bool point, int width, int height)
+    {
+        var bit = (mesh ? 1 : 0) | (opaque ? 2 : 0) | (point ? 4 : 0) | (clipped ? 8 : 0) |
+            (System.Numerics.BitOperations.IsPow2(width) ? 16 : 0) | (System.Numerics.BitOperations.IsPow2(height) ? 32 : 0);
+        if ((statesSeen & (1UL << bit)) == 0)
+        {
+            statesSeen |= 1UL << bit;
+            NewStates++;
+        }
     }
 
     private void Begin()

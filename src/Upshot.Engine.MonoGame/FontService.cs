@@ -68,9 +68,12 @@ internal sealed class FontService : ITextMeasurer
         return pairs.ToString();
     }
 
+    /// <summary>The side of a glyph atlas page, in pixels.</summary>
+    public const int PageSize = 512;
+
     private static FontSystem Load(string path)
     {
-        var system = new FontSystem(new FontSystemSettings { TextureWidth = 512, TextureHeight = 512 });
+        var system = new FontSystem(new FontSystemSettings { TextureWidth = PageSize, TextureHeight = PageSize });
         system.AddFont(File.ReadAllBytes(path));
         return system;
     }
