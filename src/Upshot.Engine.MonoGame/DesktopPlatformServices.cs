@@ -18,6 +18,8 @@ internal sealed class DesktopPlatformServices(Log log, DesktopHost host) : IPlat
         return host.IsFullScreen == on;
     }
 
+    public void ReleaseFreeMemory() => FreeMemory.Release();
+
     public bool Rumble(float strength, float seconds)
     {
         if (!GamePad.GetCapabilities(PlayerIndex.One).IsConnected)

@@ -14,6 +14,11 @@ public interface IPlatformServices
 
     /// <summary>Asks the host for full screen on or off; false when it has no window to do it with.</summary>
     bool SetFullScreen(bool on) => false;
+
+    /// <summary>A quiet moment (a game just ended): memory the process freed but still holds may go back to the system.</summary>
+    void ReleaseFreeMemory()
+    {
+    }
 }
 
 /// <summary>Platform services of a headless run: records what was asked.</summary>
@@ -25,6 +30,11 @@ public sealed class HeadlessPlatformServices : IPlatformServices
     public bool GamepadConnected { get; set; }
 
     public List<(float Strength, float Seconds)> Rumbles { get; } = [];
+
+    /// <summary>How many quiet moments the game named.</summary>
+    public int FreeMemoryReleases { get; private set; }
+
+    public void ReleaseFreeMemory() => FreeMemoryReleases++;
 
     /// <summary>A pretend window's full-screen state, set as asked.</summary>
     public bool IsFullScreen { get; private set; }

@@ -37,6 +37,9 @@ public sealed partial class BattleCtrl
         {
             new GameHistory(World.Store, Log).Append(row);
             Log.Info($"Statistics: game recorded, score {row.Score}, biggest block {row.BiggestBlock}");
+
+            // Between two games nothing moves fast: a good moment to give freed memory back.
+            World.Platform.ReleaseFreeMemory();
         }
     }
 

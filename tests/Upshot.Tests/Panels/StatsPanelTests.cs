@@ -37,6 +37,7 @@ public sealed class StatsPanelTests
         Assert.Equal((score, 16, 2, 2, 65, 0, 0), (row.Score, row.BiggestBlock, row.Merges, row.LongestChain, row.Gold, row.Continues, row.PropsUsed));
         Assert.True(score > 0);
         Assert.Equal((1, 65), (totals.Games, totals.Gold));
+        Assert.Equal(1, ((HeadlessPlatformServices)f.H.World.Platform).FreeMemoryReleases);
         Assert.Equal(gold + 65f, Setting.GetResource(ResourceType.gold));
 
         // The game-over card's entry opens the card over it, with the store's figures; Escape closes it alone.
