@@ -6,6 +6,7 @@ using Upshot.Screens;
 using Upshot.Services;
 using Upshot.Simulation;
 using Upshot.Startup;
+using Upshot.Tests.Stored;
 
 namespace Upshot.Tests.Replay;
 
@@ -87,7 +88,7 @@ public class ReplayWatchTests
         var verdict = ReplayVerifier.Verify(recording);
         Assert.True(verdict.Matches, verdict.Line);
 
-        var player = new WriteCountingStore(new MemoryKeyValueStore());
+        var player = new CountingStore(new MemoryKeyValueStore());
         using var game = new GameHarness(HomeCtrl.HomeScene, seed: 99, store: player);
         player.Inner.SetInt(Setting.KeyRecord, 77_777);
         player.Inner.SetInt(Setting.KeyThemeId, 4);
@@ -301,52 +302,4 @@ public class ReplayWatchTests
     }
 
     private static ReplayEvent Input(int step, BoardInput input, int a = 0) => new() { Step = step, Input = input, A = a };
-
-    /// <summary>Counts every write that reaches the store.</summary>
-    private sealed class WriteCountingStore(IKeyValueStore inner) : IKeyValueStore
-    {
-        public IKeyValueStore Inner => inner;
-
-        public int Writes { get; private set; }
-
-        public string? SaveProblem => inner.SaveProblem;
-
-        public event Action? SaveStateChanged
-        {
-            add => inner.SaveStateChanged += value;
-            remove => inner.SaveStateChanged -= value;
-        }
-
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-
-        public void SetInt(string key, int value) => Write(() => inner.SetInt(key, value));
-
-        public void SetFloat(string key, float value) => Write(() => inner.SetFloat(key, value));
-
-        public void SetString(string key, string value) => Write(() => inner.SetString(key, value));
-
-        public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
-        {
-            Writes++;
-            inner.SetUtf8(key, utf8Text);
-        }
-
-        public bool HasKey(string key) => inner.HasKey(key);
-
-        public void DeleteKey(string key) => Write(() => inner.DeleteKey(key));
-
-        public void DeleteAllExcept(Func<string, bool> keep) => Write(() => inner.DeleteAllExcept(keep));
-
-        public void Checkpoint() => inner.Checkpoint();
-
-        private void Write(Action write)
-        {
-            Writes++;
-            write();
-        }
-    }
 }

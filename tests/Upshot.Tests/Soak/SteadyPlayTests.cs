@@ -3,6 +3,7 @@ using Upshot.Core;
 using Upshot.Engine;
 using Upshot.Progression;
 using Upshot.Startup;
+using Upshot.Tests.Stored;
 using Upshot.UI;
 
 namespace Upshot.Tests.Soak;
@@ -110,48 +111,6 @@ public sealed class SteadyPlayTests : IDisposable
 
         Assert.True(player.GamesOver > games, "no game ended while measured");
         Assert.InRange(allocated, 0, 64 * Shots);
-    }
-
-    /// <summary>Counts the documents written through it (the saved game, the day's record).</summary>
-    private sealed class CountingStore(IKeyValueStore inner) : IKeyValueStore
-    {
-        public int Documents { get; private set; }
-
-        public string? SaveProblem => inner.SaveProblem;
-
-        public event Action? SaveStateChanged
-        {
-            add => inner.SaveStateChanged += value;
-            remove => inner.SaveStateChanged -= value;
-        }
-
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-
-        public void SetInt(string key, int value) => inner.SetInt(key, value);
-
-        public void SetFloat(string key, float value) => inner.SetFloat(key, value);
-
-        public void SetString(string key, string value)
-        {
-            Documents++;
-            inner.SetString(key, value);
-        }
-
-        public void SetUtf8(string key, ReadOnlySpan<byte> utf8Text)
-        {
-            Documents++;
-            inner.SetUtf8(key, utf8Text);
-        }
-
-        public bool HasKey(string key) => inner.HasKey(key);
-
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-
-        public void Checkpoint() => inner.Checkpoint();
     }
 
     private sealed class LineCounter : ILogSink
