@@ -608,32 +608,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
             return false;
         }
 
-        var w = writer!;
-        var rc = w.Begin();
-        if (rc == raw.SQLITE_OK)
+        if (CommitDirty(writer!) != raw.SQLITE_OK)
         {
-            foreach (var key in dirty)
-            {
-                rc = Write(key, entries.GetValueOrDefault(key));
-                if (rc != raw.SQLITE_OK)
-                {
-                    break;
-                }
-            }
-        }
-
-        if (rc == raw.SQLITE_OK)
-        {
-            rc = w.Commit();
-        }
-
-        if (rc != raw.SQLITE_OK)
-        {
-            w.Rollback();
             return false;
         }
 
-        dirty.Clear();
         saveProblem = null;
         log.Info($"Progress is being saved again ({FilePath})");
         return true;
@@ -642,7 +621,13 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
     // Writes the unsaved keys in one transaction while saving works; true when that stopped saving.
     private bool WriteDirty()
     {
-        var w = writer!;
+        var rc = CommitDirty(writer!);
+        return rc != raw.SQLITE_OK && Fail(rc);
+    }
+
+    // Every unsaved key in one transaction: cleared once committed, rolled back otherwise.
+    private int CommitDirty(SqliteStoreWriter w)
+    {
         var rc = w.Begin();
         if (rc == raw.SQLITE_OK)
         {
@@ -664,11 +649,11 @@ public sealed partial class SqliteKeyValueStore : IKeyValueStore, IDisposable
         if (rc != raw.SQLITE_OK)
         {
             w.Rollback();
-            return Fail(rc);
+            return rc;
         }
 
         dirty.Clear();
-        return false;
+        return rc;
     }
 
     // A store that could only read its file tries, now and then, to open it for writing again.
